@@ -1,0 +1,402 @@
+using System.Reflection;
+
+namespace Facets.Platform;
+
+/// <summary>
+/// Calls the behaviour lifecycle in the engine's order. Every phase goes over one ordered list of
+/// the scene's behaviours: by execution order, then hierarchy order (depth first, children in
+/// order; scene roots before persistent ones). The list is rebuilt at the start of a pass after
+/// any structural change, so behaviours added during a pass first run in the next one.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly Engine engine;
+    private readonly List<Behaviour> ordered = new();
+    private readonly Dictionary<Type, int> orderByType = new();
+    private readonly Stack<List<Behaviour>> scratch = new();
+    private readonly List<Component> removed = new();
+    private bool structureDirty = true;
+    private bool pendingStart;
+    private int batchDepth;
+
+    internal Lifecycle(Engine engine) => this.engine = engine;
+
+    /// <summary>While positive, objects can be built without any lifecycle call (scene building, cloning).</summary>
+    internal bool InBatch => batchDepth > 0;
+
+    internal void BeginBatch() => batchDepth++;
+    internal void EndBatch() => batchDepth--;
+
+    internal void OnStructureChanged() => structureDirty = true;
+
+    public int ExecutionOrderOf(Type type)
+    {
+        if (!orderByType.TryGetValue(type, out int order))
+        {
+            order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+            orderByType[type] = order;
+        }
+        return order;
+    }
+
+    // ---- passes -------------------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        if (!pendingStart) return;
+        pendingStart = false;
+        EnsureOrdered();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var b = ordered[i];
+            if (b.started || !b.awoken || !b.IsActiveAndEnabled) continue;
+            b.started = true;
+            b.Start();
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        EnsureOrdered();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var b = ordered[i];
+            if (b.started && b.IsActiveAndEnabled) b.FixedUpdate();
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        EnsureOrdered();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var b = ordered[i];
+            if (b.started && b.IsActiveAndEnabled) b.Update();
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        EnsureOrdered();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var b = ordered[i];
+            if (b.started && b.IsActiveAndEnabled) b.LateUpdate();
+        }
+    }
+
+    private void EnsureOrdered()
+    {
+        if (!structureDirty) return;
+        structureDirty = false;
+        ordered.Clear();
+        var roots = engine.Scenes.roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], ordered, includeInactive: true);
+        var persistent = engine.Scenes.persistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], ordered, includeInactive: true);
+        SortByOrder(ordered);
+        for (int i = 0; i < ordered.Count; i++) ordered[i].orderIndex = i;
+    }
+
+    private void Collect(SceneObject obj, List<Behaviour> into, bool includeInactive)
+    {
+        if (obj.destroyed || (!includeInactive && !obj.activeInHierarchy)) return;
+        var comps = obj.components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.destroyed)
+            {
+                b.orderIndex = into.Count; // hierarchy position, the tie-breaker of the sort
+                into.Add(b);
+            }
+        }
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into, includeInactive);
+    }
+
+    private void SortByOrder(List<Behaviour> list)
+    {
+        // Insertion into runs by order value keeps hierarchy order stable without allocating.
+        list.Sort(comparer ??= new OrderComparer(this));
+    }
+
+    private OrderComparer? comparer;
+
+    private sealed class OrderComparer(Lifecycle owner) : IComparer<Behaviour>
+    {
+        public int Compare(Behaviour? a, Behaviour? b)
+        {
+            int oa = owner.ExecutionOrderOf(a!.GetType()), ob = owner.ExecutionOrderOf(b!.GetType());
+            if (oa != ob) return oa.CompareTo(ob);
+            return a.orderIndex.CompareTo(b.orderIndex);
+        }
+    }
+
+    // ---- activation ----------------------------------------------------------------------
+
+    /// <summary>Awake and OnEnable for every behaviour under <paramref name="root"/> that is now live, in order.</summary>
+    internal void Activate(SceneObject root)
+    {
+        if (InBatch || !root.inScene || !root.ActiveInHierarchy) return;
+        var list = Rent();
+        Collect(root, list, includeInactive: false);
+        SortByOrder(list);
+        AwakeAndEnable(list);
+        Return(list);
+    }
+
+    /// <summary>Awake and OnEnable for the whole running scene, once it has been built.</summary>
+    internal void ActivateScene()
+    {
+        var list = Rent();
+        var roots = engine.Scenes.roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], list, includeInactive: false);
+        SortByOrder(list);
+        AwakeAndEnable(list);
+        Return(list);
+    }
+
+    private void AwakeAndEnable(List<Behaviour> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.destroyed || !b.SceneObject.inScene || !b.SceneObject.ActiveInHierarchy) continue;
+            if (!b.awoken)
+            {
+                b.awoken = true;
+                b.Awake();
+            }
+            if (b.enabled && !b.enabledCalled && !b.destroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                b.enabledCalled = true;
+                if (!b.started) pendingStart = true;
+                b.OnEnable();
+            }
+        }
+    }
+
+    /// <summary>OnDisable for behaviours under <paramref name="root"/> that were enabled, and their routines end.</summary>
+    internal void Deactivate(SceneObject root)
+    {
+        var list = Rent();
+        Collect(root, list, includeInactive: true);
+        SortByOrder(list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.SceneObject.ActiveInHierarchy && b.SceneObject.inScene) continue; // still live (cannot happen under a deactivated root)
+            engine.Routines.StopAll(b);
+            if (b.enabledCalled)
+            {
+                b.enabledCalled = false;
+                b.OnDisable();
+            }
+        }
+        Return(list);
+    }
+
+    internal void SetActive(SceneObject obj, bool value)
+    {
+        if (obj.destroyed || obj.activeSelf == value) return;
+        bool wasLive = obj.inScene && obj.ActiveInHierarchy;
+        obj.activeSelf = value;
+        RefreshHierarchyFlags(obj);
+        bool nowLive = obj.inScene && obj.ActiveInHierarchy;
+        if (wasLive && !nowLive && !InBatch) Deactivate(obj);
+        else if (!wasLive && nowLive) Activate(obj);
+    }
+
+    internal void OnHierarchyChanged(SceneObject obj, bool wasLive) => OnHierarchyChanged(obj, wasLive, obj.inScene);
+
+    internal void OnHierarchyChanged(SceneObject obj, bool wasLive, bool wasInScene)
+    {
+        structureDirty = true;
+        RefreshHierarchyFlags(obj);
+        if (!wasInScene && obj.inScene) NotifyAddedToScene(obj);
+        bool nowLive = obj.inScene && obj.ActiveInHierarchy;
+        if (wasLive && !nowLive && !InBatch) Deactivate(obj);
+        else if (!wasLive && nowLive) Activate(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        structureDirty = true;
+        var obj = c.SceneObject;
+        if (!obj.inScene) return;
+        c.OnAddedToScene();
+        if (InBatch || c is not Behaviour b || !obj.ActiveInHierarchy) return;
+        b.awoken = true;
+        b.Awake();
+        if (b.enabled && !b.destroyed && obj.ActiveInHierarchy && !b.enabledCalled)
+        {
+            b.enabledCalled = true;
+            pendingStart = true;
+            b.OnEnable();
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (InBatch || b.destroyed || !b.awoken) return;
+        var obj = b.SceneObject;
+        if (!obj.inScene || !obj.ActiveInHierarchy) return;
+        if (b.enabled && !b.enabledCalled)
+        {
+            b.enabledCalled = true;
+            if (!b.started) pendingStart = true;
+            b.OnEnable();
+        }
+        else if (!b.enabled && b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            b.OnDisable();
+        }
+    }
+
+    /// <summary>Recomputes the cached active-in-hierarchy and in-scene flags under <paramref name="obj"/>.</summary>
+    internal static void RefreshHierarchyFlags(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent?.SceneObject;
+        bool parentActive = parent is null || parent.activeInHierarchy;
+        bool inScene = parent is null ? obj.inScene : parent.inScene;
+        SetFlags(obj, parentActive, inScene);
+    }
+
+    private static void SetFlags(SceneObject obj, bool parentActive, bool inScene)
+    {
+        obj.activeInHierarchy = parentActive && obj.activeSelf;
+        obj.inScene = inScene;
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) SetFlags(children[i].SceneObject, obj.activeInHierarchy, inScene);
+    }
+
+    private static void NotifyAddedToScene(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++) comps[i].OnAddedToScene();
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) NotifyAddedToScene(children[i].SceneObject);
+    }
+
+    // ---- destruction ---------------------------------------------------------------------
+
+    private readonly List<SceneObject> destroyedObjects = new();
+    private readonly List<Component> destroyedComponents = new();
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        bool live = obj.inScene;
+        MarkDestroyed(obj);
+        obj.Transform.DetachForDestroy();
+        structureDirty = true;
+        if (live) destroyedObjects.Add(obj);
+        else FinishObject(obj, callLifecycle: false);
+    }
+
+    internal void Destroy(Component c)
+    {
+        if (c is Transform t) { Destroy(t.SceneObject); return; }
+        if (c.destroyed) return;
+        c.destroyed = true;
+        structureDirty = true;
+        destroyedComponents.Add(c);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.destroyed = true;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++) comps[i].destroyed = true;
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
+    }
+
+    /// <summary>Runs OnDisable and OnDestroy for everything destroyed this frame. Called at the end of the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        while (destroyedObjects.Count > 0 || destroyedComponents.Count > 0)
+        {
+            if (destroyedComponents.Count > 0)
+            {
+                removed.Clear();
+                removed.AddRange(destroyedComponents);
+                destroyedComponents.Clear();
+                foreach (var c in removed)
+                {
+                    if (c is Behaviour b) EndBehaviour(b);
+                    c.SceneObject.components.Remove(c);
+                    c.OnRemoved();
+                }
+            }
+            if (destroyedObjects.Count > 0)
+            {
+                var batch = destroyedObjects.ToArray();
+                destroyedObjects.Clear();
+                foreach (var o in batch) FinishObject(o, callLifecycle: true);
+            }
+        }
+        removed.Clear();
+    }
+
+    private void FinishObject(SceneObject root, bool callLifecycle)
+    {
+        var list = Rent();
+        Collect(root, list, includeInactive: true, includeDestroyed: true);
+        if (callLifecycle)
+        {
+            SortByOrder(list);
+            foreach (var b in list) EndBehaviour(b);
+        }
+        NotifyRemoved(root);
+        Return(list);
+    }
+
+    private void EndBehaviour(Behaviour b)
+    {
+        engine.Routines.StopAll(b);
+        if (b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            b.OnDisable();
+        }
+        if (b.awoken)
+        {
+            b.awoken = false;
+            b.OnDestroy();
+        }
+    }
+
+    private static void NotifyRemoved(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++) comps[i].OnRemoved();
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) NotifyRemoved(children[i].SceneObject);
+    }
+
+    private void Collect(SceneObject obj, List<Behaviour> into, bool includeInactive, bool includeDestroyed)
+    {
+        if (!includeDestroyed) { Collect(obj, into, includeInactive); return; }
+        var comps = obj.components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b)
+            {
+                b.orderIndex = into.Count;
+                into.Add(b);
+            }
+        }
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into, includeInactive, true);
+    }
+
+    private List<Behaviour> Rent() => scratch.Count > 0 ? scratch.Pop() : new List<Behaviour>();
+
+    private void Return(List<Behaviour> list)
+    {
+        list.Clear();
+        scratch.Push(list);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Facets.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,9 @@
+namespace Facets.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,8 @@
+namespace Facets.Platform.Rendering;
+
+[Serializable]
+public struct GradientAlphaKey(float alpha, float time)
+{
+    public float alpha = alpha;
+    public float time = time;
+}

@@ -1,0 +1,4 @@
+namespace Facets.Platform.Storage;
+
+/// <summary>A JSON text that could not be read into a record; the message names where and why.</summary>
+public sealed class JsonRecordException(string message, Exception? inner = null) : Exception(message, inner);
