@@ -1,6 +1,7 @@
 using Facets.Platform.Audio;
 using Facets.Platform.Particles;
 using Facets.Platform.Physics;
+using Facets.Platform.Rendering;
 using Facets.Platform.Services;
 using Facets.Platform.Tweens;
 using Facets.Platform.UI;
@@ -11,6 +12,7 @@ namespace Facets.Platform;
 public sealed partial class Engine
 {
     public PhysicsWorld Physics { get; private set; } = null!;
+    public RenderWorld Rendering { get; private set; } = null!;
     public TweenService Tweens { get; private set; } = null!;
     public ParticleSimulation Particles { get; private set; } = null!;
     public AudioService Audio { get; private set; } = null!;
@@ -21,6 +23,7 @@ public sealed partial class Engine
     partial void CreateServices()
     {
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderWorld(this);
         Tweens = new TweenService(this);
         Particles = new ParticleSimulation(this);
         Audio = new AudioService(this);

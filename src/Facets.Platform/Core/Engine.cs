@@ -59,6 +59,11 @@ public sealed partial class Engine
 
     private IKeyValueStore? store;
 
+    public bool HasStore => store is not null;
+
+    /// <summary>The folder for the store, logs and the analytics log; set by the host.</summary>
+    public string? DataDirectory { get; set; }
+
     /// <summary>Called by the host after the frame's simulation, to draw it.</summary>
     public Action<Engine>? RenderHook { get; set; }
 

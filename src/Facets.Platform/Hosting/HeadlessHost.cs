@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
         }
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = dataDirectory;
+        Engine.DataDirectory = dataDirectory;
         if (openStore) Engine.Store = OpenStore();
     }
 
@@ -147,7 +148,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        if (Engine.Store is IDisposable d) d.Dispose();
+        if (Engine.HasStore && Engine.Store is IDisposable d) d.Dispose();
         if (ownsDataDirectory)
         {
             try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

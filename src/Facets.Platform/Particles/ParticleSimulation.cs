@@ -7,5 +7,8 @@ public sealed class ParticleSimulation
 
     internal ParticleSimulation(Engine engine) => this.engine = engine;
 
+    // The live systems a backend draws: each ParticleSystem component exposes its blend mode
+    // (ParticleBlend) and its live particles as a ReadOnlySpan<Particle>.
+
     internal void Simulate(float deltaTime) { }
 }

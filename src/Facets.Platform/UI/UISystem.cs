@@ -10,6 +10,9 @@ public sealed class UISystem
     /// <summary>Routes this frame's pointer input to widgets; runs right after the input snapshot.</summary>
     internal void ProcessInput() { }
 
+    /// <summary>Appends this frame's UI drawing, back to front, for a backend to draw after the 3D view.</summary>
+    public void BuildDrawList(List<UIDrawCommand> commands) { }
+
     /// <summary>Lays out canvases and advances scroll inertia; runs after LateUpdate.</summary>
     internal void AfterLateUpdate(float deltaTime) { }
 }
