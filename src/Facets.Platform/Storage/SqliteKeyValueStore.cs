@@ -40,7 +40,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (opened is null)
         {
             string keptAs = MoveAside(Path);
-            log.Warning($"Storage: the database '{Path}' could not be read ({reason}); kept it as '{keptAs}' and started a fresh one.");
+            log.Warning($"Storage: the database '{Path}' could not be read ({OneLine(reason)}); kept it as '{keptAs}' and started a fresh one.");
             opened = TryOpen(Path, out reason) ?? throw new IOException($"A fresh database at '{Path}' could not be read: {reason}");
         }
         connection = opened;
@@ -168,6 +168,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             && columns[0] == ("key", "TEXT", 1, 1)
             && columns[1] == ("value", "TEXT", 0, 1);
         return matches ? null : $"its '{TableName}' table has columns ({string.Join(", ", columns.Select(c => c.Name + " " + c.Type))})";
+    }
+
+    // SQLite's integrity report runs over many lines; the warning stays one line.
+    private static string OneLine(string? reason)
+    {
+        string line = string.Join("; ", (reason ?? "unknown").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return line.Length <= 300 ? line : line[..297] + "...";
     }
 
     private static object? Execute(SqliteConnection connection, string sql)
