@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using System.Text.Json;
 
 namespace Facets.Platform.Storage;
@@ -7,6 +8,8 @@ namespace Facets.Platform.Storage;
 /// Reads JSON into a record through its <see cref="JsonShape"/>: keys present overwrite the field
 /// of the same name, missing keys keep the field's value, unknown keys are ignored; arrays and
 /// lists are replaced whole. Every failure becomes a <see cref="JsonRecordException"/> naming the field.
+/// Reading collects the field assignments first and makes them only once the whole text has been
+/// read, so a text that fails leaves the target as it was.
 /// </summary>
 internal static class JsonRecordReader
 {
@@ -32,7 +35,10 @@ internal static class JsonRecordReader
                 throw new JsonRecordException($"JSON for {root} must be an object, found {Describe(element)}.");
             try
             {
-                OverwriteRecord(element, target, shape, root);
+                var assignments = new Assignments();
+                OverwriteRecord(element, target, shape, root, assignments);
+                // In reading order: a struct's own fields are set in its box before the box is stored.
+                foreach (var (owner, field, value) in assignments) field.SetValue(owner, value);
             }
             catch (Exception e) when (e is not JsonRecordException)
             {
@@ -43,18 +49,20 @@ internal static class JsonRecordReader
         }
     }
 
-    private static void OverwriteRecord(JsonElement json, object target, JsonShape shape, string path)
+    private sealed class Assignments : List<(object Owner, FieldInfo Field, object? Value)>;
+
+    private static void OverwriteRecord(JsonElement json, object target, JsonShape shape, string path, Assignments assignments)
     {
         foreach (var property in json.EnumerateObject())
         {
             if (!shape.FieldsByName.TryGetValue(property.Name, out var field)) continue;
             string fieldPath = path + "." + field.JsonName;
             object? current = field.Field.GetValue(target);
-            field.Field.SetValue(target, ReadValue(property.Value, field.Shape, current, fieldPath));
+            assignments.Add((target, field.Field, ReadValue(property.Value, field.Shape, current, fieldPath, assignments)));
         }
     }
 
-    private static object? ReadValue(JsonElement json, JsonShape shape, object? current, string path)
+    private static object? ReadValue(JsonElement json, JsonShape shape, object? current, string path, Assignments assignments)
     {
         switch (shape.Kind)
         {
@@ -88,28 +96,28 @@ internal static class JsonRecordReader
             case JsonShapeKind.Enum:
                 return ReadEnum(json, shape.Type, path);
             case JsonShapeKind.Nullable:
-                return json.ValueKind == JsonValueKind.Null ? null : ReadValue(json, shape.Element!, current, path);
+                return json.ValueKind == JsonValueKind.Null ? null : ReadValue(json, shape.Element!, current, path, assignments);
             case JsonShapeKind.Array:
             case JsonShapeKind.List:
-                return ReadList(json, shape, path);
+                return ReadList(json, shape, path, assignments);
             case JsonShapeKind.Record:
-                return ReadRecord(json, shape, current, path);
+                return ReadRecord(json, shape, current, path, assignments);
             default:
                 throw new InvalidOperationException($"Unsupported shape {shape.Kind} reached the reader at '{path}'.");
         }
     }
 
-    private static object? ReadRecord(JsonElement json, JsonShape shape, object? current, string path)
+    private static object? ReadRecord(JsonElement json, JsonShape shape, object? current, string path, Assignments assignments)
     {
         if (json.ValueKind == JsonValueKind.Null && !shape.Type.IsValueType) return null;
         if (json.ValueKind != JsonValueKind.Object) throw WrongType(path, "an object", json);
         // A struct arrives boxed (a copy), a class in place; a null class field gets a new record.
         object target = current ?? Create(shape.Type, path);
-        OverwriteRecord(json, target, shape, path);
+        OverwriteRecord(json, target, shape, path, assignments);
         return target;
     }
 
-    private static object? ReadList(JsonElement json, JsonShape shape, string path)
+    private static object? ReadList(JsonElement json, JsonShape shape, string path, Assignments assignments)
     {
         if (json.ValueKind == JsonValueKind.Null) return null;
         if (json.ValueKind != JsonValueKind.Array) throw WrongType(path, "an array", json);
@@ -122,7 +130,7 @@ internal static class JsonRecordReader
         foreach (var item in json.EnumerateArray())
         {
             object? fresh = element.Type.IsValueType ? Activator.CreateInstance(element.Type) : null;
-            object? value = ReadValue(item, element, fresh, $"{path}[{i}]");
+            object? value = ReadValue(item, element, fresh, $"{path}[{i}]", assignments);
             if (shape.Kind == JsonShapeKind.Array) items[i] = value;
             else items.Add(value);
             i++;

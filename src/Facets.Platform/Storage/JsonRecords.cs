@@ -18,7 +18,8 @@ namespace Facets.Platform.Storage;
 /// keys keep their values, unknown keys are ignored. Arrays and lists are replaced whole; a nested
 /// record is overwritten in place the same way (a null one is created first). A JSON <c>null</c>
 /// clears a string, array, list, nested class or nullable. Every failure (not JSON, not an object, a
-/// value of the wrong type or out of range) is a <see cref="JsonRecordException"/> naming the field.</para>
+/// value of the wrong type or out of range) is a <see cref="JsonRecordException"/> naming the field,
+/// and leaves the target untouched.</para>
 /// </summary>
 public static class JsonRecords
 {
@@ -32,6 +33,7 @@ public static class JsonRecords
     }
 
     /// <summary>A new record read from <paramref name="json"/>; fails with <see cref="JsonRecordException"/> on bad input.</summary>
+    /// <exception cref="ArgumentException"><typeparamref name="T"/> is not a record.</exception>
     public static T FromJson<T>(string json) where T : new()
     {
         object target = new T();
@@ -40,6 +42,8 @@ public static class JsonRecords
     }
 
     /// <summary>Overwrites the fields of <paramref name="target"/> from <paramref name="json"/>; fails with <see cref="JsonRecordException"/> on bad input.</summary>
+    /// <remarks>When the text fails, no field of <paramref name="target"/> has changed.</remarks>
+    /// <exception cref="ArgumentException"><paramref name="target"/> is not a record.</exception>
     public static void FromJsonOverwrite(string json, object target)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -40,7 +40,17 @@ internal sealed class JsonShape
     public static JsonShape Of(Type type)
     {
         if (Cache.TryGetValue(type, out var shape)) return shape;
-        lock (BuildLock) return Publish(Build(type));
+        lock (BuildLock)
+        {
+            try
+            {
+                return Publish(Build(type));
+            }
+            finally
+            {
+                Pending.Clear(); // after a failed build nothing half-made stays behind
+            }
+        }
     }
 
     /// <summary>The shape of a top-level record: any plain class or struct with fields, [Serializable] or not.</summary>
@@ -49,23 +59,35 @@ internal sealed class JsonShape
         if (TopLevelCache.TryGetValue(type, out var top)) return top;
         lock (BuildLock)
         {
-            var shape = Build(type);
-            if (shape.Kind != JsonShapeKind.Record)
+            try
             {
-                bool plainClass = shape.Kind == JsonShapeKind.Unsupported && type.IsClass && !type.IsAbstract
-                    && !typeof(Delegate).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type);
-                if (!plainClass)
-                {
-                    Publish(shape);
-                    throw new ArgumentException($"{type.Name} is not a record: JSON records are classes or structs with public fields.");
-                }
-                shape = new JsonShape(type, JsonShapeKind.Record);
-                shape.FillFields();
+                return BuildTopLevel(type);
             }
-            Publish(shape);
-            TopLevelCache[type] = shape;
-            return shape;
+            finally
+            {
+                Pending.Clear();
+            }
         }
+    }
+
+    private static JsonShape BuildTopLevel(Type type)
+    {
+        var shape = Build(type);
+        if (shape.Kind != JsonShapeKind.Record)
+        {
+            bool plainClass = shape.Kind == JsonShapeKind.Unsupported && type.IsClass && !type.IsAbstract
+                && !typeof(Delegate).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type);
+            if (!plainClass)
+            {
+                Publish(shape);
+                throw new ArgumentException($"{type.Name} is not a record: JSON records are classes or structs with public fields.");
+            }
+            shape = new JsonShape(type, JsonShapeKind.Record);
+            shape.FillFields();
+        }
+        Publish(shape);
+        TopLevelCache[type] = shape;
+        return shape;
     }
 
     private static JsonShape Publish(JsonShape result)

@@ -11,7 +11,8 @@ namespace Facets.Platform.Storage;
 /// that cannot be read (not a SQLite file, corrupt, or laid out by something else) is moved aside
 /// as <c>&lt;file&gt;.unreadable-&lt;UTC time&gt;</c>, reported with one warning, and replaced by a
 /// fresh one, so nothing is thrown away silently. A database that is merely busy or cannot be
-/// opened (permissions, disk errors) is never moved: the <see cref="SqliteException"/> reaches the caller.
+/// opened (permissions, disk errors) is never moved: the <see cref="SqliteException"/> reaches the
+/// caller, as does the <see cref="IOException"/> of an unreadable file that cannot be renamed.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -19,7 +20,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    // Files SQLite keeps beside the database; they belong to the unreadable file and go with it.
+    // Files SQLite keeps beside a database; any left beside an unreadable one belong to it and go with it.
     private static readonly string[] SideFileSuffixes = ["-journal", "-wal", "-shm"];
 
     private readonly SqliteConnection connection;

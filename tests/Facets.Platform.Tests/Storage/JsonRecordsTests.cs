@@ -180,11 +180,16 @@ public class JsonRecordsTests
     [InlineData("{\"counts\":[1,\"2\"]}", "'Sample.counts[1]'")]
     [InlineData("{\"slots\":[{\"id\":1},{\"id\":false}]}", "'Sample.slots[1].id'")]
     [InlineData("{\"maybe\":\"6\"}", "'Sample.maybe'")]
+    [InlineData("{\"baseValue\":5,\"slot\":{\"id\":6},\"counts\":[7],\"position\":{\"x\":1},\"gem\":-1}", "'Sample.gem'")]
     public void Bad_json_fails_with_one_clear_exception_naming_the_problem(string? json, string expectedInMessage)
     {
-        var target = new Sample();
+        var target = new Sample { baseValue = 1, slot = new Slot { id = 2 }, counts = [3] };
+        string before = JsonRecords.ToJson(target);
+
         var e = Assert.Throws<JsonRecordException>(() => JsonRecords.FromJsonOverwrite(json!, target));
+
         Assert.Contains(expectedInMessage, e.Message);
+        Assert.Equal(before, JsonRecords.ToJson(target));
     }
 
     [Fact]
