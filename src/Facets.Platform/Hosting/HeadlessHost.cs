@@ -6,17 +6,21 @@ namespace Facets.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: a fixed frame time, a chosen screen size, scripted device
-/// input and a temporary data folder. Tests and benchmarks drive whole game flows through it;
+/// input and a data folder (a temporary one unless given) holding the SQLite store. Tests and
+/// benchmarks drive whole game flows through it;
 /// steps read like a player's: <c>Press</c>, <c>DragTo</c>, <c>Release</c>, <c>RunFrames</c>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataDirectory;
+    private IDisposable? ownedStore;
     private Vector2 pointer;
     private bool pressed;
 
-    public HeadlessHost(int width = 1080, int height = 1920, float frameTime = 1f / 60f, string? dataDirectory = null, bool openStore = true)
+    public HeadlessHost(int width = 1080, int height = 1920, float frameTime = 1f / 60f, string? dataDirectory = null, bool openStore = true,
+        Func<string, IKeyValueStore>? storeFactory = null)
     {
+        StoreFactory = storeFactory;
         Log = new Log();
         LogSink = new MemoryLogSink();
         Log.AddSink(LogSink);
@@ -31,7 +35,7 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = dataDirectory;
         Engine.DataDirectory = dataDirectory;
-        if (openStore) Engine.Store = OpenStore();
+        if (openStore) OpenStore();
     }
 
     public Engine Engine { get; }
@@ -46,13 +50,34 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Whether <see cref="Press"/> also puts a first finger down (a phone), besides mouse button 0.</summary>
     public bool PointerIsTouch { get; set; } = true;
 
-    /// <summary>Opens the store the engine uses. Override to plug in another store (a shared one in tests).</summary>
+    /// <summary>
+    /// Opens the store the engine uses, given the data folder. Set it (or pass it to the constructor)
+    /// to plug in another store, a shared one in tests; the caller keeps ownership of such a store.
+    /// Without it the host opens a <see cref="SqliteKeyValueStore"/> in the data folder and disposes it.
+    /// </summary>
     public Func<string, IKeyValueStore>? StoreFactory { get; set; }
 
-    private IKeyValueStore OpenStore()
+    /// <summary>
+    /// Opens the engine's store through <see cref="StoreFactory"/> or, without one, the SQLite store
+    /// in the data folder, closing a store the host opened before: a restart of the game's storage.
+    /// </summary>
+    public void OpenStore()
     {
-        if (StoreFactory is not null) return StoreFactory(DataDirectory);
-        return new MemoryKeyValueStore();
+        CloseOwnedStore();
+        if (StoreFactory is not null)
+        {
+            Engine.Store = StoreFactory(DataDirectory);
+            return;
+        }
+        var store = new SqliteKeyValueStore(DataFolder.StorePath(DataDirectory), Log);
+        ownedStore = store;
+        Engine.Store = store;
+    }
+
+    private void CloseOwnedStore()
+    {
+        ownedStore?.Dispose();
+        ownedStore = null;
     }
 
     public void SetScreenSize(int width, int height) => Engine.Screen.SetSize(width, height);
@@ -148,7 +173,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        if (Engine.HasStore && Engine.Store is IDisposable d) d.Dispose();
+        CloseOwnedStore();
         if (ownsDataDirectory)
         {
             try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
