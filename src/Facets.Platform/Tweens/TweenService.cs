@@ -123,10 +123,19 @@ public sealed class TweenService
         }
         job.elapsed += deltaTime;
         bool finished = job.elapsed >= job.duration - TimeEpsilon;
-        float u = finished ? 1f : Easing.Evaluate(job.ease, (float)(job.elapsed / job.duration));
-        job.Apply(finished, u);
-        if (!job.running) return; // the setter killed it
-        job.onStep?.Invoke();
+        try
+        {
+            float u = finished ? 1f : Easing.Evaluate(job.ease, (float)(job.elapsed / job.duration));
+            job.Apply(finished, u);
+            if (!job.running) return; // the setter killed it
+            job.onStep?.Invoke();
+        }
+        catch
+        {
+            // A failing tween ends here, so the fault reaches the host once instead of every frame.
+            End(job);
+            throw;
+        }
         if (!finished || !job.running) return;
         var complete = job.onComplete;
         End(job);

@@ -193,4 +193,17 @@ public class TweenServiceTests
         Assert.Equal(0, completions);
         Assert.Equal(1f, keeper.value);
     }
+
+    [Fact]
+    public void A_failing_setter_reaches_the_host_once_and_ends_its_tween()
+    {
+        using var host = ServiceHosts.WithEmptyScene();
+        float other = 0f;
+        var failing = host.Engine.Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);
+        host.Engine.Tweens.To(() => other, x => other = x, 1f, 0.5f);
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        Assert.False(failing.IsActive);
+        host.Step(40);
+        Assert.Equal(1f, other);
+    }
 }
