@@ -1,3 +1,12 @@
 // Benchmarks of the engine and the game. Each suite prints its own figures.
-Console.WriteLine("usage: Facets.Bench <suite>");
-return 0;
+// Run one by name: dotnet run --project bench/Facets.Bench -c Release -- <suite>
+using Facets.Bench;
+
+switch (args.FirstOrDefault())
+{
+    case "frames": return ServicesBench.Run();
+    default:
+        Console.WriteLine("usage: Facets.Bench <suite>");
+        Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
+        return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
+}

@@ -42,7 +42,11 @@ public sealed partial class Engine
         UI.AfterLateUpdate(Time.DeltaTime);
     }
 
-    partial void ServicesOnSceneUnloaded() { }
+    partial void ServicesOnSceneUnloaded() => Tweens.OnSceneUnloaded();
 
-    partial void ServicesShutdown() { }
+    partial void ServicesShutdown()
+    {
+        Tweens.KillAll();
+        Audio.StopAll();
+    }
 }

@@ -8,9 +8,25 @@ public struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;
+
+    /// <summary>Size this frame: <see cref="StartSize"/> scaled by the system's size over life.</summary>
     public float Size;
+
+    /// <summary>Colour this frame: <see cref="StartColor"/> tinted by the system's colour over life.</summary>
     public Color Color;
+
     public float Age;
     public float Lifetime;
+
+    /// <summary>Billboard rotation in degrees.</summary>
     public float Rotation;
+
+    /// <summary>The size it was emitted with.</summary>
+    public float StartSize;
+
+    /// <summary>The colour it was emitted with (the system's start colour at that moment).</summary>
+    public Color StartColor;
+
+    /// <summary>Age over lifetime, 0 at birth and 1 at death.</summary>
+    public readonly float NormalizedAge => Lifetime <= 0f ? 1f : Math.Clamp(Age / Lifetime, 0f, 1f);
 }

@@ -1,9 +1,150 @@
+using System.Buffers;
+using System.Globalization;
+
 namespace Facets.Platform.Services;
 
-/// <summary>Named events with ordered values, buffered and written to a durable local log on send.</summary>
+/// <summary>
+/// Named events with ordered values. <see cref="Report(string, ValueTuple{string, object}[])"/>
+/// buffers an event stamped with the time of <see cref="Clock"/>; <see cref="Send"/> appends the
+/// buffered events to <c>analytics.jsonl</c> in the engine's data directory, one JSON object per
+/// line, flushed through to the disk so a crash right after a send loses nothing, and logs each
+/// one. Without a data directory sent events are kept in memory only. A failure to write stays
+/// here: it is logged as a warning and the events wait for the next send.
+/// </summary>
 public sealed class AnalyticsService
 {
+    public const string FileName = "analytics.jsonl";
+
     private readonly Engine engine;
+    private readonly List<AnalyticsEvent> pending = new();
+    private readonly List<AnalyticsEvent> sentInMemory = new();
 
     internal AnalyticsService(Engine engine) => this.engine = engine;
+
+    /// <summary>The record time of events for the player's log (UTC); a host or a test can fix it.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>The log file, or null while the engine has no data directory.</summary>
+    public string? LogPath => engine.DataDirectory is { } dir ? Path.Combine(dir, FileName) : null;
+
+    /// <summary>Events reported and not yet sent, oldest first.</summary>
+    public IReadOnlyList<AnalyticsEvent> Pending => pending;
+
+    /// <summary>
+    /// Buffers an event. Values are integers (any integer type within 32 bits) or texts; anything
+    /// else is kept as its invariant text, and null as empty text.
+    /// </summary>
+    public void Report(string name, params (string key, object? value)[] values)
+    {
+        var e = new AnalyticsEvent(name);
+        foreach (var (key, value) in values) e.Add(ToValue(key, value));
+        Report(e);
+    }
+
+    /// <summary>Buffers <paramref name="e"/>, stamping its time now.</summary>
+    public void Report(AnalyticsEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        e.Time = ToUtc(Clock());
+        pending.Add(e);
+    }
+
+    /// <summary>Writes every buffered event durably (or to memory without a data directory); false if the write failed and the events were kept.</summary>
+    public bool Send()
+    {
+        if (pending.Count == 0) return true;
+        var path = LogPath;
+        if (path is null)
+        {
+            sentInMemory.AddRange(pending);
+        }
+        else if (!TryAppend(path))
+        {
+            return false;
+        }
+        foreach (var e in pending) engine.Log.Info("Analytics: " + AnalyticsLogFormat.ToLine(e));
+        pending.Clear();
+        return true;
+    }
+
+    /// <summary>Every sent event the log holds, oldest first; lines that cannot be read (a torn last line) are skipped with a warning.</summary>
+    public IReadOnlyList<AnalyticsEvent> ReadLog()
+    {
+        var path = LogPath;
+        if (path is null) return sentInMemory.ToArray();
+        var result = new List<AnalyticsEvent>();
+        if (!File.Exists(path)) return result;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = new StreamReader(stream);
+            int number = 0;
+            while (reader.ReadLine() is { } line)
+            {
+                number++;
+                if (line.Length == 0) continue;
+                if (AnalyticsLogFormat.TryRead(line, out var e, out var reason)) result.Add(e!);
+                else engine.Log.Warning($"Analytics: skipped line {number} of {path}: {reason}");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Analytics: could not read {path}: {ex.Message}");
+        }
+        return result;
+    }
+
+    private bool TryAppend(string path)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        foreach (var e in pending)
+        {
+            AnalyticsLogFormat.Write(e, buffer);
+            buffer.Write("\n"u8);
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            // A crash during an earlier write can leave a last line without its end; start on a
+            // fresh line so that torn line stays the only one lost.
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+            }
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(buffer.WrittenSpan);
+            stream.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Analytics: could not write {path}: {ex.Message}; {pending.Count} event(s) kept for the next send");
+            return false;
+        }
+    }
+
+    private static AnalyticsValue ToValue(string key, object? value)
+    {
+        switch (value)
+        {
+            case null: return new AnalyticsValue(key, "");
+            case string s: return new AnalyticsValue(key, s);
+            case int i: return new AnalyticsValue(key, i);
+            case short or ushort or byte or sbyte: return new AnalyticsValue(key, Convert.ToInt32(value, CultureInfo.InvariantCulture));
+            case long l when l is >= int.MinValue and <= int.MaxValue: return new AnalyticsValue(key, (int)l);
+            case uint u when u <= int.MaxValue: return new AnalyticsValue(key, (int)u);
+            case ulong ul when ul <= int.MaxValue: return new AnalyticsValue(key, (int)ul);
+            case IFormattable f: return new AnalyticsValue(key, f.ToString(null, CultureInfo.InvariantCulture));
+            default: return new AnalyticsValue(key, value.ToString() ?? "");
+        }
+    }
+
+    private static DateTime ToUtc(DateTime t) => t.Kind switch
+    {
+        DateTimeKind.Utc => t,
+        DateTimeKind.Local => t.ToUniversalTime(),
+        _ => DateTime.SpecifyKind(t, DateTimeKind.Utc),
+    };
 }

@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> active = new();
     private readonly Stack<Routine> free = new();
     private readonly List<PendingDelay> delays = new();
+    private readonly List<Action> dueDelays = new(); // reused, so resuming delays allocates nothing
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -81,15 +82,14 @@ public sealed class RoutineScheduler
         int count = delays.Count;
         if (count == 0) return;
         int write = 0;
-        Action? first = null;
-        List<Action>? due = null;
+        var due = dueDelays;
+        due.Clear();
         for (int i = 0; i < count; i++)
         {
             var d = delays[i];
             if (frame >= d.EarliestFrame && now + TimeEpsilon >= d.DueTime)
             {
-                if (first is null) first = d.Continuation;
-                else (due ??= new List<Action>()).Add(d.Continuation);
+                due.Add(d.Continuation);
             }
             else
             {
@@ -99,8 +99,14 @@ public sealed class RoutineScheduler
         // Delays added while continuations run were appended after index count; keep them.
         for (int i = count; i < delays.Count; i++) delays[write++] = delays[i];
         delays.RemoveRange(write, delays.Count - write);
-        first?.Invoke();
-        if (due is not null) foreach (var c in due) c();
+        try
+        {
+            for (int i = 0; i < due.Count; i++) due[i]();
+        }
+        finally
+        {
+            due.Clear();
+        }
     }
 
     private static bool IsDue(Routine r, double now, long frame)

@@ -1,0 +1,38 @@
+namespace Facets.Platform.Audio;
+
+/// <summary>
+/// The device in use while a host has plugged none in (headless runs, a machine without sound):
+/// nothing is heard, every play is recorded so tests can read what played, and the log says once
+/// that the game runs silent.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public const string SilentMessage = "Audio: no output device, running silent";
+
+    // A long session without sound must not grow without end; tests never come near this.
+    private const int MaxRecords = 4096;
+
+    private readonly Engine engine;
+    private readonly List<AudioPlayRecord> plays = new();
+    private bool announced;
+
+    internal SilentAudioDevice(Engine engine) => this.engine = engine;
+
+    /// <summary>What played, oldest first (the oldest half is dropped past a few thousand).</summary>
+    public IReadOnlyList<AudioPlayRecord> Plays => plays;
+
+    public void Clear() => plays.Clear();
+
+    public void Play(AudioSource source, AudioClip clip, float volume)
+    {
+        if (!announced)
+        {
+            announced = true;
+            engine.Log.Info(SilentMessage);
+        }
+        if (plays.Count >= MaxRecords) plays.RemoveRange(0, MaxRecords / 2);
+        plays.Add(new AudioPlayRecord(clip.Name, engine.Time.TimeAsDouble, volume, source.SceneObject.Name));
+    }
+
+    public void Stop(AudioSource source) { }
+}

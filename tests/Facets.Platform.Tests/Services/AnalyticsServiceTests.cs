@@ -1,0 +1,90 @@
+using Facets.Platform.Diagnostics;
+using Facets.Platform.Services;
+
+namespace Facets.Platform.Tests.Services;
+
+public sealed class AnalyticsServiceTests : IDisposable
+{
+    private static readonly DateTime FixedTime = new(2024, 5, 1, 12, 30, 15, DateTimeKind.Utc);
+    private readonly string directory = Path.Combine(Path.GetTempPath(), "facets-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+    }
+
+    private static void ReportLevel(AnalyticsService analytics)
+    {
+        analytics.Report("level_start", ("level_number", 1), ("level_name", "Rosé ring"), ("level_count", 1), ("level_random", 0));
+        analytics.Report(new AnalyticsEvent("level_finish")
+            .Add("level_number", 1).Add("level_name", "Rosé ring").Add("level_count", 1).Add("level_random", 0)
+            .Add("result", "win").Add("progress", 100).Add("time", 42));
+    }
+
+    [Fact]
+    public void Sent_events_survive_a_reopen_with_their_values_in_order()
+    {
+        using (var host = ServiceHosts.WithEmptyScene(directory))
+        {
+            var analytics = host.Engine.Analytics;
+            analytics.Clock = () => FixedTime;
+            ReportLevel(analytics);
+            Assert.Empty(analytics.ReadLog()); // reported, not yet sent
+            Assert.True(analytics.Send());
+            Assert.Empty(analytics.Pending);
+            Assert.Equal(2, host.LogSink.Lines(LogLevel.Information).Count(l => l.StartsWith("Analytics: {\"event\":\"level_", StringComparison.Ordinal)));
+        }
+
+        using var reopened = ServiceHosts.WithEmptyScene(directory);
+        var log = reopened.Engine.Analytics.ReadLog();
+        Assert.Equal(["level_start", "level_finish"], log.Select(e => e.Name));
+        Assert.All(log, e => Assert.Equal(FixedTime, e.Time));
+        Assert.Equal(["level_number", "level_name", "level_count", "level_random", "result", "progress", "time"], log[1].Values.Select(v => v.Key));
+        Assert.Equal([1, "Rosé ring", 1, 0, "win", 100, 42], log[1].Values.Select(v => v.Value));
+        Assert.True(log[1].Values[6].IsInteger);
+        Assert.Contains("\"values\":{\"level_number\":1,\"level_name\":\"Rosé ring\"", File.ReadAllLines(Path.Combine(directory, AnalyticsService.FileName))[0]);
+    }
+
+    [Fact]
+    public void A_torn_last_line_loses_only_itself()
+    {
+        using var host = ServiceHosts.WithEmptyScene(directory);
+        var analytics = host.Engine.Analytics;
+        analytics.Report("first");
+        analytics.Send();
+        File.AppendAllText(analytics.LogPath!, "{\"event\":\"torn\",\"ti");
+        analytics.Report("second", ("n", 2));
+        analytics.Send();
+
+        Assert.Equal(["first", "second"], analytics.ReadLog().Select(e => e.Name));
+        Assert.Single(host.LogSink.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Without_a_data_directory_sent_events_stay_in_memory()
+    {
+        using var host = ServiceHosts.WithEmptyScene(directory);
+        var analytics = host.Engine.Analytics;
+        host.Engine.DataDirectory = null;
+        ReportLevel(analytics);
+        analytics.Send();
+        Assert.Null(analytics.LogPath);
+        Assert.Equal(["level_start", "level_finish"], analytics.ReadLog().Select(e => e.Name));
+        Assert.False(File.Exists(Path.Combine(directory, AnalyticsService.FileName)));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_events_for_the_next_send()
+    {
+        using var host = ServiceHosts.WithEmptyScene(directory);
+        var analytics = host.Engine.Analytics;
+        Directory.CreateDirectory(analytics.LogPath!); // a folder where the file should be
+        analytics.Report("kept");
+        Assert.False(analytics.Send());
+        Assert.Single(analytics.Pending);
+        Assert.Contains(host.LogSink.Lines(LogLevel.Warning), l => l.StartsWith("Analytics: could not write", StringComparison.Ordinal));
+        Directory.Delete(analytics.LogPath!);
+        Assert.True(analytics.Send());
+        Assert.Equal(["kept"], analytics.ReadLog().Select(e => e.Name));
+    }
+}
