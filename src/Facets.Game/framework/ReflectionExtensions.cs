@@ -30,6 +30,17 @@ public static class ReflectionExtensions
         return null;
     }
 
+    private static MethodInfo? GetMethodRecursive(Type type, string method, bool isStatic)
+    {
+        var flags = AnyVisibility | (isStatic ? BindingFlags.Static : BindingFlags.Instance);
+        for (Type? t = type; t is not null; t = t.BaseType)
+        {
+            var found = t.GetMethod(method, flags);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     public static object? FetchField(Type type, string field) =>
         Require(GetFieldRecursive(type, field, true), type, field).GetValue(null);
 
@@ -43,10 +54,10 @@ public static class ReflectionExtensions
         Require(GetPropertyRecursive(obj.GetType(), property, false), obj.GetType(), property).GetValue(obj);
 
     public static object? CallMethod(Type type, string method, object?[] parameters) =>
-        Require(type.GetMethod(method, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic), type, method).Invoke(null, parameters);
+        Require(GetMethodRecursive(type, method, true), type, method).Invoke(null, parameters);
 
     public static object? CallMethod(object obj, string method, object?[] parameters) =>
-        Require(obj.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic), obj.GetType(), method).Invoke(obj, parameters);
+        Require(GetMethodRecursive(obj.GetType(), method, false), obj.GetType(), method).Invoke(obj, parameters);
 
     /// <summary>Calls the public constructor whose parameter classes are the run-time classes of <paramref name="parameters"/>.</summary>
     public static object CreateInstance(Type type, object[] parameters)

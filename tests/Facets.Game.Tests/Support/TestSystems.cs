@@ -51,8 +51,8 @@ public sealed class SilentSystem : GameSystem
 {
 }
 
-/// <summary>An update that allocates nothing, for measuring the dispatch alone.</summary>
-public sealed class CountingSystem : GameSystem, IUpdating, IFixedUpdating
+/// <summary>Calls that allocate nothing, for measuring the dispatch alone.</summary>
+public abstract class CountingSystem : GameSystem, IUpdating, IFixedUpdating
 {
     public int updates;
     public int fixedUpdates;
@@ -61,3 +61,7 @@ public sealed class CountingSystem : GameSystem, IUpdating, IFixedUpdating
 
     public void OnFixedUpdate() => fixedUpdates++;
 }
+
+public sealed class CountingSystemA : CountingSystem;
+public sealed class CountingSystemB : CountingSystem;
+public sealed class CountingSystemC : CountingSystem;
