@@ -61,10 +61,13 @@ public sealed class FrameworkScene
         Engine.CreateObject(name, state.Transform).AddComponent<T>();
 
     /// <summary>A screen for <paramref name="type"/> with a content child, closed to begin with.</summary>
-    public T Screen<T>(EGamestate type) where T : UIScreen, new()
+    public T Screen<T>(EGamestate type) where T : UIScreen, new() => AddScreen<T>(Engine, type);
+
+    /// <summary>A screen in a scene without a Bootstrap.</summary>
+    public static T AddScreen<T>(Engine engine, EGamestate type) where T : UIScreen, new()
     {
-        var holder = Engine.CreateObject(type + " screen");
-        var content = Engine.CreateObject("content", holder.Transform);
+        var holder = engine.CreateObject(type + " screen");
+        var content = engine.CreateObject("content", holder.Transform);
         content.SetActive(false);
         var screen = holder.AddComponent<T>();
         screen.type = type;
