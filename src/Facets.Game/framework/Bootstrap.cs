@@ -100,14 +100,18 @@ public class Bootstrap : Behaviour
     /// every index, so a change of state during the pass continues with the new state's array;
     /// whether the state is initialised is asked once, before the pass.
     /// </summary>
-    protected override void Update()
+    protected override void Update() => DispatchFrame();
+
+    /// <summary>The same as <see cref="Update"/> for the fixed step.</summary>
+    protected override void FixedUpdate() => DispatchFixedStep();
+
+    internal static void DispatchFrame()
     {
         if (!fsm.State!.IsInited) return;
         for (int i = 0; i < fsm.State!.UpdateSystems.Length; i++) fsm.State!.UpdateSystems[i].OnUpdate();
     }
 
-    /// <summary>The same as <see cref="Update"/> for the fixed step.</summary>
-    protected override void FixedUpdate()
+    internal static void DispatchFixedStep()
     {
         if (!fsm.State!.IsInited) return;
         for (int i = 0; i < fsm.State!.FixedUpdateSystems.Length; i++) fsm.State!.FixedUpdateSystems[i].OnFixedUpdate();

@@ -113,10 +113,15 @@ public class BootstrapDispatchTests
         });
         host.Step(10); // start-up and warm-up
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
+        for (int i = 0; i < 1000; i++)
+        {
+            Bootstrap.DispatchFrame();
+            Bootstrap.DispatchFixedStep();
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.All(counters, c => Assert.Equal(130, c.updates));
+        Assert.All(counters, c => Assert.Equal(1010, c.updates));
+        Assert.All(counters, c => Assert.True(c.fixedUpdates >= 1000));
     }
 
     [JsonFact]
