@@ -1,0 +1,7 @@
+namespace Velkor;
+
+/// <summary>Called when the system's state initialises its systems.</summary>
+public interface IIniting : IGameSystem
+{
+    void OnInit();
+}
