@@ -99,7 +99,7 @@ public class SceneFlowTests
         Bootstrap.GameRestart(1);
         Assert.Contains("game.OnDispose", menu.framework.Journal.Lines);
         Assert.Contains("loader.OnDispose", menu.framework.Journal.Lines); // every registered system, whatever its state
-        host.Step(2);
+        host.Step(3); // the load happens at the end of the first frame; the new scene starts up in the second
 
         var level = levelSystem();
         Assert.Equal(1, host.Engine.Scenes.ActiveSceneIndex);
