@@ -168,7 +168,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         if (!IsLive || Content is null) return;
         dragging = true;
-        pointerStart = eventData.Position;
+        // From the press point, so the content stays under the finger once the drag threshold is passed.
+        pointerStart = eventData.PressPosition;
         contentStart = Content.AnchoredPosition;
     }
 
