@@ -90,6 +90,8 @@ public sealed class Canvas : Behaviour
         rt.LayOutAsRoot(new Vector2(screenWidth / scale, screenHeight / scale));
     }
 
+    protected internal override void OnEnable() => Engine.UI.MarkLayoutDirty();
+
     internal override void OnAddedToScene()
     {
         if (registered) return;

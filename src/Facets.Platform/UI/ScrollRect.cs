@@ -325,7 +325,11 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         boundVertical = null;
     }
 
-    protected internal override void OnEnable() => BindScrollbars();
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        BindScrollbars();
+    }
 
     protected internal override void OnDisable()
     {

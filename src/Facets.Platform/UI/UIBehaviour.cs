@@ -25,8 +25,8 @@ public abstract class UIBehaviour : Behaviour
     /// <summary>Called by the layout pass, once this object's rectangle is placed, before its children are.</summary>
     protected internal virtual void OnLayout() { }
 
-    /// <summary>Called when this object's rectangle changed size in the last layout.</summary>
-    protected internal virtual void OnRectSizeChanged() { }
+    /// <summary>A widget shown mid-frame is placed before the pointer or the drawing next looks at it.</summary>
+    protected internal override void OnEnable() => Engine.UI.MarkLayoutDirty();
 
     /// <summary>Enabled, alive and on an active object: only then does a widget draw or take input.</summary>
     internal bool IsLive => enabled && !destroyed && SceneObject.ActiveInHierarchy;
