@@ -1,0 +1,9 @@
+namespace Facets.Platform.UI;
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the group's width.</summary>
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}

@@ -1,0 +1,7 @@
+namespace Facets.Platform.UI;
+
+public interface IEndDragHandler
+{
+    /// <summary>Called when the dragging pointer is released.</summary>
+    void OnEndDrag(PointerEventData eventData);
+}
