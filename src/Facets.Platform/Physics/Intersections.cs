@@ -1,0 +1,199 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Facets.Platform.Physics;
+
+/// <summary>
+/// The exact tests the queries are made of: rays against boxes, spheres and triangles, and the
+/// closest point of a triangle or of a transformed box to a point. Directions need not be unit
+/// length: a ray carried into a collider's local space keeps its world parameter, so a local hit
+/// at parameter t lies t world units from the origin.
+/// </summary>
+internal static class Intersections
+{
+    /// <summary>
+    /// 1 / direction per axis, with zero components replaced by a huge value of the same meaning,
+    /// so slab tests never multiply zero by infinity.
+    /// </summary>
+    public static Vector3 InverseDirection(Vector3 d) => new(Inverse(d.X), Inverse(d.Y), Inverse(d.Z));
+
+    private static float Inverse(float v) => v == 0f ? 1e30f : 1f / v;
+
+    /// <summary>
+    /// Whether the ray meets the box between 0 and <paramref name="maxT"/>; <paramref name="enter"/>
+    /// is where it enters (0 when it starts inside).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayBox(Vector3 min, Vector3 max, Vector3 origin, Vector3 invDir, float maxT, out float enter)
+    {
+        var t1 = (min - origin) * invDir;
+        var t2 = (max - origin) * invDir;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        float exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxT));
+        return enter <= exit;
+    }
+
+    /// <summary>
+    /// The ray's entry into a box it starts outside of: the parameter and the local axis normal of
+    /// the face it enters through. A ray that starts inside does not hit.
+    /// </summary>
+    public static bool RayBoxEntry(Vector3 min, Vector3 max, Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
+    {
+        var inv = InverseDirection(dir);
+        var t1 = (min - origin) * inv;
+        var t2 = (max - origin) * inv;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
+        t = near.X;
+        int axis = 0;
+        if (near.Y > t) { t = near.Y; axis = 1; }
+        if (near.Z > t) { t = near.Z; axis = 2; }
+        normal = default;
+        if (!(t >= 0f) || t > exit || t > maxT) return false;
+        normal = axis switch
+        {
+            0 => new Vector3(dir.X > 0 ? -1f : 1f, 0f, 0f),
+            1 => new Vector3(0f, dir.Y > 0 ? -1f : 1f, 0f),
+            _ => new Vector3(0f, 0f, dir.Z > 0 ? -1f : 1f),
+        };
+        return true;
+    }
+
+    /// <summary>A unit-direction ray against a sphere it starts outside of.</summary>
+    public static bool RaySphere(Vector3 centre, float radius, Vector3 origin, Vector3 unitDir, float maxT, out float t)
+    {
+        t = 0f;
+        var oc = origin - centre;
+        float c = Vector3.Dot(oc, oc) - radius * radius;
+        if (c < 0f) return false; // starts inside
+        float b = Vector3.Dot(oc, unitDir);
+        if (b > 0f) return false; // outside and moving away
+        float disc = b * b - c;
+        if (disc < 0f) return false;
+        t = -b - MathF.Sqrt(disc);
+        return t <= maxT;
+    }
+
+    /// <summary>
+    /// Ray against triangle (a, b, c). Front faces run clockwise seen from the front, so their
+    /// normal (b - a) x (c - a) faces the viewer; back faces count only with <paramref name="backFaces"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 origin, Vector3 dir, float maxT, bool backFaces, out float t)
+    {
+        t = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, p);
+        // det > 0 exactly when the ray looks at the front of the triangle.
+        if (backFaces ? det == 0f : det <= 0f) return false;
+        float invDet = 1f / det;
+        var s = origin - a;
+        float u = Vector3.Dot(s, p) * invDet;
+        if (u < 0f || u > 1f) return false;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(dir, q) * invDet;
+        if (v < 0f || u + v > 1f) return false;
+        t = Vector3.Dot(e2, q) * invDet;
+        return t >= 0f && t <= maxT;
+    }
+
+    /// <summary>Whether a sphere meets an axis-aligned box (a box inside the sphere or the sphere inside the box included).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool SphereBox(Vector3 min, Vector3 max, Vector3 centre, float radiusSquared)
+    {
+        var closest = Vector3.Min(Vector3.Max(centre, min), max);
+        return Vector3.DistanceSquared(closest, centre) <= radiusSquared;
+    }
+
+    /// <summary>The point of triangle (a, b, c) nearest to <paramref name="p"/>, by the region p projects into.</summary>
+    public static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return a;
+
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return b;
+
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
+
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return c;
+
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
+
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
+
+        float denom = va + vb + vc;
+        if (denom == 0f) return a; // a degenerate triangle: its corner is as good as any point
+        float v = vb / denom, w = vc / denom;
+        return a + ab * v + ac * w;
+    }
+
+    /// <summary>
+    /// The squared world distance from a world point to a local box seen through
+    /// <paramref name="toWorld"/>: the local point of the box nearest in the world's metric, found
+    /// by minimising one axis at a time. With an unsheared placement (rotation and scale) the axes
+    /// are independent and the first pass is exact; a sheared one converges over a few passes.
+    /// </summary>
+    public static float BoxDistanceSquared(Vector3 localMin, Vector3 localMax, in Matrix4x4 toWorld, Vector3 worldPoint, Vector3 localPoint)
+    {
+        var r0 = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        var r1 = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
+        var r2 = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
+        float g00 = r0.LengthSquared(), g11 = r1.LengthSquared(), g22 = r2.LengthSquared();
+        float g01 = Vector3.Dot(r0, r1), g02 = Vector3.Dot(r0, r2), g12 = Vector3.Dot(r1, r2);
+
+        var x = Vector3.Min(Vector3.Max(localPoint, localMin), localMax);
+        float scaleSq = MathF.Max(g00, MathF.Max(g11, g22));
+        bool sheared = MathF.Abs(g01) + MathF.Abs(g02) + MathF.Abs(g12) > 1e-6f * scaleSq;
+        if (sheared)
+        {
+            for (int pass = 0; pass < 16; pass++)
+            {
+                var before = x;
+                var d = x - localPoint;
+                if (g00 > 0f) x.X = Math.Clamp(localPoint.X - (g01 * d.Y + g02 * d.Z) / g00, localMin.X, localMax.X);
+                d = x - localPoint;
+                if (g11 > 0f) x.Y = Math.Clamp(localPoint.Y - (g01 * d.X + g12 * d.Z) / g11, localMin.Y, localMax.Y);
+                d = x - localPoint;
+                if (g22 > 0f) x.Z = Math.Clamp(localPoint.Z - (g02 * d.X + g12 * d.Y) / g22, localMin.Z, localMax.Z);
+                if (Vector3.DistanceSquared(before, x) <= 1e-14f * (1f + x.LengthSquared())) break;
+            }
+        }
+        return Vector3.DistanceSquared(Vector3.Transform(x, toWorld), worldPoint);
+    }
+
+    /// <summary>A local normal carried to world space (through the inverse transpose), unit length.</summary>
+    public static Vector3 NormalToWorld(Vector3 localNormal, in Matrix4x4 toLocal)
+    {
+        // Row vectors: n_world = n_local * transpose(toLocal), i.e. row i of toLocal dotted with n.
+        var n = new Vector3(
+            toLocal.M11 * localNormal.X + toLocal.M12 * localNormal.Y + toLocal.M13 * localNormal.Z,
+            toLocal.M21 * localNormal.X + toLocal.M22 * localNormal.Y + toLocal.M23 * localNormal.Z,
+            toLocal.M31 * localNormal.X + toLocal.M32 * localNormal.Y + toLocal.M33 * localNormal.Z);
+        float len = n.Length();
+        return len > 0f ? n / len : Vector3.UnitY;
+    }
+
+    /// <summary>The largest stretch of a local axis under <paramref name="m"/>: how far a unit local sphere reaches.</summary>
+    public static float LargestAxisScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

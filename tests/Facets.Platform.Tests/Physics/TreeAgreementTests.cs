@@ -1,0 +1,133 @@
+using System.Numerics;
+using Facets.Platform.Physics;
+
+namespace Facets.Platform.Tests.Physics;
+
+/// <summary>
+/// The hierarchy must answer exactly what testing every collider would: the same nearest hit and
+/// the same overlap sets, however the scene has changed since the tree was built.
+/// </summary>
+public class TreeAgreementTests
+{
+    private static readonly int[] Masks = [PhysicsWorld.DefaultRaycastLayers, PhysicsWorld.AllLayers, LayerMask.Of(5), LayerMask.Of(Layers.Default, Layers.IgnoreRaycast)];
+
+    [Fact]
+    public void Tree_answers_equal_a_brute_force_scan_through_moves_arrivals_and_removals()
+    {
+        using var scene = new PhysicsScene();
+        var rng = new Random(61125);
+        var model = scene.Engine.CreateObject("model").Transform;
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 300; i++) colliders.Add(RandomCollider(scene, rng, i % 2 == 0 ? model : null));
+        colliders.Add(scene.MeshObject(TestMeshes.Torus(4f, 1.2f, 48, 16), RandomPoint(rng, 3f), RandomEuler(rng), new Vector3(1.5f, 0.7f, 1.1f)));
+        Compare(scene, colliders, rng, "freshly built");
+
+        for (int i = 0; i < 12; i++) Pick(colliders, rng).Transform.LocalPosition = RandomPoint(rng, 10f);
+        Compare(scene, colliders, rng, "after a few moves");
+
+        for (int i = 0; i < 5; i++) colliders.Add(RandomCollider(scene, rng, null));
+        Compare(scene, colliders, rng, "with a few newcomers");
+
+        for (int i = 0; i < 20; i++)
+        {
+            var c = Pick(colliders, rng);
+            if (i % 2 == 0) scene.Engine.Destroy(c.SceneObject);
+            else scene.Engine.Destroy(c);
+        }
+        Compare(scene, colliders, rng, "right after destroying");
+        scene.Host.Step();
+        colliders.RemoveAll(c => !c.IsAlive);
+        Compare(scene, colliders, rng, "after the removals went through");
+
+        model.LocalEulerAngles = new Vector3(10, 80, 0);
+        model.LocalPosition = new Vector3(2, 0, 0);
+        Compare(scene, colliders, rng, "after moving the model with half the colliders");
+
+        for (int i = 0; i < 60; i++) colliders.Add(RandomCollider(scene, rng, model));
+        for (int i = 0; i < 10; i++) Pick(colliders, rng).Enabled = false;
+        Compare(scene, colliders, rng, "after many arrivals");
+    }
+
+    private static Collider Pick(List<Collider> colliders, Random rng)
+    {
+        while (true)
+        {
+            var c = colliders[rng.Next(colliders.Count)];
+            if (c.IsAlive && c is not MeshCollider) return c;
+        }
+    }
+
+    private static Collider RandomCollider(PhysicsScene scene, Random rng, Transform? parent)
+    {
+        var position = RandomPoint(rng, 10f);
+        var scale = new Vector3(Range(rng, 0.5f, 2f), Range(rng, 0.5f, 2f), Range(rng, 0.5f, 2f));
+        Collider c = rng.Next(3) == 0
+            ? scene.Sphere(position, Range(rng, 0.1f, 1f), scale, parent)
+            : scene.Box(position, new Vector3(Range(rng, 0.2f, 2f), Range(rng, 0.2f, 2f), Range(rng, 0.2f, 2f)), RandomEuler(rng), scale, parent);
+        int roll = rng.Next(20);
+        c.Layer = roll < 3 ? Layers.IgnoreRaycast : roll < 6 ? 5 : Layers.Default;
+        if (rng.Next(10) == 0) c.Enabled = false;
+        if (rng.Next(20) == 0) c.SceneObject.SetActive(false);
+        return c;
+    }
+
+    private static void Compare(PhysicsScene scene, List<Collider> colliders, Random rng, string stage)
+    {
+        int hits = 0, overlaps = 0;
+        var found = new List<Collider>();
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = RandomPoint(rng, 15f);
+            var ray = new Ray(origin, RandomPoint(rng, 10f) - origin);
+            int mask = Masks[rng.Next(Masks.Length)];
+            float maxDistance = rng.Next(3) == 0 ? Range(rng, 5f, 30f) : float.PositiveInfinity;
+
+            bool hit = scene.Physics.Raycast(ray, out var treeHit, maxDistance, mask);
+            bool expected = BruteRaycast(colliders, ray, maxDistance, mask, out var bruteHit);
+            Assert.True(expected == hit, $"{stage}: ray {i} hit {hit}, brute force {expected}");
+            if (!hit) continue;
+            hits++;
+            Assert.True(MathF.Abs(treeHit.Distance - bruteHit.Distance) <= 1e-4f, $"{stage}: ray {i} at {treeHit.Distance}, brute force {bruteHit.Distance}");
+            Assert.True(treeHit.Collider == bruteHit.Collider || MathF.Abs(treeHit.Distance - bruteHit.Distance) <= 1e-5f, $"{stage}: ray {i} found another collider");
+        }
+        for (int i = 0; i < 300; i++)
+        {
+            var centre = RandomPoint(rng, 12f);
+            float radius = Range(rng, 0.1f, 3f);
+            int mask = Masks[rng.Next(Masks.Length)];
+            scene.Physics.OverlapSphere(centre, radius, found, mask);
+            var expected = colliders.Where(c => Queryable(c, mask) && c.OverlapsSphere(centre, radius)).ToHashSet();
+            Assert.True(expected.SetEquals(found), $"{stage}: sphere {i} found {found.Count}, brute force {expected.Count}");
+            Assert.Equal(found.Count, found.Distinct().Count());
+            overlaps += found.Count;
+        }
+        // The random scene must exercise the queries, not miss everything.
+        Assert.True(hits > 100 && overlaps > 100, $"{stage}: only {hits} hits and {overlaps} overlaps");
+    }
+
+    private static bool BruteRaycast(List<Collider> colliders, Ray ray, float maxDistance, int mask, out RaycastHit nearest)
+    {
+        nearest = default;
+        bool any = false;
+        foreach (var c in colliders)
+        {
+            if (!Queryable(c, mask) || !c.Raycast(ray, out var hit, maxDistance)) continue;
+            if (!any || hit.Distance < nearest.Distance)
+            {
+                nearest = hit;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private static bool Queryable(Collider c, int mask) =>
+        c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && LayerMask.Contains(mask, c.Layer);
+
+    private static Vector3 RandomPoint(Random rng, float extent) =>
+        new(Range(rng, -extent, extent), Range(rng, -extent, extent), Range(rng, -extent, extent));
+
+    private static Vector3 RandomEuler(Random rng) => new(Range(rng, 0, 360), Range(rng, 0, 360), Range(rng, 0, 360));
+
+    private static float Range(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+}
