@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Numerics;
+using Facets.Platform.Raylib.Audio;
+using Facets.Platform.Raylib.Drawing;
+using Facets.Platform.Raylib.Input;
+using Facets.Platform.UI;
+using Raylib_cs;
+
+namespace Facets.Platform.Raylib;
+
+/// <summary>
+/// The desktop window around the engine: a resizable, high-DPI aware, multisampled raylib window
+/// whose loop feeds input to the engine, ticks it with the measured frame time and draws each
+/// frame from the engine's render hook: the 3D view of every camera, then the UI on top.
+/// F11 toggles full screen, Esc leaves it, F12 saves a screenshot into the pictures folder.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Engine engine;
+    private readonly DesktopHostOptions options;
+    private readonly DesktopInput input = new();
+    private readonly List<UIDrawCommand> uiCommands = new();
+    private SceneDrawer? scene;
+    private UIDrawer? ui;
+    private bool open;
+    private bool wasMinimized;
+    private bool screenshotRequested;
+    private Stopwatch? sinceOpen;
+
+    public DesktopHost(Engine engine, DesktopHostOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+    }
+
+    public Log Log => engine.Log;
+
+    /// <summary>Set once the window is open.</summary>
+    public SceneDrawer Scene => scene ?? throw new InvalidOperationException("The window is not open.");
+
+    public RaylibAudioDevice? Audio { get; private set; }
+
+    /// <summary>Extra UI commands appended after the engine's own each frame (a stand-in overlay).</summary>
+    public Action<List<UIDrawCommand>>? OverlayFeed { get; set; }
+
+    /// <summary>Called each frame after drawing and before presenting (benchmarks read stats here).</summary>
+    public Action<DesktopHost>? AfterFrame { get; set; }
+
+    public int FrameCount { get; private set; }
+    public int RenderWidth => RL.GetRenderWidth();
+    public int RenderHeight => RL.GetRenderHeight();
+
+    /// <summary>From the start of <see cref="Open"/> until a bare cleared window was first presented.</summary>
+    public TimeSpan BareWindowTime { get; private set; }
+
+    /// <summary>From the start of <see cref="Open"/> until the first frame of the game was presented.</summary>
+    public TimeSpan FirstFrameTime { get; private set; }
+
+    /// <summary>Whether the loop should stop after the current frame.</summary>
+    public bool StopRequested { get; set; }
+
+    /// <summary>Opens the window, presents one bare frame (timed), then readies the drawers and the audio device.</summary>
+    public void Open()
+    {
+        sinceOpen = Stopwatch.StartNew();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        open = true;
+        RL.SetExitKey(KeyboardKey.Null); // Esc leaves full screen; closing the window quits
+        RL.SetTargetFPS(options.TargetFps);
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(216, 212, 204, 255));
+        RL.EndDrawing();
+        BareWindowTime = sinceOpen.Elapsed;
+
+        var t0 = sinceOpen.Elapsed.TotalMilliseconds;
+        var fb = FontLocator.Find(bold: true);
+        var fr = FontLocator.Find(bold: false);
+        var t1 = sinceOpen.Elapsed.TotalMilliseconds;
+        scene = new SceneDrawer(Log, fb);
+        var t2 = sinceOpen.Elapsed.TotalMilliseconds;
+        ui = new UIDrawer(Log, fr, fb);
+        var t3 = sinceOpen.Elapsed.TotalMilliseconds;
+        Audio = new RaylibAudioDevice(Log);
+        var t4 = sinceOpen.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"TIMING fonts {t1-t0:0} scene {t2-t1:0} ui {t3-t2:0} audio {t4-t3:0}");
+        engine.Rendering.Pictures = new RaylibPictureRenderer(scene);
+        engine.RenderHook = DrawFrame;
+        UpdateScreenSize();
+        Log.Info($"Window {RenderWidth} x {RenderHeight} render pixels (scale {input.Scale.X:0.##}), OpenGL via raylib.");
+    }
+
+    /// <summary>Runs frames until the window closes, the frame limit or a screenshot ends the run.</summary>
+    public void Run()
+    {
+        if (!open) Open();
+        while (!StopRequested && !RL.WindowShouldClose())
+        {
+            HandleKeys();
+            UpdateScreenSize();
+            input.Poll(engine.Input);
+            float dt = RL.GetFrameTime();
+            bool minimized = RL.IsWindowMinimized();
+            if (wasMinimized && !minimized) dt = MathF.Min(dt, 1f / 30f); // a restore is not a long frame
+            wasMinimized = minimized;
+            engine.Tick(dt);
+            FrameCount++;
+            if (FrameCount == 1)
+            {
+                FirstFrameTime = sinceOpen!.Elapsed;
+                Log.Info($"First frame presented {FirstFrameTime.TotalMilliseconds:0} ms after opening (bare window {BareWindowTime.TotalMilliseconds:0} ms).");
+            }
+            if (options.ScreenshotPath is not null && FrameCount >= options.ScreenshotFrame) StopRequested = true;
+            if (options.MaxFrames > 0 && FrameCount >= options.MaxFrames) StopRequested = true;
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        int rw = Math.Max(1, RL.GetRenderWidth()), rh = Math.Max(1, RL.GetRenderHeight());
+        int sw = Math.Max(1, RL.GetScreenWidth()), sh = Math.Max(1, RL.GetScreenHeight());
+        input.Scale = new Vector2(rw / (float)sw, rh / (float)sh);
+        input.RenderHeight = rh;
+        engine.Screen.Dpi = 96f * input.Scale.X;
+        if (!RL.IsWindowMinimized()) engine.Screen.SetSize(rw, rh);
+    }
+
+    private void HandleKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.Escape) && RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+    }
+
+    private void DrawFrame(Engine e)
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var sw = Stopwatch.StartNew();
+        RL.BeginDrawing();
+        scene!.Draw(e.Rendering, w, h);
+        Rlgl.DrawRenderBatchActive();
+        var a = sw.Elapsed.TotalMilliseconds;
+        uiCommands.Clear();
+        e.UI.BuildDrawList(uiCommands);
+        OverlayFeed?.Invoke(uiCommands);
+        ui!.Draw(uiCommands, w, h);
+        Rlgl.DrawRenderBatchActive();
+        if (FrameCount < 3) Console.WriteLine($"TIMING frame {FrameCount} scene {a:0} ui {sw.Elapsed.TotalMilliseconds - a:0}");
+        if (options.ScreenshotPath is not null && FrameCount + 1 == options.ScreenshotFrame) SaveScreenshot(options.ScreenshotPath);
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            var dir = options.PicturesDirectory ?? PicturesFolder();
+            SaveScreenshot(Path.Combine(dir, $"facets-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+        AfterFrame?.Invoke(this);
+        var b = sw.Elapsed.TotalMilliseconds;
+        RL.EndDrawing();
+        if (FrameCount < 3) Console.WriteLine($"TIMING end {sw.Elapsed.TotalMilliseconds - b:0}");
+    }
+
+    private static string PicturesFolder()
+    {
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(pictures)) pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+        return pictures;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG of the window's render size.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to {full}.");
+        else Log.Error($"Could not save the screenshot to {full}.");
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        engine.RenderHook = null;
+        scene?.Dispose();
+        ui?.Dispose();
+        Audio?.Dispose();
+        RL.CloseWindow();
+    }
+}

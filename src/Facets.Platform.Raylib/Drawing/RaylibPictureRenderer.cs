@@ -1,0 +1,108 @@
+using System.Numerics;
+using Facets.Platform.Rendering;
+using Raylib_cs;
+
+namespace Facets.Platform.Raylib.Drawing;
+
+/// <summary>
+/// Takes pictures of models off-screen: the model's renderers (a template works, it needs no
+/// scene) are framed to fit, drawn at twice the size into a render texture, read back and
+/// averaged down for smooth edges, and returned as a pixel sprite any UI can show.
+/// </summary>
+public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
+{
+    private const int Supersample = 2;
+    private readonly SceneDrawer drawer;
+    private readonly List<MeshRenderer> found = new();
+
+    public RaylibPictureRenderer(SceneDrawer drawer) => this.drawer = drawer;
+
+    public Sprite Render(SceneObject model, in PictureRequest request, string name)
+    {
+        int w = Math.Max(1, request.Width), h = Math.Max(1, request.Height);
+        found.Clear();
+        Collect(model, found);
+        var bounds = Bounds.Empty;
+        foreach (var r in found) bounds.Encapsulate(r.WorldBounds);
+        if (bounds.IsEmpty) bounds = new Bounds(model.Transform.Position - Vector3.One * 0.5f, model.Transform.Position + Vector3.One * 0.5f);
+        var setup = Frame(bounds, request, w / (float)h);
+
+        var target = RL.LoadRenderTexture(w * Supersample, h * Supersample);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(target);
+        var bg = request.Background;
+        RL.ClearBackground(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)(bg.a * 255)));
+        drawer.DrawPicture(setup, found);
+        RL.EndTextureMode();
+        var image = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadRenderTexture(target);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = Downsample((byte*)image.Data, image.Width, image.Height, w, h);
+        RL.UnloadImage(image);
+        found.Clear();
+        return Sprite.FromPixels(name, w, h, pixels);
+    }
+
+    private static void Collect(SceneObject obj, List<MeshRenderer> into)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        var r = obj.GetComponent<MeshRenderer>();
+        if (r is not null && r.Enabled && r.Mesh is not null && r.Materials.Length > 0) into.Add(r);
+        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), into);
+    }
+
+    /// <summary>A view along the request's direction that fits the bounds' sphere inside the padded picture.</summary>
+    private static ViewSetup Frame(Bounds bounds, in PictureRequest request, float aspect)
+    {
+        var dir = request.ViewDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(request.ViewDirection) : Vector3.UnitZ;
+        float radius = MathF.Max(bounds.Extents.Length(), 1e-3f);
+        float halfFov = request.FieldOfView * 0.5f * Rotations.Deg2Rad;
+        float fit = MathF.Min(MathF.Tan(halfFov), MathF.Tan(halfFov) * aspect);
+        float usable = Math.Clamp(1f - 2f * request.Padding, 0.1f, 1f);
+        float distance = radius / MathF.Sin(MathF.Atan(fit * usable));
+        var position = bounds.Center - dir * distance;
+        var up = MathF.Abs(Vector3.Dot(dir, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Rotations.LookRotation(dir, up);
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(world, out var view);
+        float near = MathF.Max(0.01f, distance - radius * 2f), far = distance + radius * 2f;
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(request.FieldOfView * Rotations.Deg2Rad, aspect, near, far);
+        return new ViewSetup(position, rotation, view, projection);
+    }
+
+    /// <summary>Averages blocks of the (bottom-up) render into top-down RGBA rows, weighting colour by alpha so edges do not darken.</summary>
+    private static byte[] Downsample(byte* src, int sw, int sh, int w, int h)
+    {
+        var dst = new byte[w * h * 4];
+        int kx = sw / w, ky = sh / h;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int j = 0; j < ky; j++)
+                {
+                    int sy = sh - 1 - (y * ky + j); // render textures come back bottom row first
+                    for (int i = 0; i < kx; i++)
+                    {
+                        byte* p = src + ((sy * sw) + x * kx + i) * 4;
+                        float pa = p[3] / 255f;
+                        r += p[0] * pa;
+                        g += p[1] * pa;
+                        b += p[2] * pa;
+                        a += pa;
+                    }
+                }
+                int o = (y * w + x) * 4;
+                if (a > 0)
+                {
+                    dst[o] = (byte)Math.Clamp(r / a, 0, 255);
+                    dst[o + 1] = (byte)Math.Clamp(g / a, 0, 255);
+                    dst[o + 2] = (byte)Math.Clamp(b / a, 0, 255);
+                }
+                dst[o + 3] = (byte)Math.Clamp(a / (kx * ky) * 255f, 0, 255);
+            }
+        }
+        return dst;
+    }
+}

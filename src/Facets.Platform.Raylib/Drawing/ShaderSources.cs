@@ -1,0 +1,253 @@
+namespace Facets.Platform.Raylib.Drawing;
+
+/// <summary>
+/// The GLSL 330 programs of the desktop look. Every surface shader lights in view space (x right,
+/// y up, z forward from the camera) so the studio stays where the player expects it: the key light
+/// upper left, a cool rim from behind on the right, soft boxes in the reflections. Colours arrive
+/// in sRGB; lighting runs in linear light and a filmic curve brings it back.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string SurfaceVertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        #endif
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(model) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+        }
+        """;
+
+    /// <summary>Shared by every lit surface: inputs, the studio environment, the lights, tone mapping.</summary>
+    private const string SurfaceCommon = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform vec3 viewPos;
+        uniform mat4 viewMatrix;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float metallic;
+        uniform float smoothness;
+        out vec4 finalColor;
+
+        const vec3 KEY_DIR = normalize(vec3(-0.55, 0.75, -0.45));
+        const vec3 RIM_DIR = normalize(vec3(0.75, 0.30, 0.70));
+        const vec3 FILL_DIR = normalize(vec3(0.65, -0.05, -0.60));
+        const vec3 KEY_COLOR = vec3(1.00, 0.97, 0.92);
+        const vec3 RIM_COLOR = vec3(0.62, 0.76, 1.00);
+
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+
+        vec3 filmic(vec3 x)
+        {
+            x *= 0.95;
+            vec3 c = (x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14);
+            return pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2));
+        }
+
+        float hash13(vec3 p)
+        {
+            p = fract(p * 0.1031);
+            p += dot(p, p.zyx + 31.32);
+            return fract((p.x + p.y) * p.z);
+        }
+
+        // A rectangular soft box seen in direction d: bright plate with soft edges.
+        float softbox(vec3 d, vec3 center, vec2 halfSize, float soft)
+        {
+            float facing = dot(d, center);
+            if (facing <= 0.0) return 0.0;
+            vec3 t = normalize(cross(abs(center.y) > 0.95 ? vec3(1.0, 0.0, 0.0) : vec3(0.0, 1.0, 0.0), center));
+            vec3 b = cross(center, t);
+            vec2 p = vec2(dot(d, t), dot(d, b)) / facing;
+            vec2 q = abs(p) / halfSize;
+            float edge = max(q.x, q.y);
+            return 1.0 - smoothstep(1.0 - soft, 1.0 + soft, edge);
+        }
+
+        // The studio around the piece, in view space: dark floor, grey walls, bright boxes.
+        vec3 studio(vec3 d, float rough)
+        {
+            float soft = mix(0.08, 0.6, rough);
+            vec3 floorC = vec3(0.030, 0.028, 0.026);
+            vec3 wall = vec3(0.16, 0.155, 0.15);
+            vec3 ceil = vec3(0.34, 0.335, 0.33);
+            vec3 c = mix(floorC, wall, smoothstep(-0.30, 0.05, d.y));
+            c = mix(c, ceil, smoothstep(0.25, 0.95, d.y));
+            c += vec3(0.55) * exp(-abs(d.y + 0.04) * 24.0) * (0.4 + 0.6 * rough);
+            c += 7.0 * softbox(d, normalize(vec3(-0.55, 0.70, -0.45)), vec2(0.45, 0.28), soft) * KEY_COLOR;
+            c += 3.5 * softbox(d, normalize(vec3(0.05, 1.0, 0.15)), vec2(0.65, 0.35), soft);
+            c += 4.5 * softbox(d, normalize(vec3(0.92, 0.12, 0.35)), vec2(0.10, 0.70), soft) * RIM_COLOR;
+            c += 3.0 * softbox(d, normalize(vec3(-0.90, 0.05, 0.45)), vec2(0.08, 0.60), soft);
+            c += 1.6 * softbox(d, normalize(vec3(0.30, 0.25, -0.95)), vec2(0.30, 0.20), soft);
+            return c;
+        }
+
+        vec3 viewNormal() { return normalize(mat3(viewMatrix) * normalize(fragNormal)); }
+        vec3 viewToEye() { return normalize(mat3(viewMatrix) * (viewPos - fragPosition)); }
+        """;
+
+    public const string MetalFragment = SurfaceCommon + """
+
+        void main()
+        {
+            vec3 N = viewNormal();
+            vec3 V = viewToEye();
+            if (dot(N, V) < 0.0) N = -N;
+            vec3 R = reflect(-V, N);
+            float rough = clamp(1.0 - smoothness, 0.02, 1.0);
+            vec3 base = toLinear(baseColor.rgb);
+            float NdV = max(dot(N, V), 0.0);
+            vec3 F = base + (vec3(1.0) - base) * pow(1.0 - NdV, 5.0);
+            vec3 env = studio(R, rough);
+            vec3 H = normalize(KEY_DIR + V);
+            float spec = pow(max(dot(N, H), 0.0), mix(24.0, 900.0, smoothness * smoothness)) * mix(2.0, 14.0, smoothness);
+            vec3 rimH = normalize(RIM_DIR + V);
+            float rimSpec = pow(max(dot(N, rimH), 0.0), 120.0) * 3.0;
+            vec3 metal = F * (env + spec * KEY_COLOR + rimSpec * RIM_COLOR);
+            vec3 diffuse = base * (0.08 + 0.5 * max(dot(N, KEY_DIR), 0.0));
+            vec3 c = mix(diffuse + 0.04 * env, metal, clamp(metallic, 0.0, 1.0));
+            finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
+        }
+        """;
+
+    public const string GemFragment = SurfaceCommon + """
+
+        void main()
+        {
+            vec3 N = viewNormal();
+            vec3 V = viewToEye();
+            if (dot(N, V) < 0.0) N = -N;
+            vec3 R = reflect(-V, N);
+            vec3 base = toLinear(baseColor.rgb);
+            float NdV = max(dot(N, V), 0.0);
+            float facet = hash13(floor(normalize(fragNormal) * 97.0 + 0.5));
+
+            // Light bouncing inside the stone: each facet lights up for some view directions.
+            vec3 T = refract(-V, N, 1.0 / 2.1);
+            float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
+            float phase = dot(N, vec3(5.3, 3.1, 4.7)) + facet * 6.2831;
+            float twinkle = pow(0.5 + 0.5 * sin(phase * 3.0), 4.0);
+            vec3 body = base * (0.10 + 0.55 * max(dot(N, KEY_DIR), 0.0) + 0.45 * inner + 1.6 * twinkle * (0.4 + 0.6 * facet));
+            body += base * base * 0.35;
+
+            // Surface: fresnel reflection of the studio, sharp highlights, bright facet edges.
+            float fres = 0.06 + 0.94 * pow(1.0 - NdV, 4.0);
+            vec3 refl = studio(R, 0.05) * fres;
+            vec3 H = normalize(KEY_DIR + V);
+            float spec = pow(max(dot(N, H), 0.0), 600.0) * 22.0;
+            float sparkle = smoothstep(0.975, 1.0, sin(phase * 7.0 + facet * 40.0)) * 3.5 * (0.3 + max(dot(N, KEY_DIR), 0.0));
+            float edge = 0.0;
+            if (fragTexCoord.y > 0.5)
+            {
+                float w = fwidth(fragTexCoord.x) * 1.3;
+                edge = 1.0 - smoothstep(w * 0.4, w * 1.6, fragTexCoord.x);
+            }
+            vec3 c = body + refl + (spec + sparkle) * KEY_COLOR + edge * mix(vec3(1.0), base, 0.35) * 1.1;
+            c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
+            finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
+        }
+        """;
+
+    public const string MatteFragment = SurfaceCommon + """
+
+        void main()
+        {
+            vec3 N = viewNormal();
+            vec3 V = viewToEye();
+            if (dot(N, V) < 0.0) N = -N;
+            vec3 base = toLinear(baseColor.rgb);
+            float NdV = max(dot(N, V), 0.0);
+            float wrap = clamp((dot(N, KEY_DIR) + 0.35) / 1.35, 0.0, 1.0);
+            vec3 sky = vec3(0.62, 0.62, 0.64);
+            vec3 ground = vec3(0.30, 0.27, 0.25);
+            vec3 ambient = mix(ground, sky, N.y * 0.5 + 0.5);
+            float fill = max(dot(N, FILL_DIR), 0.0) * 0.25;
+            vec3 H = normalize(KEY_DIR + V);
+            float sheen = pow(max(dot(N, H), 0.0), mix(8.0, 64.0, smoothness)) * 0.10;
+            float rim = pow(1.0 - NdV, 3.0) * (0.35 + 0.65 * max(dot(N, RIM_DIR), 0.0));
+            vec3 c = base * (ambient * 0.60 + wrap * 0.95 * KEY_COLOR + fill) + sheen * KEY_COLOR + rim * RIM_COLOR * 0.22;
+            finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(clamp(baseColor.rgb + emission, 0.0, 1.0), baseColor.a); }
+        """;
+
+    /// <summary>The studio backdrop: a warm vertical gradient with a faint vignette, drawn as the clear.</summary>
+    public const string BackdropFragment = """
+        uniform vec2 resolution;
+        uniform vec3 topColor;
+        uniform vec3 bottomColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / resolution;
+            vec3 c = mix(bottomColor, topColor, smoothstep(0.0, 1.0, uv.y));
+            vec2 p = (uv - vec2(0.5, 0.58)) * vec2(resolution.x / resolution.y, 1.0);
+            float glow = 1.0 - smoothstep(0.0, 0.75, length(p));
+            float vignette = smoothstep(0.45, 1.15, length((uv - 0.5) * vec2(1.25, 1.0)));
+            c *= 1.0 + 0.06 * glow - 0.16 * vignette;
+            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(c + (n - 0.5) / 255.0, 1.0);
+        }
+        """;
+
+    /// <summary>Textured quads from an atlas (labels, particles) that drop their empty texels so depth stays clean.</summary>
+    public const string AtlasVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string AtlasFragment = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (c.a < 0.04) discard;
+            finalColor = c;
+        }
+        """;
+
+    public const string Header = "#version 330\n";
+}

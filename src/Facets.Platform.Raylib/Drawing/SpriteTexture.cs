@@ -1,0 +1,48 @@
+using Facets.Platform.Rendering;
+using Raylib_cs;
+
+namespace Facets.Platform.Raylib.Drawing;
+
+/// <summary>
+/// The texture made from a sprite's pixels, kept in <see cref="Sprite.BackendData"/> and made
+/// again when the sprite's version moves.
+/// </summary>
+internal sealed unsafe class SpriteTexture
+{
+    private SpriteTexture(Texture2D texture, int version)
+    {
+        Texture = texture;
+        Version = version;
+    }
+
+    public Texture2D Texture { get; }
+    public int Version { get; }
+
+    /// <summary>The sprite's texture, uploading it on first use or after a change; null for a named sprite nothing has drawn yet.</summary>
+    public static Texture2D? For(Sprite sprite)
+    {
+        if (sprite.BackendData is SpriteTexture st && (st.Version == sprite.Version || !sprite.HasPixels)) return st.Texture;
+        if (!sprite.HasPixels) return null;
+        if (sprite.BackendData is SpriteTexture old) RL.UnloadTexture(old.Texture);
+        Texture2D tex;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        sprite.BackendData = new SpriteTexture(tex, sprite.Version);
+        return tex;
+    }
+
+    /// <summary>Binds an already made texture (a picture rendered off-screen) to a sprite.</summary>
+    public static void Bind(Sprite sprite, Texture2D texture) => sprite.BackendData = new SpriteTexture(texture, sprite.Version);
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Facets.Platform.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Facets.Platform.Raylib.Drawing;
+
+/// <summary>
+/// One compiled surface shader (a shading kind, instanced or one object per call) with the
+/// uniform locations it uses, and the raylib material that carries it into a draw call.
+/// </summary>
+internal sealed unsafe class SurfaceProgram : IDisposable
+{
+    private readonly int viewPosLoc, viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc;
+
+    public SurfaceProgram(ShadingKind kind, bool instanced)
+    {
+        Kind = kind;
+        Instanced = instanced;
+        string defines = ShaderSources.Header + (instanced ? "#define INSTANCED\n" : "");
+        string fragment = kind switch
+        {
+            ShadingKind.Metal => ShaderSources.MetalFragment,
+            ShadingKind.Gem => ShaderSources.GemFragment,
+            ShadingKind.Matte => ShaderSources.MatteFragment,
+            _ => ShaderSources.UnlitFragment,
+        };
+        Shader = RL.LoadShaderFromMemory(defines + ShaderSources.SurfaceVertex, ShaderSources.Header + fragment);
+        if (instanced)
+        {
+            // raylib feeds per-instance matrices through the attribute named at the model slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        viewPosLoc = RL.GetShaderLocation(Shader, "viewPos");
+        viewMatrixLoc = RL.GetShaderLocation(Shader, "viewMatrix");
+        baseColorLoc = RL.GetShaderLocation(Shader, "baseColor");
+        emissionLoc = RL.GetShaderLocation(Shader, "emission");
+        metallicLoc = RL.GetShaderLocation(Shader, "metallic");
+        smoothnessLoc = RL.GetShaderLocation(Shader, "smoothness");
+        RaylibMaterial = RL.LoadMaterialDefault();
+        RaylibMaterial.Shader = Shader;
+        RaylibMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+    }
+
+    public ShadingKind Kind { get; }
+    public bool Instanced { get; }
+    public Shader Shader { get; }
+    public RlMaterial RaylibMaterial;
+
+    public bool IsValid => Shader.Id > 0 && RL.IsShaderValid(Shader);
+
+    public void SetView(Vector3 cameraPosition, in Matrix4x4 viewColumnMajor)
+    {
+        var p = cameraPosition;
+        RL.SetShaderValue(Shader, viewPosLoc, &p, ShaderUniformDataType.Vec3);
+        RL.SetShaderValueMatrix(Shader, viewMatrixLoc, viewColumnMajor);
+    }
+
+    public void SetMaterial(Facets.Platform.Rendering.Material material)
+    {
+        var c = material.Color.ToVector4();
+        var e = new Vector3(material.Emission.r, material.Emission.g, material.Emission.b);
+        float m = material.Metallic, s = material.Smoothness;
+        RL.SetShaderValue(Shader, baseColorLoc, &c, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, emissionLoc, &e, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, metallicLoc, &m, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, smoothnessLoc, &s, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Facets.Platform.Rendering;
+
+/// <summary>
+/// Text in the 3D scene at its object's position: a slot's number on a small disc. Drawn depth
+/// tested, so labels behind the model are hidden. <see cref="Size"/> is the height of the digits
+/// in world units (scaled by the object's scale); the disc behind them is
+/// <see cref="DiscScale"/> times that across, in <see cref="DiscColor"/> (alpha 0: no disc).
+/// </summary>
+public sealed class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = new(0.16f, 0.15f, 0.15f, 1f);
+    public float Size { get; set; } = 0.1f;
+    public LabelFacing Facing { get; set; } = LabelFacing.Surface;
+    public Color DiscColor { get; set; } = new(0.70f, 0.67f, 0.63f, 1f);
+    public float DiscScale { get; set; } = 1.6f;
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Position in the render world's list, so leaving it costs no search.</summary>
+    [NonSerialized] internal int renderIndex = -1;
+
+    public bool IsVisible => Enabled && IsAlive && SceneObject.ActiveInHierarchy && (Text.Length > 0 || DiscColor.a > 0f);
+
+    /// <summary>The world size of the digits, with the object's scale.</summary>
+    public float WorldSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Size * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    /// <summary>
+    /// The label's right and up directions in world space as seen by a camera with rotation
+    /// <paramref name="cameraRotation"/>; false when a surface label faces away from the camera.
+    /// </summary>
+    public bool TryGetAxes(Vector3 cameraPosition, Quaternion cameraRotation, out Vector3 right, out Vector3 up)
+    {
+        if (Facing == LabelFacing.Billboard)
+        {
+            right = Vector3.Transform(Vector3.UnitX, cameraRotation);
+            up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+            return true;
+        }
+        var rot = Transform.Rotation;
+        right = Vector3.Transform(Vector3.UnitX, rot);
+        up = Vector3.Transform(Vector3.UnitY, rot);
+        var front = -Vector3.Transform(Vector3.UnitZ, rot); // the side the text is read from
+        return Vector3.Dot(front, cameraPosition - Transform.Position) > 0f;
+    }
+
+    internal override void OnAddedToScene() => Engine.Rendering.Register(this);
+
+    internal override void OnRemoved() => Engine.Rendering.Unregister(this);
+}

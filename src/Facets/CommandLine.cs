@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Facets;
+
+/// <summary>The executable's options, parsed from the command line; unknown or malformed flags are errors.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        usage: Facets [options]
+
+          --help                 show this text and exit
+          --data-dir DIR         folder for the saved game and the log
+                                 (default: $XDG_DATA_HOME/facets or ~/.local/share/facets)
+          --size WxH             window size in pixels (default 540x960)
+          --scene N              start at build index N (default 0)
+          --screenshot FILE      save the window as PNG after --frames frames, then exit
+          --frames N             frames before the screenshot (default 30)
+          --max-frames N         exit after N frames
+          --headless             run the same game without a window, drawing or sound,
+                                 as fast as it steps (--max-frames, default 600)
+          --bench-render         measure drawing speed and start-up time, print the figures, exit
+        """;
+
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public int Scene { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Frames { get; private set; } = 30;
+    public int MaxFrames { get; private set; }
+    public bool Headless { get; private set; }
+    public bool BenchRender { get; private set; }
+
+    /// <summary>The parsed options, or null with <paramref name="error"/> saying what was wrong.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--bench-render": o.BenchRender = true; break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (o.DataDir is null) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (o.Screenshot is null) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--size":
+                {
+                    var v = Next();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 } || !PositiveInt(parts[0], out int w) || !PositiveInt(parts[1], out int h))
+                    {
+                        error = $"--size needs WxH, got '{v}'";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--scene" or "--frames" or "--max-frames":
+                {
+                    var v = Next();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || (n <= 0 && a != "--scene"))
+                    {
+                        error = $"{a} needs a {(a == "--scene" ? "non-negative" : "positive")} number, got '{v}'";
+                        return null;
+                    }
+                    if (a == "--scene") o.Scene = n;
+                    else if (a == "--frames") o.Frames = n;
+                    else o.MaxFrames = n;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool PositiveInt(string s, out int value) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    /// <summary>The user's data folder for the game.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "facets");
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Facets");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "facets");
+    }
+}

@@ -1,0 +1,112 @@
+using Facets;
+using Facets.Platform;
+using Facets.Platform.Diagnostics;
+using Facets.Platform.Hosting;
+using Facets.Platform.Raylib;
+using Facets.Platform.Storage;
+using Facets.Showroom;
+
+var options = CommandLine.Parse(args, out var parseError);
+if (options is null)
+{
+    Console.Error.WriteLine($"Facets: {parseError}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDir());
+Directory.CreateDirectory(dataDir);
+using var fileLog = new FileLogSink(Path.Combine(dataDir, "facets.log"));
+
+if (options.BenchRender) return RenderBench.Run(options, fileLog);
+if (options.Headless) return RunHeadless(options, dataDir, fileLog);
+return RunDesktop(options, dataDir, fileLog);
+
+static IKeyValueStore OpenStore(string dataDir)
+{
+    // The store: in memory until the SQLite store lands; then this line opens it in dataDir.
+    return new MemoryKeyValueStore();
+}
+
+static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
+{
+    var log = new Log();
+    log.AddSink(new ConsoleLogSink());
+    log.AddSink(fileLog);
+    var engine = new Engine(log) { DataDirectory = dataDir };
+    var particles = new LocalParticleSystems();
+    var overlay = new ShowroomOverlay();
+    GameScenes.Register(engine, particles, overlay);
+    if (options.Scene >= engine.Scenes.SceneCount)
+    {
+        Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {engine.Scenes.SceneCount} scene(s).");
+        return 2;
+    }
+    var hostOptions = new DesktopHostOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        ScreenshotPath = options.Screenshot,
+        ScreenshotFrame = options.Frames,
+        MaxFrames = options.MaxFrames,
+    };
+    var host = new DesktopHost(engine, hostOptions);
+    try
+    {
+        engine.Store = OpenStore(dataDir);
+        host.Open();
+        host.Scene.ParticleFeed = particles.Draw;
+        host.OverlayFeed = overlay.Build;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        engine.LoadFirstScene(options.Scene);
+        Console.WriteLine($"TIMING load {sw.ElapsedMilliseconds}");
+        host.Run();
+        log.Info($"Stopped after {host.FrameCount} frames.");
+        return 0;
+    }
+    catch (Exception e)
+    {
+        log.Error($"The game stopped on an error: {e}");
+        return 1;
+    }
+    finally
+    {
+        engine.Shutdown();
+        host.Dispose();
+        if (engine.HasStore && engine.Store is IDisposable store) store.Dispose();
+    }
+}
+
+static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
+{
+    using var host = new HeadlessHost(options.Width, options.Height, dataDirectory: dataDir, openStore: false);
+    host.Log.AddSink(new ConsoleLogSink());
+    host.Log.AddSink(fileLog);
+    try
+    {
+        host.Engine.Store = OpenStore(dataDir);
+        var overlay = new ShowroomOverlay();
+        GameScenes.Register(host.Engine, new LocalParticleSystems(), overlay);
+        if (options.Scene >= host.Engine.Scenes.SceneCount)
+        {
+            Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {host.Engine.Scenes.SceneCount} scene(s).");
+            return 2;
+        }
+        host.LoadScene(options.Scene);
+        int frames = options.MaxFrames > 0 ? options.MaxFrames : 600;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        host.RunFrames(frames);
+        host.Log.Info($"Headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        return 0;
+    }
+    catch (Exception e)
+    {
+        host.Log.Error($"The game stopped on an error: {e}");
+        return 1;
+    }
+}
