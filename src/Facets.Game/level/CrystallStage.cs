@@ -1,6 +1,7 @@
 using Facets.Platform;
 
-/// <summary>One stage of a level. Only the type exists so far, so the shared play record can name it; its data and behaviour arrive with the level play code.</summary>
+/// <summary>One stage of a level; its pivot is set to the level's painting point when the stage loads.</summary>
 public class CrystallStage : Behaviour
 {
+    public Transform? setCrystallsPivot;
 }
