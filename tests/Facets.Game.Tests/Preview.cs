@@ -32,4 +32,42 @@ public class Preview
         }
         PngWriter.Write(Path.Combine(Folder, "gems.png"), w, h, img);
     }
+
+    [Fact]
+    public void Design_views()
+    {
+        if (Folder is null) return;
+        Directory.CreateDirectory(Folder);
+        const int size = 420;
+        var views = new[] { new System.Numerics.Vector3(0, 0, 1), new System.Numerics.Vector3(0.8f, -0.6f, 1), new System.Numerics.Vector3(0, -1, 0.02f) };
+        for (int i = 0; i < JewelleryDesigns.Count; i++)
+        {
+            var design = JewelleryDesigns.Create(i);
+            int w = size * views.Length;
+            var img = new byte[w * size * 4];
+            for (int v = 0; v < views.Length; v++)
+            {
+                var px = DesignPreview.Render(design, views[v], size);
+                for (int y = 0; y < size; y++) Array.Copy(px, y * size * 4, img, (y * w + v * size) * 4, size * 4);
+            }
+            PngWriter.Write(Path.Combine(Folder, $"design{i:00}.png"), w, size, img);
+        }
+    }
+
+    [Fact]
+    public void Design_summary()
+    {
+        if (Folder is null) return;
+        Directory.CreateDirectory(Folder);
+        var lines = new List<string>();
+        for (int i = 0; i < JewelleryDesigns.Count; i++)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var design = JewelleryDesigns.Create(i);
+            sw.Stop();
+            lines.Add($"{i} {design.name}: {design.SlotCount} slots, {design.stages.Length} stages, {design.AllKinds().Count()} kinds, {design.model.mesh.TriangleCount} triangles, {sw.ElapsedMilliseconds} ms, size {design.stages[0].slots[0].size:0.000}, bounds {design.model.mesh.Bounds.Size}");
+            foreach (var st in design.stages) lines.Add($"    {st.name}: {st.slots.Length} slots, kinds {string.Join(",", st.Kinds())}");
+        }
+        File.WriteAllLines(Path.Combine(Folder, "designs.txt"), lines);
+    }
 }
