@@ -1,0 +1,210 @@
+using System.Numerics;
+using Facets.Platform.Rendering;
+
+/// <summary>
+/// Draws each kind's picture for the palette and the gallery: the gem seen from above, its outline filled
+/// with the body colour, every crown facet lit on its own, bright facet edges and rim, a dark contour so
+/// pale gems read on white cards, and a small highlight. Supersampled, transparent outside, deterministic.
+/// </summary>
+public static class GemPictures
+{
+    public const int DefaultSize = 128;
+    private const int Supersample = 4;
+
+    private static readonly Dictionary<(ECrystalsType, int), Sprite> cache = [];
+    private static readonly object gate = new();
+
+    // Light from the upper left of the picture and toward the viewer (+z is up in the picture).
+    private static readonly Vector3 light = Vector3.Normalize(new Vector3(-0.45f, 0.78f, 0.45f));
+
+    public static Sprite Get(ECrystalsType kind, int size = DefaultSize)
+    {
+        lock (gate)
+        {
+            if (!cache.TryGetValue((kind, size), out var sprite))
+            {
+                sprite = Sprite.FromPixels("gem-" + kind, size, size, Draw(CrystalCatalogue.Get(kind), size));
+                cache[(kind, size)] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    /// <summary>RGBA8 pixels, row 0 at the top, of one kind's picture.</summary>
+    public static byte[] Draw(CrystalKindInfo info, int size)
+    {
+        var outline = GemOutlines.Of(info.cut);
+        var facets = CrownFacets(info.cut);
+        float extent = 0;
+        foreach (var p in outline) extent = MathF.Max(extent, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)));
+        int n = size * Supersample;
+        // Model units per sample; the gem fills 88% of the picture.
+        float unit = extent / (0.44f * n);
+        var facetOf = new int[n * n];
+        Array.Fill(facetOf, -1);
+        RasteriseFacets(facets, facetOf, n, unit);
+
+        var body = info.bodyColor;
+        var dark = body * 0.32f;
+        var bright = Color.Lerp(body, Color.White, 0.62f);
+        var contour = Color.Lerp(body * 0.45f, new Color(0.2f, 0.2f, 0.24f), 0.5f);
+        float pixel = unit * Supersample;
+        var accum = new Vector4[size * size];
+        var highlight = new Vector2(-0.2f, 0.22f) * extent;
+
+        for (int sy = 0; sy < n; sy++)
+        {
+            for (int sx = 0; sx < n; sx++)
+            {
+                var p = SampleToModel(sx, sy, n, unit);
+                float edgeDistance = DistanceToOutline(outline, p);
+                if (!Inside(outline, p)) continue;
+                int f = facetOf[sy * n + sx];
+                float shade = f >= 0 ? facets[f & 0xFFFF].shade : 0.5f;
+                // Position-dependent fall-off gives the gem depth: lighter toward the light.
+                shade += 0.12f * Vector2.Dot(p / extent, new Vector2(-0.6f, 0.6f));
+                var colour = Tone(dark, body, bright, Math.Clamp(shade, 0, 1));
+                if (f >= 0 && IsFacetEdge(facetOf, n, sx, sy, f)) colour = Color.Lerp(colour, bright, 0.55f);
+                float rim = edgeDistance / pixel;
+                if (rim < 0.9f) colour = contour;
+                else if (rim < 2.6f) colour = Color.Lerp(colour, Color.Lerp(bright, Color.White, 0.3f), 0.7f * (1 - (rim - 0.9f) / 1.7f));
+                float spot = Vector2.Distance(p, highlight) / extent;
+                float glow = MathF.Exp(-spot * spot / 0.006f) * 0.85f;
+                var d = (p - highlight) / extent;
+                glow += 0.7f * MathF.Exp(-MathF.Abs(d.X) * 60) * MathF.Exp(-MathF.Abs(d.Y) * 9) + 0.7f * MathF.Exp(-MathF.Abs(d.Y) * 60) * MathF.Exp(-MathF.Abs(d.X) * 9);
+                colour = Color.Lerp(colour, Color.White, Math.Clamp(glow, 0, 1));
+                accum[(sy / Supersample) * size + sx / Supersample] += new Vector4(colour.r, colour.g, colour.b, 1);
+            }
+        }
+
+        var rgba = new byte[size * size * 4];
+        float samples = Supersample * Supersample;
+        for (int i = 0; i < accum.Length; i++)
+        {
+            var a = accum[i];
+            if (a.W <= 0) continue;
+            var c = new Color(a.X / a.W, a.Y / a.W, a.Z / a.W, a.W / samples);
+            var (r, g, b, al) = c.ToBytes();
+            rgba[i * 4] = r;
+            rgba[i * 4 + 1] = g;
+            rgba[i * 4 + 2] = b;
+            rgba[i * 4 + 3] = al;
+        }
+        return rgba;
+    }
+
+    private static Color Tone(Color dark, Color mid, Color bright, float s) =>
+        s < 0.5f ? Color.Lerp(dark, mid, s * 2) : Color.Lerp(mid, bright, s * 2 - 1);
+
+    /// <summary>The model point (x, z) under a sample; sample row 0 is the picture's top (+z).</summary>
+    private static Vector2 SampleToModel(int sx, int sy, int n, float unit) =>
+        new((sx + 0.5f - n * 0.5f) * unit, (n * 0.5f - sy - 0.5f) * unit);
+
+    private readonly record struct TopFacet(Vector2 a, Vector2 b, Vector2 c, float height, int id, float shade);
+
+    /// <summary>The upward-facing triangles of the cut, with one shade per facet.</summary>
+    private static TopFacet[] CrownFacets(GemCut cut)
+    {
+        var mesh = GemMeshes.Get(cut);
+        var pos = mesh.Positions;
+        var nor = mesh.Normals;
+        var idx = mesh.Indices;
+        var ids = new Dictionary<(int, int, int), int>();
+        var result = new List<TopFacet>();
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var normal = nor[idx[t]];
+            if (normal.Y <= 0.05f) continue;
+            var key = ((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000));
+            if (!ids.TryGetValue(key, out int id))
+            {
+                id = ids.Count;
+                ids[key] = id;
+            }
+            Vector3 p0 = pos[idx[t]], p1 = pos[idx[t + 1]], p2 = pos[idx[t + 2]];
+            // Alternate facets catch the light differently, as a real crown does.
+            float jitter = ((id * 7919) % 13 / 12f - 0.5f) * 0.5f;
+            float shade = 0.28f + 0.62f * MathF.Max(0, Vector3.Dot(normal, light)) + jitter;
+            if (normal.Y > 0.999f) shade = 0.6f;
+            result.Add(new TopFacet(new(p0.X, p0.Z), new(p1.X, p1.Z), new(p2.X, p2.Z), (p0.Y + p1.Y + p2.Y) / 3, id, shade));
+        }
+        return [.. result];
+    }
+
+    private static void RasteriseFacets(TopFacet[] facets, int[] facetOf, int n, float unit)
+    {
+        var depth = new float[n * n];
+        Array.Fill(depth, float.NegativeInfinity);
+        for (int f = 0; f < facets.Length; f++)
+        {
+            var t = facets[f];
+            var min = Vector2.Min(t.a, Vector2.Min(t.b, t.c));
+            var max = Vector2.Max(t.a, Vector2.Max(t.b, t.c));
+            int x0 = Math.Max(0, (int)(min.X / unit + n * 0.5f) - 1), x1 = Math.Min(n - 1, (int)(max.X / unit + n * 0.5f) + 1);
+            int y0 = Math.Max(0, (int)(n * 0.5f - max.Y / unit) - 1), y1 = Math.Min(n - 1, (int)(n * 0.5f - min.Y / unit) + 1);
+            float area = Cross(t.b - t.a, t.c - t.a);
+            if (MathF.Abs(area) < 1e-9f) continue;
+            for (int sy = y0; sy <= y1; sy++)
+            {
+                for (int sx = x0; sx <= x1; sx++)
+                {
+                    var p = SampleToModel(sx, sy, n, unit);
+                    float w0 = Cross(t.b - p, t.c - p) / area, w1 = Cross(t.c - p, t.a - p) / area, w2 = 1 - w0 - w1;
+                    if (w0 < -1e-4f || w1 < -1e-4f || w2 < -1e-4f) continue;
+                    int i = sy * n + sx;
+                    if (t.height > depth[i])
+                    {
+                        depth[i] = t.height;
+                        facetOf[i] = f;
+                    }
+                }
+            }
+        }
+        // Store facet ids rather than triangle numbers, so a facet made of several triangles has no inner edges.
+        for (int i = 0; i < facetOf.Length; i++) if (facetOf[i] >= 0) facetOf[i] = facets[facetOf[i]].id << 16 | facetOf[i];
+    }
+
+    private static bool IsFacetEdge(int[] facetOf, int n, int sx, int sy, int packed)
+    {
+        int id = packed >> 16;
+        const int reach = 2;
+        for (int dy = -reach; dy <= reach; dy++)
+        {
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                int x = sx + dx, y = sy + dy;
+                if ((uint)x >= (uint)n || (uint)y >= (uint)n) continue;
+                int other = facetOf[y * n + x];
+                if (other >= 0 && other >> 16 != id) return true;
+            }
+        }
+        return false;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static bool Inside(Vector2[] poly, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[i];
+            var b = poly[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static float DistanceToOutline(Vector2[] poly, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[j];
+            var ab = poly[i] - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+}
