@@ -1,0 +1,7 @@
+/// <summary>Adds to the menu scene the level loader, the levels menu and whatever else the menu shows.</summary>
+public static class MenuInstaller
+{
+    public static void Install(MenuSceneContext scene)
+    {
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Particles;
+using Facets.Platform.Physics;
+using Facets.Platform.Rendering;
+
+/// <summary>
+/// Builds one crystal slot as the game expects it: the slot object (its +y along the surface's
+/// outward normal) with its <see cref="CrystalComponent"/>, the hidden crystal body, the number
+/// label on its disc, the collider with its <see cref="CrystalBaseComponent"/>, the fly-in start
+/// and end points and the setting and shining particles.
+/// </summary>
+public static class SlotFactory
+{
+    /// <summary>Seconds the body takes to fly into place.</summary>
+    public const float FlyInTime = 0.35f;
+
+    public static CrystalComponent Create(Engine engine, Transform parent, ECrystalsType kind, Vector3 position, Vector3 normal, float size, Vector3? startPoint = null)
+    {
+        var info = CrystalCatalogue.Get(kind);
+        var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var up = MathF.Abs(n.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitZ;
+
+        var slotObj = engine.CreateObject("Crystal", parent);
+        slotObj.Transform.Position = position;
+        // Slot space: +y out of the surface, +z along the surface.
+        slotObj.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(Vector3.Cross(Vector3.Cross(n, up), n)), n);
+        var slot = slotObj.AddComponent<CrystalComponent>();
+        slot.crystallType = kind;
+        slot.crystallName = info.displayName;
+        slot.useCircleOutline = info.useCircleOutline;
+        slot.sprite = GemPictures.Get(kind);
+        slot.tweenTime = FlyInTime;
+
+        var body = engine.CreateObject("Body", slotObj.Transform);
+        body.Transform.LocalScale = new Vector3(size * 0.9f);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = GemMeshes.For(kind);
+        renderer.Materials = [CrystalMaterials.For(kind)];
+        body.SetActive(false);
+        slot.crystall = body;
+
+        var label = engine.CreateObject("Label", slotObj.Transform);
+        label.Transform.LocalPosition = new Vector3(0, size * 0.08f, 0);
+        // Labels are read from their -z side: face the surface's outside.
+        label.Transform.LocalRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        var text = label.AddComponent<TextLabel>();
+        text.Size = size * 0.55f;
+        text.DiscScale = 1.7f;
+        slot.text = text;
+
+        var baseObj = engine.CreateObject("Base", slotObj.Transform);
+        var box = baseObj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size, size * 0.5f, size);
+        box.Center = new Vector3(0, size * 0.1f, 0);
+        baseObj.AddComponent<CrystalBaseComponent>().crystallComponent = slot;
+        slot.crystallBase = box;
+
+        var start = engine.CreateObject("Start", slotObj.Transform);
+        start.Transform.Position = startPoint ?? position + n * size * 6f;
+        var end = engine.CreateObject("End", slotObj.Transform);
+        end.Transform.LocalPosition = new Vector3(0, size * 0.05f, 0);
+        slot.startCrystalPoint = start.Transform;
+        slot.endCrystalPoint = end.Transform;
+
+        var fx = engine.CreateObject("Particles", slotObj.Transform);
+        var particles = fx.AddComponent<ParticlesComponent>();
+        particles.settingParticles = [Sparkles(engine, fx.Transform, "Setting", info.bodyColor, size, 14)];
+        particles.settingParticlesDuration = 0.6f;
+        particles.shiningParticles = [Sparkles(engine, fx.Transform, "Shining", Color.White, size, 6)];
+        particles.shiningParticlesDuration = 1.2f;
+        slot.settingParticalsVFX = particles;
+        return slot;
+    }
+
+    private static ParticleSystem Sparkles(Engine engine, Transform parent, string name, Color tint, float size, int count)
+    {
+        var obj = engine.CreateObject(name, parent);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 0.5f;
+        ps.RateOverTime = 0f;
+        ps.Bursts = [new ParticleBurst(0f, count)];
+        ps.MaxParticles = count;
+        ps.StartLifetime = new ParticleRange(0.25f, 0.5f);
+        ps.StartSpeed = new ParticleRange(size * 2f, size * 5f);
+        ps.StartSize = new ParticleRange(size * 0.15f, size * 0.35f);
+        ps.StartColor = Color.Lerp(tint, Color.White, 0.5f);
+        ps.SizeAtDeath = 0f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = size * 0.3f;
+        ps.Blend = ParticleBlend.Additive;
+        obj.SetActive(false);
+        return ps;
+    }
+}
