@@ -183,8 +183,8 @@ public sealed class PhysicsWorld
             c.moved = false;
             c.EnsurePlacement();
             if (c.treeSlot < 0) continue;
-            if (bulk) tree.SetBounds(c.treeSlot, c.worldBounds);
-            else tree.Update(c.treeSlot, c.worldBounds);
+            if (bulk) tree.Set(c);
+            else tree.Update(c);
         }
         moved.Clear();
         if (bulk) tree.RefitAll();
