@@ -1,14 +1,16 @@
 // Benchmarks of the engine and the game. Each suite prints its own figures.
-// Run one by name: dotnet run --project bench/Facets.Bench -c Release -- <suite>
+// Run one by name: dotnet run --project bench/Facets.Bench -c Release -- <suite> [options]
 using Facets.Bench;
 
 switch (args.FirstOrDefault())
 {
     case "frames": return ServicesBench.Run();
     case "ui": UIBench.Run(); return 0;
+    case "physics": return PhysicsBench.Run(args[1..]);
     default:
-        Console.WriteLine("usage: Facets.Bench <suite>");
+        Console.WriteLine("usage: Facets.Bench <suite> [options]");
         Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
         Console.WriteLine("  ui       layout, draw list and hit-test cost and allocation of a palette, a grid and a joystick");
+        Console.WriteLine("  physics  ray cast and sphere query against brute force for 1,000 to 100,000 boxes and a 50,000-triangle mesh");
         return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
 }

@@ -18,6 +18,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Matrix4x4 toLocal = Matrix4x4.Identity;
     [NonSerialized] internal bool invertible = true;
     [NonSerialized] internal Bounds worldBounds;
+    [NonSerialized] internal PlacedShape shape;
 
     // The physics world's bookkeeping: where this collider is filed.
     [NonSerialized] internal PhysicsWorld? world;
@@ -80,14 +81,18 @@ public abstract class Collider : Component
     /// <summary>The shape in its local space, as a box.</summary>
     internal abstract Bounds LocalBounds { get; }
 
+    /// <summary>The shape as placed now, in the record the collider tree keeps (from a fresh placement).</summary>
+    internal abstract PlacedShape PlaceShape();
+
     /// <summary>
     /// Exact ray test against the placed shape; the direction is a world unit vector and the
     /// distance is in world units. Needs a fresh placement (<see cref="EnsurePlacement"/>).
     /// </summary>
-    internal abstract bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
+    internal virtual bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
+        shape.Raycast(origin, direction, maxDistance, out distance, out normal);
 
     /// <summary>Exact sphere test against the placed shape. Needs a fresh placement.</summary>
-    internal abstract bool OverlapsSphereShape(Vector3 centre, float radius);
+    internal virtual bool OverlapsSphereShape(Vector3 centre, float radius) => shape.OverlapsSphere(centre, radius);
 
     /// <summary>Whether the shape's own data changed behind the collider's back (a mesh edited in place).</summary>
     internal virtual bool ShapeOutdated => false;
@@ -104,6 +109,7 @@ public abstract class Collider : Component
         invertible = Matrix4x4.Invert(toWorld, out toLocal);
         RefreshShape();
         worldBounds = ComputeWorldBounds();
+        shape = PlaceShape();
     }
 
     /// <summary>Lets a shape refresh what it derives from its data (a mesh's triangle tree).</summary>

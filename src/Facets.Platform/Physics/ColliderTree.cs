@@ -4,9 +4,10 @@ namespace Facets.Platform.Physics;
 
 /// <summary>
 /// The bounding-volume hierarchy over collider world boxes. It is built over a snapshot of the
-/// colliders (each learns its slot); a moved collider updates its slot's box and the boxes above
-/// it, a removed one leaves an empty slot. <see cref="Quality"/> tells how far refits have
-/// loosened the tree since it was built, so the owner knows when to rebuild.
+/// colliders (each learns its slot); beside each slot lies the collider's placed shape, so the
+/// exact tests of boxes and spheres stay within the tree's arrays. A moved collider updates its
+/// slot and the boxes above it, a removed one leaves an empty slot. <see cref="Degradation"/>
+/// tells how far refits have loosened the tree since it was built, so the owner knows when to rebuild.
 /// </summary>
 internal sealed class ColliderTree
 {
@@ -15,6 +16,7 @@ internal sealed class ColliderTree
     private int[] parents = [];
     private int[] leafOfSlot = [];
     private Collider?[] items = [];
+    private PlacedShape[] shapes = [];
     private Vector3[] itemMin = [];
     private Vector3[] itemMax = [];
     private int itemCount;
@@ -48,6 +50,7 @@ internal sealed class ColliderTree
         {
             int capacity = Math.Max(n, items.Length * 2);
             items = new Collider?[capacity];
+            shapes = new PlacedShape[capacity];
             itemMin = new Vector3[capacity];
             itemMax = new Vector3[capacity];
             leafOfSlot = new int[capacity];
@@ -62,6 +65,7 @@ internal sealed class ColliderTree
         {
             var c = colliders[order[slot]];
             items[slot] = c;
+            shapes[slot] = c.shape;
             itemMin[slot] = min[order[slot]];
             itemMax[slot] = max[order[slot]];
             c.treeSlot = slot;
@@ -103,16 +107,23 @@ internal sealed class ColliderTree
     public void Remove(int slot)
     {
         items[slot] = null;
+        shapes[slot] = default;
         EmptySlots++;
     }
 
-    /// <summary>Gives a slot a new box without touching the nodes (follow with <see cref="RefitAll"/>).</summary>
-    public void SetBounds(int slot, in Bounds bounds) => Padded(bounds, out itemMin[slot], out itemMax[slot]);
-
-    /// <summary>Gives a slot a new box and widens or narrows the nodes above it, stopping where nothing changes.</summary>
-    public void Update(int slot, in Bounds bounds)
+    /// <summary>Takes a moved collider's new box and shape without touching the nodes (follow with <see cref="RefitAll"/>).</summary>
+    public void Set(Collider c)
     {
-        SetBounds(slot, bounds);
+        int slot = c.treeSlot;
+        Padded(c.worldBounds, out itemMin[slot], out itemMax[slot]);
+        shapes[slot] = c.shape;
+    }
+
+    /// <summary>Takes a moved collider's new box and shape and widens or narrows the nodes above it, stopping where nothing changes.</summary>
+    public void Update(Collider c)
+    {
+        Set(c);
+        int slot = c.treeSlot;
         for (int i = leafOfSlot[slot]; i >= 0; i = parents[i])
         {
             ref var node = ref nodes[i];
@@ -156,6 +167,10 @@ internal sealed class ColliderTree
         var stack = new RayTraversalStack(stackalloc int[BvhBuilder.StackSize], stackalloc float[BvhBuilder.StackSize]);
         if (!Intersections.RayBox(nodes[0].Min, nodes[0].Max, origin, inv, best, out float rootEntry)) return;
         stack.Push(0, rootEntry);
+        // Shapes with their own trees (meshes) are costly and usually large: they wait until the
+        // small shapes have shortened the ray, which then prunes their own traversal.
+        Span<int> deferred = stackalloc int[8];
+        int deferredCount = 0;
         while (!stack.IsEmpty)
         {
             int index = stack.Pop(out float entry);
@@ -166,15 +181,32 @@ internal sealed class ColliderTree
                 int end = node.Start + node.Count;
                 for (int s = node.Start; s < end; s++)
                 {
-                    if (!Intersections.RayBox(itemMin[s], itemMax[s], origin, inv, best, out _)) continue;
-                    var c = items[s];
-                    if (c is null || !c.IsQueryable(layerMask)) continue;
-                    if (c.RaycastShape(origin, direction, best, out float t, out var normal))
+                    ref readonly var shape = ref shapes[s];
+                    float t;
+                    Vector3 normal;
+                    Collider? c;
+                    if (shape.Kind == ShapeKind.Custom)
                     {
-                        best = t;
-                        bestCollider = c;
-                        bestNormal = normal;
+                        if (!Intersections.RayBox(itemMin[s], itemMax[s], origin, inv, best, out _)) continue;
+                        if (deferredCount < deferred.Length)
+                        {
+                            deferred[deferredCount++] = s;
+                            continue;
+                        }
+                        c = items[s];
+                        if (c is null || !c.IsQueryable(layerMask) || !c.RaycastShape(origin, direction, best, out t, out normal)) continue;
                     }
+                    else
+                    {
+                        // The exact test first, straight from the slot's record (slots of a leaf lie side
+                        // by side); the filter, which visits the collider, only for a nearer hit.
+                        if (!shape.Raycast(origin, direction, best, out t, out normal)) continue;
+                        c = items[s];
+                        if (c is null || !c.IsQueryable(layerMask)) continue;
+                    }
+                    best = t;
+                    bestCollider = c;
+                    bestNormal = normal;
                 }
                 continue;
             }
@@ -182,6 +214,16 @@ internal sealed class ColliderTree
             bool hitLeft = Intersections.RayBox(nodes[left].Min, nodes[left].Max, origin, inv, best, out float tl);
             bool hitRight = Intersections.RayBox(nodes[right].Min, nodes[right].Max, origin, inv, best, out float tr);
             stack.PushChildren(left, hitLeft, tl, right, hitRight, tr);
+        }
+        for (int i = 0; i < deferredCount; i++)
+        {
+            int s = deferred[i];
+            if (!Intersections.RayBox(itemMin[s], itemMax[s], origin, inv, best, out _)) continue;
+            var c = items[s];
+            if (c is null || !c.IsQueryable(layerMask) || !c.RaycastShape(origin, direction, best, out float t, out var normal)) continue;
+            best = t;
+            bestCollider = c;
+            bestNormal = normal;
         }
     }
 
@@ -206,10 +248,13 @@ internal sealed class ColliderTree
             int end = node.Start + node.Count;
             for (int s = node.Start; s < end; s++)
             {
-                if (!Intersections.SphereBox(itemMin[s], itemMax[s], centre, r2)) continue;
+                ref readonly var shape = ref shapes[s];
                 var c = items[s];
-                if (c is null || !c.IsQueryable(layerMask)) continue;
-                if (c.OverlapsSphereShape(centre, radius)) results.Add(c);
+                if (c is null) continue;
+                bool meets = shape.Kind == ShapeKind.Custom
+                    ? c.IsQueryable(layerMask) && c.OverlapsSphereShape(centre, radius)
+                    : shape.OverlapsSphere(centre, radius) && c.IsQueryable(layerMask);
+                if (meets) results.Add(c);
             }
         }
     }

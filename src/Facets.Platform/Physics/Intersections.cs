@@ -5,7 +5,7 @@ namespace Facets.Platform.Physics;
 
 /// <summary>
 /// The exact tests the queries are made of: rays against boxes, spheres and triangles, and the
-/// closest point of a triangle or of a transformed box to a point. Directions need not be unit
+/// closest point of a triangle to a point. Directions need not be unit
 /// length: a ray carried into a collider's local space keeps its world parameter, so a local hit
 /// at parameter t lies t world units from the origin.
 /// </summary>
@@ -140,40 +140,6 @@ internal static class Intersections
         if (denom == 0f) return a; // a degenerate triangle: its corner is as good as any point
         float v = vb / denom, w = vc / denom;
         return a + ab * v + ac * w;
-    }
-
-    /// <summary>
-    /// The squared world distance from a world point to a local box seen through
-    /// <paramref name="toWorld"/>: the local point of the box nearest in the world's metric, found
-    /// by minimising one axis at a time. With an unsheared placement (rotation and scale) the axes
-    /// are independent and the first pass is exact; a sheared one converges over a few passes.
-    /// </summary>
-    public static float BoxDistanceSquared(Vector3 localMin, Vector3 localMax, in Matrix4x4 toWorld, Vector3 worldPoint, Vector3 localPoint)
-    {
-        var r0 = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
-        var r1 = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
-        var r2 = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
-        float g00 = r0.LengthSquared(), g11 = r1.LengthSquared(), g22 = r2.LengthSquared();
-        float g01 = Vector3.Dot(r0, r1), g02 = Vector3.Dot(r0, r2), g12 = Vector3.Dot(r1, r2);
-
-        var x = Vector3.Min(Vector3.Max(localPoint, localMin), localMax);
-        float scaleSq = MathF.Max(g00, MathF.Max(g11, g22));
-        bool sheared = MathF.Abs(g01) + MathF.Abs(g02) + MathF.Abs(g12) > 1e-6f * scaleSq;
-        if (sheared)
-        {
-            for (int pass = 0; pass < 16; pass++)
-            {
-                var before = x;
-                var d = x - localPoint;
-                if (g00 > 0f) x.X = Math.Clamp(localPoint.X - (g01 * d.Y + g02 * d.Z) / g00, localMin.X, localMax.X);
-                d = x - localPoint;
-                if (g11 > 0f) x.Y = Math.Clamp(localPoint.Y - (g01 * d.X + g12 * d.Z) / g11, localMin.Y, localMax.Y);
-                d = x - localPoint;
-                if (g22 > 0f) x.Z = Math.Clamp(localPoint.Z - (g02 * d.X + g12 * d.Y) / g22, localMin.Z, localMax.Z);
-                if (Vector3.DistanceSquared(before, x) <= 1e-14f * (1f + x.LengthSquared())) break;
-            }
-        }
-        return Vector3.DistanceSquared(Vector3.Transform(x, toWorld), worldPoint);
     }
 
     /// <summary>A local normal carried to world space (through the inverse transpose), unit length.</summary>

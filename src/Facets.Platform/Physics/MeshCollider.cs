@@ -37,6 +37,8 @@ public sealed class MeshCollider : Collider
 
     internal override void RefreshShape() => tree = mesh is null ? null : MeshBvh.For(mesh);
 
+    internal override PlacedShape PlaceShape() => PlacedShape.Custom;
+
     internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;

@@ -30,7 +30,6 @@ public sealed class PhysicsWorld
     private readonly List<Collider> moved = new();
     private readonly List<MeshCollider> meshColliders = new();
     private readonly ColliderTree tree = new();
-    private bool rebuildRequested;
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
 
@@ -138,9 +137,6 @@ public sealed class PhysicsWorld
         moved.Add(c);
     }
 
-    /// <summary>Asks for a full build before the next query (tests and benchmarks use it to start clean).</summary>
-    internal void RequestRebuild() => rebuildRequested = true;
-
     private static void SwapRemove(List<Collider> list, int index, Action<Collider, int> setIndex)
     {
         int last = list.Count - 1;
@@ -164,8 +160,7 @@ public sealed class PhysicsWorld
         }
 
         int live = tree.SlotCount - tree.EmptySlots;
-        bool rebuild = rebuildRequested
-            || (pending.Count > 0 && (pending.Count > PendingLimit || pending.Count * 8 > live))
+        bool rebuild = (pending.Count > 0 && (pending.Count > PendingLimit || pending.Count * 8 > live))
             || (tree.EmptySlots > PendingLimit && tree.EmptySlots * 2 > tree.SlotCount);
         if (rebuild)
         {
@@ -183,8 +178,8 @@ public sealed class PhysicsWorld
             c.moved = false;
             c.EnsurePlacement();
             if (c.treeSlot < 0) continue;
-            if (bulk) tree.SetBounds(c.treeSlot, c.worldBounds);
-            else tree.Update(c.treeSlot, c.worldBounds);
+            if (bulk) tree.Set(c);
+            else tree.Update(c);
         }
         moved.Clear();
         if (bulk) tree.RefitAll();
@@ -193,7 +188,6 @@ public sealed class PhysicsWorld
 
     private void Rebuild()
     {
-        rebuildRequested = false;
         for (int i = 0; i < moved.Count; i++) moved[i].moved = false;
         moved.Clear();
         for (int i = 0; i < pending.Count; i++) pending[i].pendingIndex = -1;

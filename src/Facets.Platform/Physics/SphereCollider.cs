@@ -38,19 +38,5 @@ public sealed class SphereCollider : Collider
         return new Bounds(c - r, c + r);
     }
 
-    internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
-    {
-        normal = default;
-        var c = WorldCenter;
-        if (!Intersections.RaySphere(c, WorldRadius, origin, direction, maxDistance, out distance)) return false;
-        var n = origin + direction * distance - c;
-        normal = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -direction;
-        return true;
-    }
-
-    internal override bool OverlapsSphereShape(Vector3 centre, float radius)
-    {
-        float reach = WorldRadius + radius;
-        return Vector3.DistanceSquared(WorldCenter, centre) <= reach * reach;
-    }
+    internal override PlacedShape PlaceShape() => PlacedShape.Sphere(WorldCenter, WorldRadius);
 }

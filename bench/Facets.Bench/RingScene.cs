@@ -1,0 +1,117 @@
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Hosting;
+using Facets.Platform.Physics;
+using Facets.Platform.Rendering;
+
+namespace Facets.Bench;
+
+/// <summary>
+/// A jewellery-like scene for the physics figures: small box slots spread over a torus (a ring
+/// of radius 1 with a tube of radius 0.25), sitting just off a torus mesh collider of the ring.
+/// </summary>
+internal sealed class RingScene : IDisposable
+{
+    public const float RingRadius = 1f;
+    public const float TubeRadius = 0.25f;
+    public const float SlotSize = 0.05f;
+
+    private readonly Random random;
+
+    public RingScene(int boxes, int meshTriangles, float slotSize = SlotSize, int seed = 7)
+    {
+        random = new Random(seed);
+        Host = new HeadlessHost();
+        Host.Engine.Scenes.Register("ring", engine =>
+        {
+            var ring = engine.CreateObject("ring");
+            var mesh = ring.AddComponent<MeshCollider>();
+            mesh.Mesh = TorusMesh(meshTriangles);
+            Mesh = mesh;
+            for (int i = 0; i < boxes; i++)
+            {
+                var (point, normal) = RandomSurfacePoint();
+                var slot = engine.CreateObject("slot", ring.Transform);
+                slot.Transform.LocalPosition = point + normal * (0.2f * slotSize);
+                slot.Transform.LocalRotation = Rotations.LookRotation(normal, Vector3.UnitY);
+                var box = slot.AddComponent<BoxCollider>();
+                box.Size = new Vector3(slotSize, slotSize, slotSize * 0.4f);
+                Colliders.Add(box);
+            }
+            Colliders.Add(mesh);
+        });
+        Host.LoadScene(0);
+    }
+
+    public HeadlessHost Host { get; }
+    public PhysicsWorld Physics => Host.Engine.Physics;
+    public List<Collider> Colliders { get; } = new();
+    public MeshCollider Mesh { get; private set; } = null!;
+
+    /// <summary>A point on the ring's surface, uniform over the tube's angles, and the outward normal there.</summary>
+    public (Vector3 point, Vector3 normal) RandomSurfacePoint()
+    {
+        float u = (float)random.NextDouble() * MathF.Tau;
+        float v = (float)random.NextDouble() * MathF.Tau;
+        var normal = new Vector3(MathF.Cos(v) * MathF.Cos(u), MathF.Sin(v), MathF.Cos(v) * MathF.Sin(u));
+        var centre = new Vector3(RingRadius * MathF.Cos(u), 0f, RingRadius * MathF.Sin(u));
+        return (centre + normal * TubeRadius, normal);
+    }
+
+    /// <summary>Rays from a camera-like position, in front of and above the ring, through points of it.</summary>
+    public Ray[] CameraRays(int count)
+    {
+        var eye = new Vector3(0f, 1.6f, -3f);
+        var rays = new Ray[count];
+        for (int i = 0; i < count; i++)
+        {
+            // Aim at the surface with a little scatter, so some rays pass between slots or miss the ring.
+            var target = RandomSurfacePoint().point + new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * 0.1f;
+            rays[i] = new Ray(eye, target - eye);
+        }
+        return rays;
+    }
+
+    public Vector3[] RingPoints(int count)
+    {
+        var points = new Vector3[count];
+        for (int i = 0; i < count; i++) points[i] = RandomSurfacePoint().point;
+        return points;
+    }
+
+    /// <summary>A torus of about <paramref name="triangles"/> triangles, front faces outward.</summary>
+    private static Mesh TorusMesh(int triangles)
+    {
+        int sides = Math.Max(3, (int)MathF.Sqrt(triangles / 5f));
+        int segments = Math.Max(3, triangles / (2 * sides));
+        var positions = new Vector3[segments * sides];
+        for (int i = 0; i < segments; i++)
+        {
+            float u = i * MathF.Tau / segments;
+            for (int j = 0; j < sides; j++)
+            {
+                float v = j * MathF.Tau / sides;
+                float r = RingRadius + TubeRadius * MathF.Cos(v);
+                positions[i * sides + j] = new Vector3(r * MathF.Cos(u), TubeRadius * MathF.Sin(v), r * MathF.Sin(u));
+            }
+        }
+        var indices = new int[segments * sides * 6];
+        int k = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            int i1 = (i + 1) % segments;
+            for (int j = 0; j < sides; j++)
+            {
+                int j1 = (j + 1) % sides;
+                int a = i * sides + j, b = i1 * sides + j, c = i1 * sides + j1, d = i * sides + j1;
+                indices[k++] = a; indices[k++] = c; indices[k++] = b;
+                indices[k++] = a; indices[k++] = d; indices[k++] = c;
+            }
+        }
+        var mesh = new Mesh("ring");
+        mesh.Set(positions, indices);
+        return mesh;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
