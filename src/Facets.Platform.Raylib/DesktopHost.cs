@@ -63,7 +63,8 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         sinceOpen = Stopwatch.StartNew();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var fonts = FontPreparation.Start(); // rasterises while the window opens
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.Multisampling ? ConfigFlags.Msaa4xHint : 0);
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
@@ -77,17 +78,10 @@ public sealed class DesktopHost : IDisposable
         RL.EndDrawing();
         BareWindowTime = sinceOpen.Elapsed;
 
-        var t0 = sinceOpen.Elapsed.TotalMilliseconds;
-        var fb = FontLocator.Find(bold: true);
-        var fr = FontLocator.Find(bold: false);
-        var t1 = sinceOpen.Elapsed.TotalMilliseconds;
-        scene = new SceneDrawer(Log, fb);
-        var t2 = sinceOpen.Elapsed.TotalMilliseconds;
-        ui = new UIDrawer(Log, fr, fb);
-        var t3 = sinceOpen.Elapsed.TotalMilliseconds;
+        var (regular, bold, labelAtlas) = fonts.Wait();
+        scene = new SceneDrawer(Log, labelAtlas);
+        ui = new UIDrawer(Log, regular, bold);
         Audio = new RaylibAudioDevice(Log);
-        var t4 = sinceOpen.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"TIMING fonts {t1-t0:0} scene {t2-t1:0} ui {t3-t2:0} audio {t4-t3:0}");
         engine.Rendering.Pictures = new RaylibPictureRenderer(scene);
         engine.RenderHook = DrawFrame;
         UpdateScreenSize();
@@ -98,25 +92,30 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         if (!open) Open();
-        while (!StopRequested && !RL.WindowShouldClose())
+        while (!StopRequested && RunFrame()) { }
+    }
+
+    /// <summary>One turn of the loop: keys, screen size, input, one engine frame (which draws). False once the window is closing.</summary>
+    public bool RunFrame()
+    {
+        if (RL.WindowShouldClose()) return false;
+        HandleKeys();
+        UpdateScreenSize();
+        input.Poll(engine.Input);
+        float dt = RL.GetFrameTime();
+        bool minimized = RL.IsWindowMinimized();
+        if (wasMinimized && !minimized) dt = MathF.Min(dt, 1f / 30f); // a restore is not a long frame
+        wasMinimized = minimized;
+        engine.Tick(dt);
+        FrameCount++;
+        if (FrameCount == 1)
         {
-            HandleKeys();
-            UpdateScreenSize();
-            input.Poll(engine.Input);
-            float dt = RL.GetFrameTime();
-            bool minimized = RL.IsWindowMinimized();
-            if (wasMinimized && !minimized) dt = MathF.Min(dt, 1f / 30f); // a restore is not a long frame
-            wasMinimized = minimized;
-            engine.Tick(dt);
-            FrameCount++;
-            if (FrameCount == 1)
-            {
-                FirstFrameTime = sinceOpen!.Elapsed;
-                Log.Info($"First frame presented {FirstFrameTime.TotalMilliseconds:0} ms after opening (bare window {BareWindowTime.TotalMilliseconds:0} ms).");
-            }
-            if (options.ScreenshotPath is not null && FrameCount >= options.ScreenshotFrame) StopRequested = true;
-            if (options.MaxFrames > 0 && FrameCount >= options.MaxFrames) StopRequested = true;
+            FirstFrameTime = sinceOpen!.Elapsed;
+            Log.Info($"First frame presented {FirstFrameTime.TotalMilliseconds:0} ms after opening (bare window {BareWindowTime.TotalMilliseconds:0} ms).");
         }
+        if (options.ScreenshotPath is not null && FrameCount >= options.ScreenshotFrame) StopRequested = true;
+        if (options.MaxFrames > 0 && FrameCount >= options.MaxFrames) StopRequested = true;
+        return true;
     }
 
     private void UpdateScreenSize()
@@ -139,17 +138,14 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame(Engine e)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        var sw = Stopwatch.StartNew();
         RL.BeginDrawing();
         scene!.Draw(e.Rendering, w, h);
         Rlgl.DrawRenderBatchActive();
-        var a = sw.Elapsed.TotalMilliseconds;
         uiCommands.Clear();
         e.UI.BuildDrawList(uiCommands);
         OverlayFeed?.Invoke(uiCommands);
         ui!.Draw(uiCommands, w, h);
         Rlgl.DrawRenderBatchActive();
-        if (FrameCount < 3) Console.WriteLine($"TIMING frame {FrameCount} scene {a:0} ui {sw.Elapsed.TotalMilliseconds - a:0}");
         if (options.ScreenshotPath is not null && FrameCount + 1 == options.ScreenshotFrame) SaveScreenshot(options.ScreenshotPath);
         if (screenshotRequested)
         {
@@ -158,9 +154,7 @@ public sealed class DesktopHost : IDisposable
             SaveScreenshot(Path.Combine(dir, $"facets-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         }
         AfterFrame?.Invoke(this);
-        var b = sw.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
-        if (FrameCount < 3) Console.WriteLine($"TIMING end {sw.Elapsed.TotalMilliseconds - b:0}");
     }
 
     private static string PicturesFolder()

@@ -11,6 +11,9 @@ public sealed class DesktopHostOptions
     public int TargetFps { get; set; } = 60;
     public bool VSync { get; set; } = true;
 
+    /// <summary>4x multisampling of the window (smooth edges; costly on a software renderer).</summary>
+    public bool Multisampling { get; set; } = true;
+
     /// <summary>Save the window as PNG here after <see cref="ScreenshotFrame"/> frames, then stop.</summary>
     public string? ScreenshotPath { get; set; }
     public int ScreenshotFrame { get; set; } = 30;

@@ -18,6 +18,7 @@ internal sealed class CommandLine
           --max-frames N         exit after N frames
           --headless             run the same game without a window, drawing or sound,
                                  as fast as it steps (--max-frames, default 600)
+          --no-msaa              draw without 4x multisampling (much faster on software GL)
           --bench-render         measure drawing speed and start-up time, print the figures, exit
         """;
 
@@ -31,6 +32,7 @@ internal sealed class CommandLine
     public int MaxFrames { get; private set; }
     public bool Headless { get; private set; }
     public bool BenchRender { get; private set; }
+    public bool NoMsaa { get; private set; }
 
     /// <summary>The parsed options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -50,6 +52,7 @@ internal sealed class CommandLine
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--bench-render": o.BenchRender = true; break;
+                case "--no-msaa": o.NoMsaa = true; break;
                 case "--data-dir":
                     o.DataDir = Next();
                     if (o.DataDir is null) { error = "--data-dir needs a folder"; return null; }

@@ -54,6 +54,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         ScreenshotPath = options.Screenshot,
         ScreenshotFrame = options.Frames,
         MaxFrames = options.MaxFrames,
+        Multisampling = !options.NoMsaa,
     };
     var host = new DesktopHost(engine, hostOptions);
     try
@@ -62,9 +63,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         host.Open();
         host.Scene.ParticleFeed = particles.Draw;
         host.OverlayFeed = overlay.Build;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         engine.LoadFirstScene(options.Scene);
-        Console.WriteLine($"TIMING load {sw.ElapsedMilliseconds}");
         host.Run();
         log.Info($"Stopped after {host.FrameCount} frames.");
         return 0;

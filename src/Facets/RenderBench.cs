@@ -1,6 +1,78 @@
+using System.Diagnostics;
+using Facets.Platform;
+using Facets.Platform.Diagnostics;
+using Facets.Platform.Raylib;
+using Facets.Platform.Storage;
+using Facets.Showroom;
+
 namespace Facets;
 
+/// <summary>
+/// Measures the desktop drawing in one run: the time from launch to the first presented frame
+/// against a bare window, then frames per second for the showroom with 1,000 and 5,000 gems and
+/// labels, drawn instanced and one call per object. No frame cap, no vsync.
+/// </summary>
 internal static class RenderBench
 {
-    public static int Run(CommandLine options, Facets.Platform.Diagnostics.FileLogSink fileLog) => 0;
+    private const double SecondsPerCase = 3.0;
+    private const int WarmupFrames = 20;
+
+    public static int Run(CommandLine options, FileLogSink fileLog)
+    {
+        var launch = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        log.AddSink(fileLog);
+        var engine = new Engine(log) { Store = new MemoryKeyValueStore() };
+        var particles = new LocalParticleSystems();
+        var overlay = new ShowroomOverlay();
+        GameScenes.Register(engine, particles, overlay);
+        int[] counts = [1000, 5000];
+        int firstBench = engine.Scenes.SceneCount;
+        foreach (var n in counts) engine.Scenes.Register($"Bench {n}", e => BenchScene.Build(e, n, particles, overlay));
+
+        var host = new DesktopHost(engine, new DesktopHostOptions { Width = options.Width, Height = options.Height, TargetFps = 0, VSync = false, Multisampling = !options.NoMsaa });
+        try
+        {
+            var beforeOpen = DateTime.UtcNow;
+            host.Open();
+            host.Scene.ParticleFeed = particles.Draw;
+            host.OverlayFeed = overlay.Build;
+            engine.LoadFirstScene(0);
+            host.RunFrame();
+            double sinceLaunchToOpen = (beforeOpen - launch).TotalMilliseconds;
+            Console.WriteLine($"start-up: launch to bare window {sinceLaunchToOpen + host.BareWindowTime.TotalMilliseconds:0} ms, " +
+                              $"launch to first game frame {sinceLaunchToOpen + host.FirstFrameTime.TotalMilliseconds:0} ms, " +
+                              $"first frame after bare window +{(host.FirstFrameTime - host.BareWindowTime).TotalMilliseconds:0} ms");
+            Console.WriteLine($"window {host.RenderWidth} x {host.RenderHeight}, {(options.NoMsaa ? "no multisampling" : "4x multisampling")}, {SecondsPerCase:0.#} s per case");
+            var results = new Dictionary<(int, bool), double>();
+            foreach (bool instanced in new[] { true, false })
+            {
+                for (int k = 0; k < counts.Length; k++)
+                {
+                    host.Scene.Instancing = instanced;
+                    engine.Scenes.LoadScene(firstBench + k);
+                    for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
+                    int frames = 0;
+                    var clock = Stopwatch.StartNew();
+                    while (clock.Elapsed.TotalSeconds < SecondsPerCase && host.RunFrame()) frames++;
+                    double fps = frames / clock.Elapsed.TotalSeconds;
+                    results[(counts[k], instanced)] = fps;
+                    var s = host.Scene.Stats;
+                    Console.WriteLine($"{counts[k],5} gems + labels, {(instanced ? "instanced      " : "one call each  ")}: {fps,6:0.0} fps, {s}");
+                }
+            }
+            foreach (var n in counts) Console.WriteLine($"{n,5} gems: instanced / one call per object = {results[(n, true)] / results[(n, false)]:0.00}x");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Error($"The benchmark stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
 }

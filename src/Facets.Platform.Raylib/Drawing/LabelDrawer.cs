@@ -17,9 +17,9 @@ internal sealed unsafe class LabelDrawer : IDisposable
     private readonly Shader shader;
     private RenderBatch batch;
 
-    public LabelDrawer(Log log, string? fontPath)
+    public LabelDrawer(Log log, LabelAtlasImage? prepared)
     {
-        atlas = new LabelAtlas(log, fontPath);
+        atlas = new LabelAtlas(log, prepared);
         shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.AtlasFragment);
         batch = Rlgl.LoadRenderBatch(1, QuadsPerBatch);
     }
@@ -56,7 +56,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
                 var dc = label.DiscColor;
                 Rlgl.Color4f(dc.r, dc.g, dc.b, dc.a);
                 // The atlas disc is drawn 0.84 of its cell wide; widen the quad so the disc itself has the asked size.
-                float half = discRadius / 0.84f;
+                float half = discRadius / LabelAtlasImage.DiscFill;
                 Quad(pos + toward * (size * 0.01f), right * half, up * half, disc);
                 quads++;
             }

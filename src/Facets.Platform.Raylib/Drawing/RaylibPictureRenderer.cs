@@ -57,12 +57,20 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
         var dir = request.ViewDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(request.ViewDirection) : Vector3.UnitZ;
         float radius = MathF.Max(bounds.Extents.Length(), 1e-3f);
         float halfFov = request.FieldOfView * 0.5f * Rotations.Deg2Rad;
-        float fit = MathF.Min(MathF.Tan(halfFov), MathF.Tan(halfFov) * aspect);
         float usable = Math.Clamp(1f - 2f * request.Padding, 0.1f, 1f);
-        float distance = radius / MathF.Sin(MathF.Atan(fit * usable));
-        var position = bounds.Center - dir * distance;
+        float tanY = MathF.Tan(halfFov) * usable, tanX = tanY * aspect;
         var up = MathF.Abs(Vector3.Dot(dir, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Rotations.LookRotation(dir, up);
+        // The nearest distance at which every corner of the box fits inside the padded picture.
+        var inverse = Quaternion.Inverse(rotation);
+        float distance = 1e-3f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? bounds.Min.X : bounds.Max.X, (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var local = Vector3.Transform(corner - bounds.Center, inverse);
+            distance = MathF.Max(distance, MathF.Max(MathF.Abs(local.X) / tanX, MathF.Abs(local.Y) / tanY) - local.Z);
+        }
+        var position = bounds.Center - dir * distance;
         var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         Matrix4x4.Invert(world, out var view);
         float near = MathF.Max(0.01f, distance - radius * 2f), far = distance + radius * 2f;

@@ -26,17 +26,12 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<Camera> sortedCameras = new();
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
-    public SceneDrawer(Log log, string? labelFontPath)
+    internal SceneDrawer(Log log, LabelAtlasImage? labelAtlas)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         programs = new SurfacePrograms(log);
-        var a = sw.Elapsed.TotalMilliseconds;
         backdrop = new Backdrop();
-        var b = sw.Elapsed.TotalMilliseconds;
-        labels = new LabelDrawer(log, labelFontPath);
-        var c = sw.Elapsed.TotalMilliseconds;
+        labels = new LabelDrawer(log, labelAtlas);
         particles = new ParticleDrawer();
-        Console.WriteLine($"TIMING programs {a:0} backdrop {b-a:0} labels {c-b:0} particles {sw.Elapsed.TotalMilliseconds-c:0}");
     }
 
     /// <summary>Whether copies of one mesh and material go out in one instanced call (off: one call per object, for comparison).</summary>
@@ -99,7 +94,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFaceFront); // engine front faces are clockwise on screen (see ClipSpace)
         CurrentView = setup;
 
-        foreach (var p in programs.All) p.SetView(setup.Position, view);
+        programs.SetView(setup.Position, view);
         CollectBatches(renderers, setup.Frustum);
         DrawBatches();
 

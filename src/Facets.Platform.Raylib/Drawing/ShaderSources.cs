@@ -25,12 +25,14 @@ internal static class ShaderSources
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         #else
             mat4 model = matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragPosition = world.xyz;
             fragNormal = mat3(model) * vertexNormal;
             fragTexCoord = vertexTexCoord;
         }
@@ -102,7 +104,29 @@ internal static class ShaderSources
             return c;
         }
 
-        vec3 viewNormal() { return normalize(mat3(viewMatrix) * normalize(fragNormal)); }
+        // Distance to the nearest facet edge, from the facet code the gem meshes carry in uv:
+        // x in [2,3]: a triangle facet (barycentric u, v); [4,5]: a quad facet (u, v across it);
+        // [6,7]: a polygon fanned from its centre (1 at the centre, 0 on the rim). Below 1.5: no code.
+        float facetEdge(vec2 t)
+        {
+            float d;
+            if (t.x < 1.5 || t.x > 7.5) return 0.0;
+            if (t.x < 3.5) { vec2 b = vec2(t.x - 2.0, t.y); d = min(min(b.x, b.y), 1.0 - b.x - b.y); }
+            else if (t.x < 5.5) { vec2 q = vec2(t.x - 4.0, t.y); d = min(min(q.x, 1.0 - q.x), min(q.y, 1.0 - q.y)); }
+            else d = t.x - 6.0;
+            float w = fwidth(d);
+            return 1.0 - smoothstep(w * 0.3, w * 1.2, d);
+        }
+
+        // Meshes that share vertices between facets (x in [8,9]) take the facet's own normal from
+        // the screen-space slope of the position, so a gem stays flat-faceted with a third of the vertices.
+        vec3 worldNormal()
+        {
+            if (fragTexCoord.x > 7.5) return normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            return normalize(fragNormal);
+        }
+
+        vec3 viewNormal() { return normalize(mat3(viewMatrix) * worldNormal()); }
         vec3 viewToEye() { return normalize(mat3(viewMatrix) * (viewPos - fragPosition)); }
         """;
 
@@ -140,15 +164,17 @@ internal static class ShaderSources
             vec3 R = reflect(-V, N);
             vec3 base = toLinear(baseColor.rgb);
             float NdV = max(dot(N, V), 0.0);
-            float facet = hash13(floor(normalize(fragNormal) * 97.0 + 0.5));
+            float facet = hash13(floor(worldNormal() * 97.0 + 0.5));
 
             // Light bouncing inside the stone: each facet lights up for some view directions.
             vec3 T = refract(-V, N, 1.0 / 2.1);
             float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
             float phase = dot(N, vec3(5.3, 3.1, 4.7)) + facet * 6.2831;
             float twinkle = pow(0.5 + 0.5 * sin(phase * 3.0), 4.0);
-            vec3 body = base * (0.10 + 0.55 * max(dot(N, KEY_DIR), 0.0) + 0.45 * inner + 1.6 * twinkle * (0.4 + 0.6 * facet));
-            body += base * base * 0.35;
+            // Deep colour where the stone looks through itself, bright where a facet catches the light.
+            float depth = pow(NdV, 1.5);
+            vec3 body = base * (0.05 + 0.35 * max(dot(N, KEY_DIR), 0.0) + 0.35 * inner + 1.9 * twinkle * (0.25 + 0.75 * facet));
+            body = mix(body, body * base * 1.6, 0.5 * depth);
 
             // Surface: fresnel reflection of the studio, sharp highlights, bright facet edges.
             float fres = 0.06 + 0.94 * pow(1.0 - NdV, 4.0);
@@ -156,13 +182,8 @@ internal static class ShaderSources
             vec3 H = normalize(KEY_DIR + V);
             float spec = pow(max(dot(N, H), 0.0), 600.0) * 22.0;
             float sparkle = smoothstep(0.975, 1.0, sin(phase * 7.0 + facet * 40.0)) * 3.5 * (0.3 + max(dot(N, KEY_DIR), 0.0));
-            float edge = 0.0;
-            if (fragTexCoord.y > 0.5)
-            {
-                float w = fwidth(fragTexCoord.x) * 1.3;
-                edge = 1.0 - smoothstep(w * 0.4, w * 1.6, fragTexCoord.x);
-            }
-            vec3 c = body + refl + (spec + sparkle) * KEY_COLOR + edge * mix(vec3(1.0), base, 0.35) * 1.1;
+            float edge = facetEdge(fragTexCoord);
+            vec3 c = body + refl + (spec + sparkle) * KEY_COLOR + edge * mix(vec3(1.0), base, 0.5) * (0.25 + 0.6 * twinkle);
             c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
         }

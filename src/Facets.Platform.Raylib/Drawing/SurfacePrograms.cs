@@ -1,32 +1,64 @@
+using System.Numerics;
 using Facets.Platform.Rendering;
 
 namespace Facets.Platform.Raylib.Drawing;
 
-/// <summary>The surface shaders of every shading kind, instanced and one object per call.</summary>
+/// <summary>
+/// The surface shaders of every shading kind, instanced and one object per call, each compiled
+/// the first time something needs it (start-up pays only for the kinds a scene shows).
+/// </summary>
 internal sealed class SurfacePrograms : IDisposable
 {
-    private readonly SurfaceProgram[] instanced;
-    private readonly SurfaceProgram[] single;
+    private readonly Log log;
+    private readonly SurfaceProgram?[] instanced;
+    private readonly SurfaceProgram?[] single;
+    private Vector3 viewPosition;
+    private Matrix4x4 view;
+    private int viewVersion;
+    private readonly int[] instancedViewVersion;
+    private readonly int[] singleViewVersion;
 
     public SurfacePrograms(Log log)
     {
-        var kinds = Enum.GetValues<ShadingKind>();
-        instanced = new SurfaceProgram[kinds.Length];
-        single = new SurfaceProgram[kinds.Length];
-        foreach (var k in kinds)
-        {
-            instanced[(int)k] = new SurfaceProgram(k, instanced: true);
-            single[(int)k] = new SurfaceProgram(k, instanced: false);
-            if (!instanced[(int)k].IsValid || !single[(int)k].IsValid) log.Error($"The {k} surface shader did not compile; that shading draws with raylib's default shader.");
-        }
+        this.log = log;
+        int n = Enum.GetValues<ShadingKind>().Length;
+        instanced = new SurfaceProgram?[n];
+        single = new SurfaceProgram?[n];
+        instancedViewVersion = new int[n];
+        singleViewVersion = new int[n];
     }
 
-    public SurfaceProgram Get(ShadingKind kind, bool instancedDraw) => instancedDraw ? instanced[(int)kind] : single[(int)kind];
+    /// <summary>The view the next draws use; programs pick it up when they are next used.</summary>
+    public void SetView(Vector3 position, in Matrix4x4 viewColumnMajor)
+    {
+        viewPosition = position;
+        view = viewColumnMajor;
+        viewVersion++;
+    }
 
-    public IEnumerable<SurfaceProgram> All => instanced.Concat(single);
+    public SurfaceProgram Get(ShadingKind kind, bool instancedDraw)
+    {
+        var table = instancedDraw ? instanced : single;
+        var versions = instancedDraw ? instancedViewVersion : singleViewVersion;
+        int k = (int)kind;
+        var p = table[k];
+        if (p is null)
+        {
+            p = new SurfaceProgram(kind, instancedDraw);
+            if (!p.IsValid) log.Error($"The {kind} surface shader did not compile; that shading draws with raylib's default shader.");
+            table[k] = p;
+        }
+        if (versions[k] != viewVersion)
+        {
+            versions[k] = viewVersion;
+            p.SetView(viewPosition, view);
+        }
+        return p;
+    }
 
     public void Dispose()
     {
-        foreach (var p in All) p.Dispose();
+        foreach (var p in instanced) p?.Dispose();
+        foreach (var p in single) p?.Dispose();
     }
 }

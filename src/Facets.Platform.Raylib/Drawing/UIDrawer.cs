@@ -19,7 +19,7 @@ public sealed class UIDrawer : IDisposable
     private bool warnedNamed;
     private int height;
 
-    public UIDrawer(Log log, string? regularFont, string? boldFont)
+    internal UIDrawer(Log log, FontAtlasImage? regularFont, FontAtlasImage? boldFont)
     {
         this.log = log;
         fonts = new UIFonts(log, regularFont, boldFont);

@@ -3,20 +3,18 @@ using Raylib_cs;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The UI's faces (regular and bold) rendered once at a large size with mipmaps and trilinear
-/// filtering, so text stays smooth from small labels to big numbers. Falls back to raylib's
-/// built-in font, saying so once.
+/// The UI's faces (regular and bold), rasterised once at a large size with mipmaps and drawn
+/// with trilinear filtering, so text stays smooth from small captions to big numbers. Falls back
+/// to raylib's built-in font, saying so once.
 /// </summary>
 internal sealed class UIFonts : IDisposable
 {
-    private const int BaseSize = 96;
     private readonly bool ownRegular, ownBold;
 
-    public UIFonts(Log log, string? regularPath, string? boldPath)
+    public UIFonts(Log log, FontAtlasImage? regular, FontAtlasImage? bold)
     {
-        var codepoints = Codepoints();
-        (Regular, ownRegular) = Load(regularPath, codepoints);
-        (Bold, ownBold) = Load(boldPath, codepoints);
+        (Regular, ownRegular) = Load(regular);
+        (Bold, ownBold) = Load(bold);
         if (!ownBold && ownRegular) Bold = Regular;
         if (!ownRegular && ownBold) Regular = Bold;
         if (!ownRegular && !ownBold) log.Warning("No TrueType face found for the interface; text uses raylib's built-in font.");
@@ -25,29 +23,17 @@ internal sealed class UIFonts : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    private static (Font, bool) Load(string? path, int[] codepoints)
+    private static (Font, bool) Load(FontAtlasImage? atlas)
     {
-        if (path is null || !File.Exists(path)) return (RL.GetFontDefault(), false);
-        var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return (RL.GetFontDefault(), false);
-        var tex = font.Texture;
-        font.Texture = tex;
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return (font, true);
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713, 0x2714, 0x00D7]);
-        return list.ToArray();
+        if (atlas is null) return (RL.GetFontDefault(), false);
+        var font = atlas.ToFont(TextureFilter.Trilinear);
+        atlas.UnloadImage();
+        return font.Texture.Id == 0 ? (RL.GetFontDefault(), false) : (font, true);
     }
 
     public void Dispose()
     {
         if (ownRegular) RL.UnloadFont(Regular);
-        if (ownBold && !(ownRegular && Bold.Texture.Id == Regular.Texture.Id)) RL.UnloadFont(Bold);
+        if (ownBold && Bold.Texture.Id != Regular.Texture.Id) RL.UnloadFont(Bold);
     }
 }

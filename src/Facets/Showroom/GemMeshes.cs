@@ -9,7 +9,7 @@ namespace Facets.Showroom;
 /// </summary>
 internal static class GemMeshes
 {
-    /// <summary>The round brilliant: octagonal table, star, kite and upper girdle facets, a sixteen-sided pavilion.</summary>
+    /// <summary>The round brilliant: octagonal table, star, kite and upper girdle facets, eight kite mains below.</summary>
     public static Mesh RoundBrilliant()
     {
         const int n = 8;
@@ -20,19 +20,12 @@ internal static class GemMeshes
         var table = new Vector3[n];
         var star = new Vector3[n];
         var girdle = new Vector3[2 * n];
-        var girdleLow = new Vector3[2 * n];
-        var pav = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
             table[i] = Ring(i * 45f, 0.29f, 0.21f);
             star[i] = Ring(i * 45f + 22.5f, 0.42f, 0.14f);
         }
-        for (int k = 0; k < 2 * n; k++)
-        {
-            girdle[k] = Ring(k * 22.5f, 0.5f, 0.0f);
-            girdleLow[k] = Ring(k * 22.5f, 0.5f, -0.02f);
-        }
-        for (int i = 0; i < n; i++) pav[i] = Ring(i * 45f, 0.26f, -0.24f);
+        for (int k = 0; k < 2 * n; k++) girdle[k] = Ring(k * 22.5f, 0.5f, 0.0f);
         var culet = new Vector3(0, -0.43f, 0);
         b.AddFacet(table, inside);
         for (int i = 0; i < n; i++)
@@ -42,24 +35,65 @@ internal static class GemMeshes
             b.AddFacet(table[i], star[i], girdle[2 * i], star[prev], inside); // kite
             b.AddFacet(star[i], girdle[2 * i], girdle[2 * i + 1], inside);
             b.AddFacet(star[i], girdle[2 * i + 1], girdle[(2 * i + 2) % (2 * n)], inside);
-        }
-        b.ConnectRings(girdle, girdleLow, inside);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            b.AddFacet(girdleLow[2 * i], girdleLow[2 * i + 1], pav[i], inside);
-            b.AddFacet(girdleLow[2 * i + 1], girdleLow[(2 * i + 2) % (2 * n)], pav[j], inside);
-            b.AddFacet(pav[i], girdleLow[2 * i + 1], pav[j], inside);
-            b.AddFacet(pav[i], pav[j], culet, inside);
+            // Pavilion main: a long kite from the girdle down to the culet.
+            b.AddFacet(girdle[(2 * i + 2 * n - 1) % (2 * n)], girdle[2 * i], girdle[2 * i + 1], culet, inside);
         }
         return b.Build("gem-round");
     }
 
+    /// <summary>
+    /// A light round cut for the many small stones of a piece: the brilliant's outline with its
+    /// corners shared between facets (33 vertices), flat-shaded by the gem shader from the
+    /// facet code in uv (x = 8).
+    /// </summary>
+    public static Mesh SmallRound()
+    {
+        const int n = 8;
+        Vector3 Ring(float angleDeg, float radius, float y) =>
+            new(MathF.Cos(angleDeg * Rotations.Deg2Rad) * radius, y, MathF.Sin(angleDeg * Rotations.Deg2Rad) * radius);
+        var p = new List<Vector3>();
+        for (int i = 0; i < n; i++) p.Add(Ring(i * 45f, 0.29f, 0.21f));         // 0..7 table
+        for (int i = 0; i < n; i++) p.Add(Ring(i * 45f + 22.5f, 0.42f, 0.14f)); // 8..15 star points
+        for (int k = 0; k < 2 * n; k++) p.Add(Ring(k * 22.5f, 0.5f, 0f));       // 16..31 girdle
+        p.Add(new Vector3(0f, -0.43f, 0f));                                        // 32 culet
+        static int T(int i) => (i + n) % n;
+        static int S(int i) => n + (i + n) % n;
+        static int G(int k) => 2 * n + (k + 2 * n) % (2 * n);
+        const int culet = 4 * n;
+        var tris = new List<(int, int, int)>();
+        for (int i = 1; i + 1 < n; i++) tris.Add((T(0), T(i), T(i + 1)));
+        for (int i = 0; i < n; i++)
+        {
+            tris.Add((T(i), T(i + 1), S(i)));
+            tris.Add((T(i), S(i), G(2 * i)));
+            tris.Add((T(i), G(2 * i), S(i - 1)));
+            tris.Add((S(i), G(2 * i), G(2 * i + 1)));
+            tris.Add((S(i), G(2 * i + 1), G(2 * i + 2)));
+            tris.Add((G(2 * i - 1), G(2 * i), culet));
+            tris.Add((G(2 * i), G(2 * i + 1), culet));
+        }
+        var indices = new List<int>();
+        var centre = new Vector3(0f, -0.05f, 0f);
+        foreach (var (a0, b0, c0) in tris)
+        {
+            int b1 = b0, c1 = c0;
+            var face = Vector3.Cross(p[b0] - p[a0], p[c0] - p[a0]);
+            if (Vector3.Dot(face, (p[a0] + p[b0] + p[c0]) / 3f - centre) < 0) (b1, c1) = (c0, b0);
+            indices.Add(a0);
+            indices.Add(b1);
+            indices.Add(c1);
+        }
+        var uv = Enumerable.Repeat(new Vector2(8f, 0f), p.Count).ToArray();
+        var mesh = new Mesh("gem-small-round");
+        mesh.Set(p.ToArray(), indices.ToArray(), null, uv);
+        return mesh;
+    }
+
     /// <summary>A square princess cut: flat table, stepped crown, chevron pavilion to a point.</summary>
-    public static Mesh Princess() => StepCut("gem-princess", Square(), [(0.62f, 0.17f), (0.86f, 0.09f), (1f, 0f), (1f, -0.03f), (0.62f, -0.22f), (0.25f, -0.36f)], -0.42f);
+    public static Mesh Princess() => StepCut("gem-princess", Square(), [(0.62f, 0.17f), (0.86f, 0.09f), (1f, 0f), (0.55f, -0.25f)], -0.42f);
 
     /// <summary>An emerald cut: a long octagon with cut corners, stepped in rows above and below.</summary>
-    public static Mesh Emerald() => StepCut("gem-emerald", CutCornerRectangle(0.34f, 0.5f, 0.1f), [(0.66f, 0.16f), (0.84f, 0.10f), (0.95f, 0.04f), (1f, 0f), (1f, -0.03f), (0.75f, -0.15f), (0.5f, -0.26f), (0.25f, -0.34f)], -0.38f);
+    public static Mesh Emerald() => StepCut("gem-emerald", CutCornerRectangle(0.34f, 0.5f, 0.1f), [(0.66f, 0.16f), (0.84f, 0.10f), (1f, 0f), (0.7f, -0.17f), (0.4f, -0.3f)], -0.38f);
 
     /// <summary>An oval brilliant, the round cut stretched along z.</summary>
     public static Mesh Oval()

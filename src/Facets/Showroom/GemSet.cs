@@ -9,4 +9,7 @@ internal sealed class GemSet
     public Mesh Princess { get; } = GemMeshes.Princess();
     public Mesh Emerald { get; } = GemMeshes.Emerald();
     public Mesh Oval { get; } = GemMeshes.Oval();
+
+    /// <summary>The light round cut for the many small stones set into a piece.</summary>
+    public Mesh SmallRound { get; } = GemMeshes.SmallRound();
 }

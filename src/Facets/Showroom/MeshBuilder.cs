@@ -6,8 +6,9 @@ namespace Facets.Showroom;
 /// <summary>
 /// Collects vertices and triangles for generated jewellery. Triangles are turned so that they
 /// face the given outward direction (the engine's front faces: (b - a) x (c - a) points out).
-/// Flat facets are fanned from their centre with the gem shader's edge code in uv:
-/// x is 1 at the facet centre and 0 on its rim, y = 1 marks a faceted surface.
+/// Flat facets carry the gem shader's edge code in uv, with as few vertices as the facet needs:
+/// a triangle (x in 2..3, barycentric), a quad (x in 4..5, coordinates across it) or a larger
+/// polygon fanned from its centre (x in 6..7, 1 at the centre and 0 on the rim).
 /// </summary>
 internal sealed class MeshBuilder
 {
@@ -44,10 +45,28 @@ internal sealed class MeshBuilder
         if (Vector3.Dot(n, centre - inside) < 0) n = -n;
         if (n.LengthSquared() < 1e-16f) return;
         n = Vector3.Normalize(n);
-        int c = AddVertex(centre, n, new Vector2(1f, 1f));
+        if (rim.Length == 3)
+        {
+            int a = AddVertex(rim[0], n, new Vector2(3f, 0f));
+            int b = AddVertex(rim[1], n, new Vector2(2f, 1f));
+            int c = AddVertex(rim[2], n, new Vector2(2f, 0f));
+            AddTriangle(a, b, c, n);
+            return;
+        }
+        if (rim.Length == 4)
+        {
+            int a = AddVertex(rim[0], n, new Vector2(4f, 0f));
+            int b = AddVertex(rim[1], n, new Vector2(5f, 0f));
+            int c = AddVertex(rim[2], n, new Vector2(5f, 1f));
+            int d = AddVertex(rim[3], n, new Vector2(4f, 1f));
+            AddTriangle(a, b, c, n);
+            AddTriangle(a, c, d, n);
+            return;
+        }
+        int centreIndex = AddVertex(centre, n, new Vector2(7f, 0f));
         int first = positions.Count;
-        foreach (var p in rim) AddVertex(p, n, new Vector2(0f, 1f));
-        for (int i = 0; i < rim.Length; i++) AddTriangle(c, first + i, first + (i + 1) % rim.Length, n);
+        foreach (var p in rim) AddVertex(p, n, new Vector2(6f, 0f));
+        for (int i = 0; i < rim.Length; i++) AddTriangle(centreIndex, first + i, first + (i + 1) % rim.Length, n);
     }
 
     public void AddFacet(Vector3 a, Vector3 b, Vector3 c, Vector3 inside) => AddFacet([a, b, c], inside);

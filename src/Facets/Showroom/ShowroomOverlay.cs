@@ -32,13 +32,13 @@ internal sealed class ShowroomOverlay
             var r = template.AddComponent<MeshRenderer>();
             r.Mesh = cuts[i];
             r.Material = Material.Gem($"icon {i + 1}", Palette.SlotKinds[i]);
-            pictures[i] = engine.Rendering.Pictures.Render(template, new PictureRequest(160, 160) { ViewDirection = new Vector3(0f, 0f, 1f), Padding = 0.06f }, $"gem-{i + 1}");
+            pictures[i] = engine.Rendering.Pictures.Render(template, new PictureRequest(160, 160) { ViewDirection = new Vector3(0f, 0f, 1f), Padding = 0.02f }, $"gem-{i + 1}");
         }
     }
 
     public void Build(List<UIDrawCommand> list)
     {
-        if (engine is null || !engine.Scenes.ActiveSceneName.Equals("Showroom", StringComparison.Ordinal)) return;
+        if (engine is null || !(engine.Scenes.ActiveSceneName.StartsWith("Showroom", StringComparison.Ordinal) || engine.Scenes.ActiveSceneName.StartsWith("Bench", StringComparison.Ordinal))) return;
         float w = engine.Screen.Width, h = engine.Screen.Height;
         float k = w / 1080f;
         RectF R(float x, float y, float rw, float rh) => new(x * k, y * k, rw * k, rh * k);
@@ -59,9 +59,9 @@ internal sealed class ShowroomOverlay
         Panel(list, R(125, 395, 100, 100), new Color(1f, 1f, 1f, 0.92f), 50 * k);
 
         // Primary button, centred low.
-        Panel(list, R(340, 340, 400, 120).Offset(0, -6 * k), Shadow, 60 * k);
-        Panel(list, R(340, 340, 400, 120), Palette.Accent, 60 * k);
-        Text(list, R(340, 340, 400, 120), "Next", 56 * k, Color.White, bold: true);
+        Panel(list, R(740, 340, 300, 110).Offset(0, -6 * k), Shadow, 55 * k);
+        Panel(list, R(740, 340, 300, 110), Palette.Accent, 55 * k);
+        Text(list, R(740, 340, 300, 110), "Next", 52 * k, Color.White, bold: true);
 
         // The palette strip: the centred element large with the accent outline, the others smaller.
         var strip = R(24, 24, 1032, 270);

@@ -21,7 +21,8 @@ internal static class ShowroomScene
         var clay = Material.Clay("clay", Palette.Clay);
 
         var ring = engine.CreateObject("Ring");
-        ring.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.2f);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.62f, 0.2f);
+        ring.Transform.LocalScale = new Vector3(0.92f);
         var turn = ring.AddComponent<Turntable>();
         turn.BaseEuler = new Vector3(8f, -35f, 0f);
         turn.DegreesPerSecond = 14f;
@@ -37,26 +38,26 @@ internal static class ShowroomScene
         burst.Colors = [new(1f, 0.96f, 0.85f), new(1f, 0.85f, 0.55f), new(0.85f, 0.92f, 1f)];
         burst.Spread = new Vector3(1f, 0.8f, 1f);
 
-        AddLooseStone(engine, "Princess", gems.Princess, Material.Gem("pink topaz", Palette.PinkTopaz), new Vector3(-0.66f, 0.2f, -0.1f), 0.34f, 20f);
-        AddLooseStone(engine, "Emerald cut", gems.Emerald, Material.Gem("emerald", Palette.Emerald), new Vector3(0.66f, 0.2f, -0.1f), 0.42f, -25f);
-        AddLooseStone(engine, "Oval", gems.Oval, Material.Gem("sapphire", Palette.Sapphire), new Vector3(-0.70f, 1.25f, 0.1f), 0.30f, 40f);
-        AddLooseStone(engine, "Round", gems.Round, Material.Gem("amethyst", Palette.Amethyst), new Vector3(0.70f, 1.25f, 0.1f), 0.30f, -10f);
+        AddLooseStone(engine, "Princess", gems.Princess, Material.Gem("pink topaz", Palette.PinkTopaz), new Vector3(-0.68f, 0.28f, -0.1f), 0.32f, 20f);
+        AddLooseStone(engine, "Emerald cut", gems.Emerald, Material.Gem("emerald", Palette.Emerald), new Vector3(0.68f, 0.28f, -0.1f), 0.38f, -25f);
+        AddLooseStone(engine, "Oval", gems.Oval, Material.Gem("sapphire", Palette.Sapphire), new Vector3(-0.70f, 1.30f, 0.1f), 0.28f, 40f);
+        AddLooseStone(engine, "Round", gems.Round, Material.Gem("amethyst", Palette.Amethyst), new Vector3(0.70f, 1.30f, 0.1f), 0.28f, -10f);
 
         AddPendant(engine, clay, gems);
 
         var confettiObj = engine.CreateObject("Confetti");
-        confettiObj.Transform.LocalPosition = new Vector3(0f, 1.55f, -0.4f);
+        confettiObj.Transform.LocalPosition = new Vector3(0f, 1.75f, -0.4f);
         var confetti = confettiObj.AddComponent<ShowroomBurst>();
         confetti.registry = particles;
         confetti.Blend = ParticleBlend.Alpha;
-        confetti.Count = 36;
+        confetti.Count = 24;
         confetti.Period = 2.4f;
         confetti.FirstBurst = 0.05f;
         confetti.Speed = 1.2f;
-        confetti.Size = 0.055f;
+        confetti.Size = 0.035f;
         confetti.Lifetime = 2.2f;
         confetti.Gravity = -0.9f;
-        confetti.Spread = new Vector3(1.1f, 0.6f, 0.4f);
+        confetti.Spread = new Vector3(1.4f, 0.5f, 0.4f);
         confetti.Colors = [Palette.Accent, Palette.YellowGold, new(0.55f, 0.75f, 0.95f), new(0.95f, 0.55f, 0.70f), new(0.98f, 0.96f, 0.92f)];
 
         overlay.Attach(engine, gems);
@@ -65,8 +66,8 @@ internal static class ShowroomScene
     private static void AddCamera(Engine engine)
     {
         var camObj = engine.CreateObject("Main Camera");
-        camObj.Transform.LocalPosition = new Vector3(0f, 0.75f, -6.4f);
-        camObj.Transform.LookAt(new Vector3(0f, 0.18f, 0f));
+        camObj.Transform.LocalPosition = new Vector3(0f, 0.85f, -6.6f);
+        camObj.Transform.LookAt(new Vector3(0f, 0.12f, 0f));
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 30f;
         cam.ClearColor = Palette.Backdrop;
@@ -115,9 +116,9 @@ internal static class ShowroomScene
     /// <summary>The unfinished piece: a clay pendant whose front carries numbered slots, the first few already set.</summary>
     private static void AddPendant(Engine engine, Material clay, GemSet gems)
     {
-        const float radius = 0.56f, thickness = 0.11f;
+        const float radius = 0.5f, thickness = 0.1f;
         var pendant = engine.CreateObject("Pendant");
-        pendant.Transform.LocalPosition = new Vector3(0f, -0.78f, 0f);
+        pendant.Transform.LocalPosition = new Vector3(0f, -0.5f, -0.2f);
         pendant.Transform.LocalRotation = Rotations.Euler(-12f, 0f, 0f);
         var r = pendant.AddComponent<MeshRenderer>();
         r.Mesh = JewelleryMeshes.Pendant(radius, thickness);
@@ -126,7 +127,7 @@ internal static class ShowroomScene
         var kinds = new Material[Palette.SlotKinds.Length];
         for (int i = 0; i < kinds.Length; i++) kinds[i] = Material.Gem($"kind {i + 1}", Palette.SlotKinds[i]);
         int slot = 0;
-        foreach (var (ringRadius, count) in new[] { (0f, 1), (0.17f, 6), (0.34f, 12) })
+        foreach (var (ringRadius, count) in new[] { (0f, 1), (0.155f, 6), (0.31f, 12) })
         {
             for (int k = 0; k < count; k++)
             {
@@ -139,14 +140,14 @@ internal static class ShowroomScene
                 if (set)
                 {
                     // A set stone: table toward the viewer (-z), sitting a little proud of the surface.
-                    AddGem(engine, "Stone", slotObj.Transform, count == 1 ? gems.Round : gems.Round, kinds[kind], new Vector3(0f, 0f, -0.012f), 0.15f,
+                    AddGem(engine, "Stone", slotObj.Transform, gems.Round, kinds[kind], new Vector3(0f, 0f, -0.012f), 0.14f,
                         Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f));
                 }
                 else
                 {
                     var label = slotObj.AddComponent<TextLabel>();
                     label.Text = (kind + 1).ToString();
-                    label.Size = 0.062f;
+                    label.Size = 0.056f;
                     label.Color = Palette.SlotDigits;
                     label.DiscColor = Palette.SlotDisc;
                     label.DiscScale = 2.0f;
