@@ -82,11 +82,28 @@ public sealed class DesktopHost : IDisposable
         scene = new SceneDrawer(Log, labelAtlas);
         ui = new UIDrawer(Log, regular, bold);
         Audio = new RaylibAudioDevice(Log);
+        if (Audio.IsAvailable) engine.Audio.Device = new RaylibAudioOutput(Audio);
         engine.Rendering.Pictures = new RaylibPictureRenderer(scene);
         engine.RenderHook = DrawFrame;
+        scene.ParticleFeed = DrawEngineParticles;
         UpdateScreenSize();
         Log.Info($"Window {RenderWidth} x {RenderHeight} render pixels (scale {input.Scale.X:0.##}), OpenGL via raylib.");
     }
+
+    /// <summary>Draws every live particle system of the engine as billboards.</summary>
+    private void DrawEngineParticles(SceneDrawer drawer)
+    {
+        var systems = engine.Particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.IsVisible) drawer.DrawParticles(ps.Particles, ps.Blend);
+        }
+        ExtraParticleFeed?.Invoke(drawer);
+    }
+
+    /// <summary>More particles to draw besides the engine's (the showroom's own bursts).</summary>
+    public Action<SceneDrawer>? ExtraParticleFeed { get; set; }
 
     /// <summary>Runs frames until the window closes, the frame limit or a screenshot ends the run.</summary>
     public void Run()

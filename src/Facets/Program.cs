@@ -27,10 +27,9 @@ if (options.BenchRender) return RenderBench.Run(options, fileLog);
 if (options.Headless) return RunHeadless(options, dataDir, fileLog);
 return RunDesktop(options, dataDir, fileLog);
 
-static IKeyValueStore OpenStore(string dataDir)
+static IKeyValueStore OpenStore(string dataDir, Log log)
 {
-    // The store: in memory until the SQLite store lands; then this line opens it in dataDir.
-    return new MemoryKeyValueStore();
+    return new SqliteKeyValueStore(DataFolder.StorePath(dataDir), log);
 }
 
 static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
@@ -59,9 +58,9 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
     var host = new DesktopHost(engine, hostOptions);
     try
     {
-        engine.Store = OpenStore(dataDir);
+        engine.Store = OpenStore(dataDir, log);
         host.Open();
-        host.Scene.ParticleFeed = particles.Draw;
+        host.ExtraParticleFeed = particles.Draw;
         host.OverlayFeed = overlay.Build;
         engine.LoadFirstScene(options.Scene);
         host.Run();
@@ -88,7 +87,7 @@ static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
     host.Log.AddSink(fileLog);
     try
     {
-        host.Engine.Store = OpenStore(dataDir);
+        host.Engine.Store = OpenStore(dataDir, host.Log);
         var overlay = new ShowroomOverlay();
         GameScenes.Register(host.Engine, new LocalParticleSystems(), overlay);
         if (options.Scene >= host.Engine.Scenes.SceneCount)
