@@ -19,6 +19,7 @@ public static class ServicesBench
     private const int Behaviours = 300;
     private const int ParticleSystems = 16;
     private const int Tweens = 60;
+    private const int Colliders = 500;
     private const int WarmupFrames = 240;
     private const int MeasuredFrames = 600;
 
@@ -49,7 +50,7 @@ public static class ServicesBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         int live = host.Engine.Particles.LiveParticleCount;
-        Console.WriteLine($"frames: {MeasuredFrames} steady-state frames, {Behaviours} behaviours, {ParticleSystems} looping particle systems ({live} live particles), {host.Engine.Tweens.Count} tweens, {host.Engine.Routines.Count} routines");
+        Console.WriteLine($"frames: {MeasuredFrames} steady-state frames, {Behaviours} behaviours, {ParticleSystems} looping particle systems ({live} live particles), {Colliders} box colliders queried every frame, {host.Engine.Tweens.Count} tweens, {host.Engine.Routines.Count} routines");
         Console.WriteLine($"frames: allocated {allocated} bytes ({allocated / (double)MeasuredFrames:0.#} per frame; goal 0)");
         Console.WriteLine($"frames: {elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms per frame");
         return 0;
@@ -82,6 +83,16 @@ public static class ServicesBench
                 default: AddFlasher(engine, obj); break;
             }
         }
+
+        // Colliders queried every frame, as painting does: a ray cast and a sphere overlap.
+        var slots = engine.CreateObject("slots");
+        for (int i = 0; i < Colliders; i++)
+        {
+            var box = engine.CreateObject("slot" + i, slots.Transform).AddComponent<Facets.Platform.Physics.BoxCollider>();
+            box.Transform.LocalPosition = new Vector3(i % 25 * 0.1f, i / 25 * 0.1f, 10f);
+            box.Size = new Vector3(0.08f);
+        }
+        slots.AddComponent<Prober>();
 
         var fade = Gradient.FromTo(Color.White, new Color(1f, 0.8f, 0.3f, 0f));
         for (int i = 0; i < ParticleSystems; i++)
@@ -130,6 +141,19 @@ public static class ServicesBench
                 case 1: engine.Tweens.To(() => holder.pivot, v => holder.pivot = v, Vector3.One * 50f, 1e5f).SetEase(Ease.InOutSine); break;
                 default: engine.Tweens.Move(moved.Transform, new Vector3(0, 100, 0), 1e5f).SetOwner(holder); break;
             }
+        }
+    }
+
+    private sealed class Prober : Behaviour
+    {
+        private readonly List<Facets.Platform.Physics.Collider> found = new(512);
+        private int hits;
+
+        protected override void Update()
+        {
+            var origin = new Vector3(1.2f + MathF.Sin(Time.Time) * 0.5f, 1f, 0f);
+            if (Engine.Physics.Raycast(new Ray(origin, Vector3.UnitZ), out var hit)) hits++;
+            hits += Engine.Physics.OverlapSphere(hit.Point, 0.2f, found);
         }
     }
 
