@@ -104,10 +104,10 @@ public static class ResultFlowInstaller
         {
             float angle = MathF.Tau * i / result.Length;
             var emitter = scene.Engine.CreateObject("Confetti " + (i + 1), holder.Transform);
-            emitter.Transform.LocalPosition = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * reach * 1.1f;
-            // Cones fly along +z: point it up, leaning a little outwards.
-            var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            emitter.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(Vector3.UnitY * 3f + outward), -outward);
+            emitter.Transform.LocalPosition = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * reach * 0.8f;
+            // Cones fly along +z: point it straight up, a narrow cone, so the pieces rise past the
+            // model and rain down around it rather than scattering out of the portrait view.
+            emitter.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
             result[i] = ConfettiEmitter(emitter, ConfettiColours[i], reach, fade);
         }
         return result;
@@ -121,8 +121,8 @@ public static class ResultFlowInstaller
         ps.RateOverTime = 0f;
         ps.Bursts = [new ParticleBurst(0f, 45), new ParticleBurst(0.35f, 25)];
         ps.MaxParticles = 80;
-        ps.StartLifetime = new ParticleRange(2.2f, 3.2f);
-        ps.StartSpeed = new ParticleRange(reach * 2.2f, reach * 3.6f);
+        ps.StartLifetime = new ParticleRange(1.8f, 2.6f);
+        ps.StartSpeed = new ParticleRange(reach * 2.8f, reach * 3.8f);
         ps.StartSize = new ParticleRange(reach * 0.05f, reach * 0.09f);
         ps.StartRotation = new ParticleRange(0f, 360f);
         ps.StartColor = colour;
@@ -130,7 +130,7 @@ public static class ResultFlowInstaller
         ps.SizeAtDeath = 0.8f;
         ps.Gravity = new Vector3(0f, -2.5f * reach, 0f);
         ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 30f;
+        ps.ConeAngle = 16f;
         ps.ShapeRadius = reach * 0.15f;
         ps.Blend = ParticleBlend.Alpha;
         return ps;
