@@ -104,6 +104,8 @@ public class ResultFlowTests
         var button = game.Result.nextLevelButton!;
 
         EventManager.Instance!.AllCrystalsSetted();
+        // Started without the menu, the level finds no saved list: the list grows to hold it.
+        Assert.Equal(new[] { true }, game.Saved().isLevelCompleteList);
         game.Host.Step(frames - 1);
         Assert.False(button.SceneObject.ActiveSelf);
         game.Host.Step();
