@@ -4,7 +4,8 @@ using Facets.Platform.Rendering;
 using Velkor;
 
 /// <summary>
-/// Builds a level scene from a level design: the framework scaffold (states Loading then Game),
+/// Builds a level scene from a level design: the framework scaffold (it starts in Loading, whose
+/// hand-over system enters Game),
 /// the level model with its renderer and collider, the stages (stage 0 active, the rest inactive)
 /// with their slots, prepared kind lists and numbers, and then the systems of every subsystem
 /// through their installers.
@@ -13,7 +14,7 @@ public static class LevelSceneBuilder
 {
     public static LevelSceneContext Build(Engine engine, LevelDesign design, LevelInMenuScripableObj levelInMenu, GameConfig config)
     {
-        var scaffold = SceneScaffold.Create(engine, config, [EGamestate.Loading, EGamestate.Game], new Dictionary<EGamestate, EGamestate[]>
+        var scaffold = SceneScaffold.Create(engine, config, [EGamestate.Loading], new Dictionary<EGamestate, EGamestate[]>
         {
             [EGamestate.Loading] = [EGamestate.Game],
             [EGamestate.Game] = [EGamestate.Result],

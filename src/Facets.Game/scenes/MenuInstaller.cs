@@ -3,5 +3,7 @@ public static class MenuInstaller
 {
     public static void Install(MenuSceneContext scene)
     {
+        LevelsMenuInstaller.Install(scene);
+        LevelLoadingInstaller.Install(scene);
     }
 }

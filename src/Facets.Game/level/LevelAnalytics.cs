@@ -1,0 +1,33 @@
+using System.Globalization;
+using System.Text;
+using Facets.Platform;
+
+/// <summary>
+/// The one way a level moment is reported: its values in order, written to the log as one entry
+/// of "key : value" lines, then handed to the analytics service and sent at once, so a player who
+/// quits right after a level leaves nothing in the buffer.
+/// </summary>
+public static class LevelAnalytics
+{
+    public const string LevelStart = "level_start";
+    public const string LevelFinish = "level_finish";
+
+    public static void Send(Engine engine, string eventName, params (string key, object? value)[] values)
+    {
+        var text = new StringBuilder();
+        foreach (var (key, value) in values)
+        {
+            text.Append(key).Append(" : ").Append(ValueText(value)).Append('\n');
+        }
+        engine.Log.Info(text.ToString());
+        engine.Analytics.Report(eventName, values);
+        engine.Analytics.Send();
+    }
+
+    private static string ValueText(object? value) => value switch
+    {
+        null => "",
+        int i => i.ToString(CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+}
