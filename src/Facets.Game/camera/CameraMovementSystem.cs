@@ -1,6 +1,7 @@
 using System.Numerics;
 using Facets.Platform;
 using Facets.Platform.Rendering;
+using Facets.Platform.UI;
 using Velkor;
 
 /// <summary>
@@ -22,7 +23,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
 
     internal bool useJoystick;
     internal bool useEndRotating;
-    internal GameJoystick? joystick;
+    internal Joystick? joystick;
     internal Vector3 startRotation;
     public Vector3 pivotPosition;
     [NonSerialized] public float distanceToTarget = 5.0f;
@@ -49,6 +50,9 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     internal float cameraRoatationSensitivity;
 
     [NonSerialized] private EventManager? hub;
+
+    // Without a level there is no centre or sensitivity to orbit by: the camera then stays idle.
+    [NonSerialized] private bool started;
 
     // ---- angle conventions ------------------------------------------------------------------
 
@@ -114,7 +118,12 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     public void OnInit()
     {
         joystick?.SceneObject.SetActive(useJoystick);
-        var level = game.levelComponent!;
+        if (game.levelComponent is not { } level)
+        {
+            Log.Error("CameraMovementSystem: no level was handed over to the Game state; the camera stays where it is.");
+            return;
+        }
+        started = true;
         cameraRoatationSensitivity = level.cameraRoatationSensitivity;
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
 
@@ -127,6 +136,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
 
     public void OnUpdate()
     {
+        if (!started) return;
         UpdateRotationAxis();
         LockRotation();
         Rotation();

@@ -23,6 +23,9 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
 
     [NonSerialized] private EventManager? hub;
 
+    // Without a level there are no limits to zoom within: the zoom then stays idle.
+    [NonSerialized] private bool started;
+
     private LevelComponent Level => game.levelComponent!;
 
     protected override void OnEnable()
@@ -40,6 +43,12 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     public void OnInit()
     {
         slider?.SceneObject.SetActive(false);
+        if (game.levelComponent is null)
+        {
+            Log.Error("CameraZoomingComponent: no level was handed over to the Game state; the zoom stays idle.");
+            return;
+        }
+        started = true;
         switchTargetCameraDistacne = Level.switchTargetCameraDistacne;
         cameraMovementSystem = Bootstrap.GetSystem<CameraMovementSystem>();
         FollowLimits();
@@ -51,6 +60,7 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
 
     public void OnUpdate()
     {
+        if (!started) return;
         distanceToTarget = cameraMovementSystem.distanceToTarget;
         ZoomingBuyFingers();
         FollowLimits();
