@@ -1,0 +1,40 @@
+using System.Numerics;
+using Velkor;
+
+/// <summary>
+/// The end-of-level presentation: the centre glides to the level's presentation point and the camera
+/// circles the finished model at a speed that ramps up from rest. A press pauses the circling; it
+/// resumes in the first frame without a joystick step.
+/// </summary>
+public partial class CameraMovementSystem
+{
+    /// <summary>Starts the presentation: circling (when the scene wants it), joystick hidden, centre and speed eased in.</summary>
+    public void StartRotationAround()
+    {
+        rotateAround = useEndRotating;
+        joystick?.SceneObject.SetActive(false);
+        float duration = config.GetValue(EGameValue.TimeForPreparingEndRotation);
+        var centre = game.levelComponent!.rotationAroundPoint!.Position;
+        Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, centre, duration);
+        Engine.Tweens.To(() => speedOfRotationAround, value => speedOfRotationAround = value,
+            config.GetValue(EGameValue.EndCameraRotationSpeed), duration);
+    }
+
+    /// <summary>One frame of circling: the azimuth advances by speed × 180 degrees a second, the elevation stays.</summary>
+    private void RotateAround()
+    {
+        float speed = speedOfRotationAround;
+        var axis = rotationCamAxis;
+        float dt = Engine.Time.DeltaTime;
+        PlaceFromAngles(axis.X + speed * 180f * dt, axis.Y);
+        previousPos = PointerViewport();
+    }
+
+    /// <summary>A circling paused by a press starts again.</summary>
+    private void ResumeRotateAround()
+    {
+        if (!wasRotating) return;
+        rotateAround = true;
+        wasRotating = false;
+    }
+}
