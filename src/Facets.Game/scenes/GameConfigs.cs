@@ -9,7 +9,7 @@ public static class GameConfigs
         gameValueConfigs =
         [
             Value(EGameValue.CameraRoatationSensitivity, 0.6f, 0f, 1f),
-            Value(EGameValue.EndCameraRotationSpeed, 20f, 0f, 90f),
+            Value(EGameValue.EndCameraRotationSpeed, 0.15f, 0f, 1f),
             Value(EGameValue.StartCameraDistance, 6f, 1f, 20f),
             Value(EGameValue.MinimumCameraDistance, 2f, 0.5f, 10f),
             Value(EGameValue.MaximumCameraDistance, 10f, 2f, 30f),
