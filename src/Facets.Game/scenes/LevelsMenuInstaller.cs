@@ -34,6 +34,7 @@ public static class LevelsMenuInstaller
         list.RectTransform.Stretch(40f, 200f, 40f, 300f);
         var column = list.Content!.AddComponent<VerticalLayoutGroup>();
         column.ChildAlignment = TextAlignment.Top;
+        column.ChildControlHeight = true;
         column.Padding = new RectOffset(0f, 0f, 16f, 48f);
 
         var bar = UIFactory.CreateScrollbar(root.Transform, "Levels Scrollbar", UIDirection.BottomToTop, new Vector2(8f, 0f));
@@ -67,6 +68,8 @@ public static class LevelsMenuInstaller
         var column = root.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 12f;
         column.ChildAlignment = TextAlignment.Top;
+        // The header and the grid take their preferred heights, so the group grows with its cards.
+        column.ChildControlHeight = true;
 
         var title = UIFactory.CreateText(rt.Transform, "Header", "", 44f, TextAlignment.Left);
         title.Color = MenuLook.TextMuted;
