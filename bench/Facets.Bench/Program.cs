@@ -6,9 +6,11 @@ switch (args.FirstOrDefault())
 {
     case "frames": return ServicesBench.Run();
     case "ui": UIBench.Run(); return 0;
+    case "palette": return PaletteBench.Run();
     default:
         Console.WriteLine("usage: Facets.Bench <suite>");
         Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
         Console.WriteLine("  ui       layout, draw list and hit-test cost and allocation of a palette, a grid and a joystick");
+        Console.WriteLine("  palette  managed bytes allocated by a level's palette strip at rest and under a held finger (goal: 0)");
         return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
 }
