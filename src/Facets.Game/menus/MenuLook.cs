@@ -20,5 +20,8 @@ public static class MenuLook
     public static readonly Color ShadowNear = new(0.20f, 0.16f, 0.14f, 0.10f);
     public static readonly Color ShadowFar = new(0.20f, 0.16f, 0.14f, 0.05f);
 
+    /// <summary>Behind a piece's picture on its card.</summary>
+    public static readonly Color PictureBackdrop = new(0.95f, 0.93f, 0.91f, 1f);
+
     public const float CardRadius = 28f;
 }

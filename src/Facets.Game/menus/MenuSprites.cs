@@ -17,9 +17,9 @@ public static class MenuSprites
     /// <summary>Entry 0 the round outline, entry 1 the other one, as a palette element expects them.</summary>
     public static Sprite[] Outlines() => [CircleOutline, SquareOutline];
 
-    public static Sprite CircleOutline => circleOutline ??= Draw("Outline circle", p => Ring(Circle(p, 0.44f), 0.055f), Color.White);
+    public static Sprite CircleOutline => circleOutline ??= Draw("Outline circle", p => Ring(Circle(p, 0.45f), 0.04f), Color.White);
 
-    public static Sprite SquareOutline => squareOutline ??= Draw("Outline square", p => Ring(RoundedBox(p, 0.42f, 0.12f), 0.055f), Color.White);
+    public static Sprite SquareOutline => squareOutline ??= Draw("Outline square", p => Ring(RoundedBox(p, 0.43f, 0.12f), 0.04f), Color.White);
 
     public static Sprite CheckBadge => checkBadge ??= DrawBadge();
 

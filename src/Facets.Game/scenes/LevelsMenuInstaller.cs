@@ -104,6 +104,10 @@ public static class LevelsMenuInstaller
         card.RectTransform.Stretch();
         card.RaycastTarget = true;
 
+        // A soft warm backdrop keeps the pale clay pieces apart from the white card.
+        var backdrop = Panel(rt.Transform, "Picture backdrop", MenuLook.PictureBackdrop, 28f);
+        backdrop.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(410f, 410f), new Vector2(0f, -25f));
+
         var picture = UIFactory.CreateImage(rt.Transform, "Picture", Color.White);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;

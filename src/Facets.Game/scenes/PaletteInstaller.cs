@@ -99,10 +99,10 @@ public static class PaletteInstaller
         card.RectTransform.Stretch();
         card.RaycastTarget = true;
 
-        var gemCentre = new Vector2(0f, 36f);
+        var gemCentre = new Vector2(0f, 40f);
         var outline = UIFactory.CreateImage(rt.Transform, "Outline", MenuLook.Accent, MenuSprites.CircleOutline);
         outline.RaycastTarget = false;
-        outline.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(140f, 140f), gemCentre);
+        outline.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(132f, 132f), gemCentre);
         var border = UIFactory.CreateImage(outline.Transform, "Card border", MenuLook.Accent);
         border.OutlineWidth = 6f;
         border.CornerRadius = MenuLook.CardRadius + 3f;
@@ -113,15 +113,15 @@ public static class PaletteInstaller
         var gem = UIFactory.CreateImage(rt.Transform, "Picture", Color.White);
         gem.PreserveAspect = true;
         gem.RaycastTarget = false;
-        gem.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(112f, 112f), gemCentre);
+        gem.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(108f, 108f), gemCentre);
 
-        var number = Label(rt.Transform, "Number", "1", 56f, MenuLook.TextDark, new Vector2(0f, -42f), 62f);
+        var number = Label(rt.Transform, "Number", "1", 54f, MenuLook.TextDark, new Vector2(0f, -50f), 60f);
         number.Bold = true;
-        var progress = Label(rt.Transform, "Progress", "0%", 28f, MenuLook.TextMuted, new Vector2(0f, -86f), 34f);
+        var progress = Label(rt.Transform, "Progress", "0%", 28f, MenuLook.TextMuted, new Vector2(0f, -90f), 32f);
 
         var check = UIFactory.CreateImage(rt.Transform, "Complete", Color.White, MenuSprites.CheckBadge);
         check.RaycastTarget = false;
-        check.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), new Vector2(0f, -86f));
+        check.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), new Vector2(0f, -88f));
         check.SceneObject.SetActive(false);
 
         var button = root.AddComponent<Button>();
