@@ -1,14 +1,23 @@
 using Velkor;
 
 /// <summary>
-/// Holds the crystal kind the player paints with. Only the part the camera reads is here so far;
-/// the painting itself comes with the play code.
+/// Holds the selected crystal kind that every paint request uses. (Minimal form: the stroke itself
+/// comes with the play code.)
 /// </summary>
 public class PaintingSystem : GameSystem
 {
-    // Authored in the scene; the palette sets it once play begins.
-    private ECrystalsType currentCrystallType = default;
+    private ECrystalsType currentCrystallType;
 
-    /// <summary>The selected kind.</summary>
     public ECrystalsType GetCurrentCrystallType() => currentCrystallType;
+
+    /// <summary>A change of kind is announced before the field changes, so listeners get the new kind as their argument.</summary>
+    public void SetCurrentCrystallType(ECrystalsType type)
+    {
+        if (type != currentCrystallType && EventManager.Instance is { } hub)
+        {
+            hub.SelectedCrystallChanged(type);
+            hub.CrystalChooseTutorial(ETutorialType.SwitchingCrystall);
+        }
+        currentCrystallType = type;
+    }
 }

@@ -1,9 +1,76 @@
+using System.Collections;
+using Facets.Platform;
+using Facets.Platform.UI;
 using Velkor;
 
-/// <summary>Placeholder until the levels menu lands: only the member the level loader calls.</summary>
+/// <summary>
+/// The list of levels in the menu: one group with a header and one card per level, built once per
+/// menu scene by the level loader. A card shows the level's start picture, or its complete picture once
+/// the level is finished, and pressing it starts that level.
+/// </summary>
 public class LevelsMenuUISystem : GameSystem
 {
+    public SceneObject? scrollBarObject;
+    public SceneObject? container;
+    public SceneObject? elementUIPrefab;
+    public SceneObject? elementGroupUIPrefab;
+
+    /// <summary>The list's scroll view when it is not on this system's own object.</summary>
+    public ScrollRect? scroll;
+
+    /// <summary>Every listed level; a level's place here is the index handed to the level loader.</summary>
+    [NonSerialized] public List<LevelInMenuScripableObj> levelComponents = new();
+
+    /// <summary>Builds one group headed <paramref name="levelGroupName"/> holding one card per level, in order; scrolls to the top on a later frame.</summary>
     public void SpawnLevels(LevelInMenuScripableObj[] levelComponents, string levelGroupName)
     {
+        var groupTemplate = elementGroupUIPrefab ?? throw new InvalidOperationException($"Levels menu '{Name}' has no group template.");
+        var cardTemplate = elementUIPrefab ?? throw new InvalidOperationException($"Levels menu '{Name}' has no card template.");
+        var parent = container ?? throw new InvalidOperationException($"Levels menu '{Name}' has no container.");
+
+        var groupObject = Engine.Instantiate(groupTemplate, parent.Transform, keepWorldPlacement: true);
+        var group = groupObject.GetComponent<LevelGroupComponent>()
+            ?? throw new InvalidOperationException($"Group template '{groupTemplate.Name}' carries no {nameof(LevelGroupComponent)}.");
+        if (group.text is not null) group.text.Value = levelGroupName;
+        this.levelComponents.AddRange(levelComponents);
+        groupObject.Transform.LocalScale = System.Numerics.Vector3.One;
+
+        var cards = group.container ?? groupObject.Transform;
+        foreach (var level in levelComponents)
+        {
+            var cardObject = Engine.Instantiate(cardTemplate, cards, keepWorldPlacement: true);
+            cardObject.Transform.LocalScale = cardTemplate.Transform.LocalScale * 1.1f;
+            var card = cardObject.GetComponent<LevelUIComponent>()
+                ?? throw new InvalidOperationException($"Card template '{cardTemplate.Name}' carries no {nameof(LevelUIComponent)}.");
+            card.SetData(level.levelName, this);
+            card.SetSprite(level.isComplete ? level.completeSprite : level.startSprite);
+            card.completeBadge?.SetActive(level.isComplete);
+        }
+        StartRoutine(ChangeScrollerCoroutine());
+    }
+
+    /// <summary>Starts the first listed level named <paramref name="name"/>; an unknown name does nothing.</summary>
+    public void ChooseLevel(string name)
+    {
+        for (int i = 0; i < levelComponents.Count; i++)
+        {
+            if (!string.Equals(levelComponents[i].levelName, name, StringComparison.Ordinal)) continue;
+            Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(i);
+            return;
+        }
+    }
+
+    /// <summary>Shows the top of the list.</summary>
+    public void ChangeScroller()
+    {
+        var view = SceneObject.GetComponent<ScrollRect>() ?? scroll;
+        if (view is not null) view.VerticalNormalizedPosition = 1f;
+    }
+
+    // The list's size is known only once the new cards have been laid out, a frame later.
+    private IEnumerator ChangeScrollerCoroutine()
+    {
+        yield return Wait.Seconds(0f);
+        ChangeScroller();
     }
 }

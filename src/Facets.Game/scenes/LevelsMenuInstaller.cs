@@ -1,8 +1,143 @@
-/// <summary>Placeholder until the levels menu lands: adds the levels menu system the level loader looks up.</summary>
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Rendering;
+using Facets.Platform.UI;
+
+/// <summary>
+/// Adds to the menu scene the "Jewelry" list: a header, a vertical scroll view holding one group with
+/// a two-column grid of level cards (white rounded cards on a soft shadow: the piece's picture and its
+/// name, a rose-gold check on a finished piece), and the system that fills it.
+/// </summary>
 public static class LevelsMenuInstaller
 {
+    public const string Header = "Jewelry";
+    public static readonly Vector2 CardSize = new(460f, 560f);
+    public const float CardSpacing = 40f;
+
+    // Cards are made at 1.1 times the template's scale; a template at 1 / 1.1 shows them at their cell size.
+    private const float TemplateScale = 1f / 1.1f;
+
     public static void Install(MenuSceneContext scene)
     {
-        scene.AddSystem<LevelsMenuUISystem>(scene.MenuState, "Levels Menu");
+        var engine = scene.Engine;
+        LevelPictures.Fill(engine, scene.Levels);
+
+        var root = UIFactory.CreateRect(scene.MenuScreen.Transform, "Levels Menu");
+        root.Stretch();
+
+        var header = UIFactory.CreateText(root.Transform, "Header", Header, 84f);
+        header.Bold = true;
+        header.Color = MenuLook.TextDark;
+        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 120f), new Vector2(0f, -150f));
+
+        var list = UIFactory.CreateScrollView(root.Transform, "Levels List", horizontal: false);
+        list.RectTransform.Stretch(40f, 200f, 40f, 300f);
+        var column = list.Content!.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAlignment.Top;
+        column.ChildControlHeight = true;
+        column.Padding = new RectOffset(0f, 0f, 16f, 48f);
+
+        var bar = UIFactory.CreateScrollbar(root.Transform, "Levels Scrollbar", UIDirection.BottomToTop, new Vector2(8f, 0f));
+        bar.RectTransform.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
+        bar.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        bar.RectTransform.OffsetMin = new Vector2(-20f, 220f);
+        bar.RectTransform.OffsetMax = new Vector2(-12f, -320f);
+        bar.SceneObject.GetComponent<Image>()!.Color = Color.Clear;
+        if (bar.TargetGraphic is Image handle)
+        {
+            handle.Color = MenuLook.Accent.WithAlpha(0.55f);
+            handle.CornerRadius = 4f;
+        }
+        list.VerticalScrollbar = bar;
+
+        var menu = scene.AddSystem<LevelsMenuUISystem>(scene.MenuState, "Levels Menu");
+        menu.scroll = list;
+        menu.scrollBarObject = bar.SceneObject;
+        menu.container = list.Content.SceneObject;
+        menu.elementGroupUIPrefab = BuildGroupTemplate(engine);
+        menu.elementUIPrefab = BuildCardTemplate(engine);
+    }
+
+    /// <summary>A group: its header above a two-column grid that grows with its cards.</summary>
+    public static SceneObject BuildGroupTemplate(Engine engine)
+    {
+        float width = CardSize.X * 2f + CardSpacing;
+        var root = engine.CreateTemplate("Level Group");
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(width, 0f);
+        var column = root.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 12f;
+        column.ChildAlignment = TextAlignment.Top;
+        // The header and the grid take their preferred heights, so the group grows with its cards.
+        column.ChildControlHeight = true;
+
+        var title = UIFactory.CreateText(rt.Transform, "Header", "", 44f, TextAlignment.Left);
+        title.Color = MenuLook.TextMuted;
+        title.RectTransform.SizeDelta = new Vector2(width, 56f);
+
+        var cards = UIFactory.CreateRect(rt.Transform, "Cards");
+        cards.SizeDelta = new Vector2(width, 0f);
+        var grid = cards.AddComponent<GridLayoutGroup>();
+        grid.CellSize = CardSize;
+        grid.Spacing = new Vector2(CardSpacing, CardSpacing);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        grid.ChildAlignment = TextAlignment.Top;
+
+        var group = root.AddComponent<LevelGroupComponent>();
+        group.container = cards.Transform;
+        group.text = title;
+        return root;
+    }
+
+    /// <summary>A level card: white rounded card on a soft shadow, the piece's picture, its name, and a check badge for a finished piece.</summary>
+    public static SceneObject BuildCardTemplate(Engine engine)
+    {
+        var root = engine.CreateTemplate("Level Card");
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = CardSize;
+        root.Transform.LocalScale = new Vector3(TemplateScale, TemplateScale, 1f);
+
+        Panel(rt.Transform, "Shadow far", MenuLook.ShadowFar, 42f).RectTransform.Stretch(-8f, -16f, -8f, 0f);
+        Panel(rt.Transform, "Shadow near", MenuLook.ShadowNear, 38f).RectTransform.Stretch(-2f, -8f, -2f, 2f);
+        var card = Panel(rt.Transform, "Card", MenuLook.Card, 36f);
+        card.RectTransform.Stretch();
+        card.RaycastTarget = true;
+
+        // A soft warm backdrop keeps the pale clay pieces apart from the white card.
+        var backdrop = Panel(rt.Transform, "Picture backdrop", MenuLook.PictureBackdrop, 28f);
+        backdrop.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(410f, 410f), new Vector2(0f, -25f));
+
+        var picture = UIFactory.CreateImage(rt.Transform, "Picture", Color.White);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        picture.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(400f, 400f), new Vector2(0f, -30f));
+
+        var name = UIFactory.CreateText(rt.Transform, "Name", "", 40f);
+        name.Bold = true;
+        name.Color = MenuLook.TextDark;
+        name.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420f, 90f), new Vector2(0f, 24f));
+
+        var badge = UIFactory.CreateImage(rt.Transform, "Complete", Color.White, MenuSprites.CheckBadge);
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(72f, 72f), new Vector2(-18f, -18f));
+        badge.SceneObject.SetActive(false);
+
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = card;
+        var level = root.AddComponent<LevelUIComponent>();
+        level.baseImage = picture;
+        level.text = name;
+        level.button = button;
+        level.completeBadge = badge.SceneObject;
+        return root;
+    }
+
+    private static Image Panel(Transform parent, string name, Color color, float radius)
+    {
+        var image = UIFactory.CreateImage(parent, name, color);
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
     }
 }

@@ -3,6 +3,7 @@ public static class MenuInstaller
 {
     public static void Install(MenuSceneContext scene)
     {
+        // The list first: the level loader hands it the levels when the menu starts.
         LevelsMenuInstaller.Install(scene);
         LevelLoadingInstaller.Install(scene);
     }

@@ -3,5 +3,7 @@ public static class PlaySystemsInstaller
 {
     public static void Install(LevelSceneContext scene)
     {
+        // Minimal for now: the palette and the highlight need the painting system's selected kind.
+        scene.AddSystem<PaintingSystem>(scene.GameState, "Painting");
     }
 }

@@ -80,7 +80,9 @@ public sealed class SceneScaffold
             var content = UIFactory.CreateRect(holder.Transform, "Content");
             content.Stretch();
             holder.SceneObject.AddComponent<UIScreen>().type = state;
-            content.SceneObject.SetActive(false);
+            // Contents start active, so the systems that live on widgets (the palette, the level list)
+            // are found when the framework registers the scene's systems; opening the first state's
+            // screen closes every other one before anything is drawn.
             s.screens[state] = content.SceneObject;
         }
         return s;

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Facets.Platform;
+using Facets.Platform.Rendering;
+using Facets.Platform.UI;
+
+/// <summary>
+/// One element of the palette strip (and, without a palette, one card of the crystal gallery): the
+/// kind's picture in its outline, its number, the share of its slots already set, and a completion
+/// picture once the kind is finished. The outline shows while the element's kind is the selected one.
+/// A press on the element holds the orbit camera still until the press ends.
+/// </summary>
+public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    /// <summary>Factor on the number's and percentage's colours (alpha included) once the kind is finished.</summary>
+    internal float inactiveValue = 0.45f;
+
+    /// <summary>Entry 0: the round outline; entry 1: the other one.</summary>
+    public Sprite[] outlineSprites = [];
+    public Image? image;
+    public SceneObject? outline;
+    public Text? numText;
+    public Text? progressText;
+    public Text? nameOfCrystallText;
+    public ECrystalsType crystalsType;
+    public Button? button;
+    public int num;
+    public Image? completeImage;
+    private PaletteMenuUISystem? paletteMenuUISystem;
+
+    protected override void OnEnable()
+    {
+        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged += SwitchOutline;
+    }
+
+    protected override void OnDisable()
+    {
+        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged -= SwitchOutline;
+    }
+
+    /// <summary>Palette set-up: picture, number, kind and palette; a tap centres this element; the outline matches the cut.</summary>
+    public void SetData(Sprite? newImage, string newText, ECrystalsType newType, PaletteMenuUISystem newPaletteMenuUI, bool useCircleOutline)
+    {
+        if (image is not null) image.Sprite = newImage;
+        if (numText is not null) numText.Value = newText;
+        paletteMenuUISystem = newPaletteMenuUI;
+        crystalsType = newType;
+        button?.OnClick.AddListener(SwitchCrystall);
+        var outlineImage = outline?.GetComponent<Image>();
+        if (outlineImage is not null && outlineSprites.Length > 1) outlineImage.Sprite = outlineSprites[useCircleOutline ? 0 : 1];
+    }
+
+    /// <summary>Gallery set-up: picture and name on the number label; no palette, no tap action.</summary>
+    public void SetData(Sprite? newImage, string newText)
+    {
+        if (image is not null) image.Sprite = newImage;
+        if (numText is not null) numText.Value = newText;
+    }
+
+    public void SwitchOutline(ECrystalsType eCrystalsType) => outline?.SetActive(eCrystalsType == crystalsType);
+
+    /// <summary>Shows <paramref name="procent"/> (0..1) as a whole percentage, truncated; a finished kind shows its completion picture instead.</summary>
+    public void UpdateProgress(float procent)
+    {
+        if (progressText is not null) progressText.Value = ((int)(procent * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (procent == 1f)
+        {
+            progressText?.SceneObject.SetActive(false);
+            completeImage?.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Dims both texts of a finished kind; with a label missing nothing is dimmed.</summary>
+    public void SetInactive()
+    {
+        if (numText is null || progressText is null)
+        {
+            Log.Warning("Image was lost");
+            return;
+        }
+        numText.Color *= inactiveValue;
+        progressText.Color *= inactiveValue;
+    }
+
+    public void SwitchCrystall() => paletteMenuUISystem?.SwitchCrystallOnTap(crystalsType);
+
+    public void OnPointerDown(PointerEventData eventData) => paletteMenuUISystem?.SwitchRotationOfCamera(true);
+
+    /// <summary>
+    /// A drag of the strip that starts on this element takes the pointer over and releases the element
+    /// while the finger is still down: the palette ends the hold when that drag ends.
+    /// </summary>
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.Dragging) return;
+        paletteMenuUISystem?.SwitchRotationOfCamera(false);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Facets.Platform;
+using Facets.Platform.Rendering;
+
+/// <summary>
+/// The two pictures of a level's card, taken from its design through the host's picture renderer:
+/// the piece in clay while it is unfinished, and in its metal with every gem set once it is finished.
+/// Pictures are kept per renderer and design, so the menu takes them once per run.
+/// </summary>
+public static class LevelPictures
+{
+    public const int Size = 400;
+
+    private static readonly ConditionalWeakTable<IPictureRenderer, Dictionary<int, (Sprite start, Sprite complete)>> taken = new();
+
+    /// <summary>Gives every level without pictures the pictures of its design (found by name, else by its build index).</summary>
+    public static void Fill(Engine engine, IEnumerable<LevelInMenuScripableObj> levels)
+    {
+        foreach (var level in levels)
+        {
+            if (level.startSprite is not null && level.completeSprite is not null) continue;
+            int design = DesignOf(level);
+            if (design < 0) continue;
+            var (start, complete) = For(engine, design);
+            level.startSprite ??= start;
+            level.completeSprite ??= complete;
+        }
+    }
+
+    public static (Sprite start, Sprite complete) For(Engine engine, int designIndex)
+    {
+        var renderer = engine.Rendering.Pictures;
+        var byDesign = taken.GetOrCreateValue(renderer);
+        if (byDesign.TryGetValue(designIndex, out var pictures)) return pictures;
+        var design = JewelleryDesigns.Create(designIndex);
+        var request = new PictureRequest(Size, Size);
+        var start = renderer.Render(Model(engine, design, finished: false), request, design.name + " (start)");
+        var complete = renderer.Render(Model(engine, design, finished: true), request, design.name + " (complete)");
+        pictures = (start, complete);
+        byDesign[designIndex] = pictures;
+        return pictures;
+    }
+
+    private static int DesignOf(LevelInMenuScripableObj level)
+    {
+        var names = JewelleryDesigns.Names;
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], level.levelName, StringComparison.Ordinal)) return i;
+        }
+        int byIndex = level.levelBuildIndex - 1;
+        return byIndex >= 0 && byIndex < JewelleryDesigns.Count ? byIndex : -1;
+    }
+
+    /// <summary>A template of the piece to photograph: the body, and once finished its gems in their places.</summary>
+    private static SceneObject Model(Engine engine, LevelDesign design, bool finished)
+    {
+        var root = engine.CreateTemplate(design.name + " picture");
+        var body = root.AddComponent<MeshRenderer>();
+        body.Mesh = design.model.mesh;
+        body.Materials = [finished ? ModelMaterials.Metal(design.model.metal) : ModelMaterials.Clay];
+        if (!finished) return root;
+        foreach (var stage in design.stages)
+        {
+            foreach (var slot in stage.slots)
+            {
+                var gem = engine.CreateObject("Gem", root.Transform);
+                var n = slot.normal.LengthSquared() > 1e-12f ? Vector3.Normalize(slot.normal) : Vector3.UnitY;
+                var up = MathF.Abs(n.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitZ;
+                gem.Transform.Position = slot.endPoint;
+                gem.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(Vector3.Cross(Vector3.Cross(n, up), n)), n);
+                gem.Transform.LocalScale = new Vector3(slot.size * 0.9f);
+                var renderer = gem.AddComponent<MeshRenderer>();
+                renderer.Mesh = GemMeshes.For(slot.kind);
+                renderer.Materials = [CrystalMaterials.For(slot.kind)];
+            }
+        }
+        return root;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.UI;
+using Velkor;
+
+/// <summary>
+/// The palette strip along the bottom of the level screen: one element per kind of the current
+/// stage, in the stage's kind order, so element n and the slots labelled n are one kind. The element
+/// nearest the strip's centre is the selected kind: full size, the others at
+/// <see cref="decreaseValue"/>. While the pointer is held the strip follows it; once released it
+/// eases onto the element chosen at release. Tapping an element centres it; tapping the centred one
+/// announces its kind again. While the pointer is on the strip the orbit camera is held still.
+/// <para>
+/// The scrollbar's value runs from 0 (first element centred) to 1 (last element centred): the scroll
+/// view's content is padded so that both ends can reach the centre.
+/// </para>
+/// </summary>
+public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHandler, IEndDragHandler
+{
+    /// <summary>Share of the remaining distance the strip and the element sizes close each frame.</summary>
+    private const float Easing = 0.1f;
+
+    public SceneObject? scrollBarObject;
+    public SceneObject? container;
+    public SceneObject? crystallUIPrefab;
+
+    /// <summary>Size of an element that is not centred, as a fraction of <see cref="startChildSize"/> (0..1).</summary>
+    public float decreaseValue = 0.78f;
+
+    /// <summary>The scroll position (0..1) that decides which element is centred.</summary>
+    public float scrollerValue;
+
+    public ECrystalsType currentCrystallType;
+
+    // Scroll position of each element. Kept between frames and refilled every frame from the
+    // current element count, so the per-frame step allocates nothing.
+    [NonSerialized] private float[] childPositions = [];
+    [NonSerialized] private Scrollbar? scrollbar;
+    public Vector2 startChildSize;
+    [NonSerialized] public List<CrystallUIComponent> crystallUIComponents = new();
+
+    protected override void Awake() => FindScrollbar();
+
+    protected override void Start()
+    {
+        FindScrollbar();
+        if (container is not null && container.ChildCount > 0)
+        {
+            var scale = container.GetChild(0).Transform.LocalScale;
+            startChildSize = new Vector2(scale.X, scale.Y);
+        }
+    }
+
+    private void FindScrollbar() => scrollbar ??= scrollBarObject?.GetComponent<Scrollbar>();
+
+    protected override void OnEnable()
+    {
+        var hub = EventManager.Instance;
+        if (hub is null) return;
+        hub.OnCrystallSet += UpdateProgress;
+        hub.OnCrystalTypeEnded += UpdateProgress;
+        hub.OnAllCrystalsSetted += DeactivateObject;
+        hub.OnCrystalTypeEnded += ChangeCrystallUIComponent;
+    }
+
+    protected override void OnDisable()
+    {
+        var hub = EventManager.Instance;
+        if (hub is null) return;
+        hub.OnCrystallSet -= UpdateProgress;
+        hub.OnCrystalTypeEnded -= UpdateProgress;
+        hub.OnAllCrystalsSetted -= DeactivateObject;
+        hub.OnCrystalTypeEnded -= ChangeCrystallUIComponent;
+    }
+
+    /// <summary>
+    /// Builds one element per template, in order, numbered from 1; announces and centres the first.
+    /// The list always holds at least one entry (one per kind of a stage).
+    /// </summary>
+    public void SpawnCrystalls(List<CrystalComponent> crystallComponents)
+    {
+        var template = crystallUIPrefab ?? throw new InvalidOperationException($"Palette '{Name}' has no element template.");
+        var parent = container ?? throw new InvalidOperationException($"Palette '{Name}' has no container for its elements.");
+        var templateScale = template.Transform.LocalScale;
+        for (int i = 0; i < crystallComponents.Count; i++)
+        {
+            var entry = crystallComponents[i];
+            var element = Engine.Instantiate(template, parent.Transform);
+            element.Transform.LocalScale = templateScale * 1.1f;
+            var ui = element.GetComponent<CrystallUIComponent>()
+                ?? throw new InvalidOperationException($"Palette element template '{template.Name}' carries no {nameof(CrystallUIComponent)}.");
+            ui.SetData(entry.sprite, (i + 1).ToString(CultureInfo.InvariantCulture), entry.crystallType, this, entry.useCircleOutline);
+            var kind = entry.crystallType;
+            // A tap on the element that is already centred asks for its kind once more (the camera
+            // flies to the next unset slot of it); the element's own listener ran first.
+            ui.button?.OnClick.AddListener(() =>
+            {
+                if (currentCrystallType == kind) EventManager.Instance?.SelectedCrystallChanged(kind);
+            });
+            crystallUIComponents.Add(ui);
+        }
+        currentCrystallType = crystallComponents[0].crystallType;
+        startChildSize = new Vector2(templateScale.X, templateScale.Y);
+        UpdateProgress();
+        EventManager.Instance?.SelectedCrystallChanged(crystallUIComponents[0].crystalsType);
+        SetCyrrentChoosenCrystall(0);
+    }
+
+    /// <summary>Removes every element, last first.</summary>
+    public void DeleteCrystalls()
+    {
+        if (container is not null)
+        {
+            for (int i = container.ChildCount - 1; i >= 0; i--) Engine.Destroy(container.GetChild(i));
+        }
+        crystallUIComponents = new List<CrystallUIComponent>();
+    }
+
+    /// <summary>Refreshes every element's share of set slots from the stage's counts; kinds without a count are skipped.</summary>
+    public void UpdateProgress()
+    {
+        var start = game.startCountCrystalls;
+        var left = game.countCrystals;
+        foreach (var element in crystallUIComponents)
+        {
+            if (!start.TryGetValue(element.crystalsType, out int total)) continue;
+            left.TryGetValue(element.crystalsType, out int remaining);
+            element.UpdateProgress((total - remaining) / (float)total);
+        }
+    }
+
+    /// <summary>The same refresh, for the end of a kind; the kind itself does not matter.</summary>
+    public void UpdateProgress(ECrystalsType type) => UpdateProgress();
+
+    /// <summary>Dims the element(s) of a finished kind.</summary>
+    public void ChangeCrystallUIComponent(ECrystalsType endedCrystalType)
+    {
+        foreach (var element in crystallUIComponents)
+        {
+            if (element.crystalsType == endedCrystalType) element.SetInactive();
+        }
+    }
+
+    /// <summary>Hides the strip for good once the level is finished.</summary>
+    public void DeactivateObject() => SceneObject.SetActive(false);
+
+    public void SwitchCrystallOnTap(ECrystalsType crystalsType)
+    {
+        int index = crystallUIComponents.Count;
+        for (int i = 0; i < crystallUIComponents.Count; i++)
+        {
+            if (crystallUIComponents[i].crystalsType == crystalsType) { index = i; break; }
+        }
+        SetCyrrentChoosenCrystall(index);
+    }
+
+    /// <summary>Chooses the element at <paramref name="index"/>; the strip eases onto it in the frames that follow.</summary>
+    public void SetCyrrentChoosenCrystall(int index)
+    {
+        int n = crystallUIComponents.Count;
+        scrollerValue = n < 2 ? 1f : 1f / (n - 1) * index;
+        Painting.SetCurrentCrystallType(crystallUIComponents[index].crystalsType);
+    }
+
+    public void SwitchRotationOfCamera(bool mode) => Bootstrap.GetSystem<CameraMovementSystem>().isSuspended = mode;
+
+    public void OnPointerDown(PointerEventData eventData) => SwitchRotationOfCamera(true);
+
+    public void OnPointerUp(PointerEventData eventData) => SwitchRotationOfCamera(false);
+
+    /// <summary>A drag that began on an element ends here, with the finger lifted.</summary>
+    public void OnEndDrag(PointerEventData eventData) => SwitchRotationOfCamera(false);
+
+    private static PaintingSystem Painting => Bootstrap.GetSystem<PaintingSystem>();
+
+    private static bool IsPlaying => Bootstrap.fsm is { State: { } state } && state.Type == EGamestate.Game;
+
+    protected override void Update()
+    {
+        if (!IsPlaying) return;
+        int n = crystallUIComponents.Count;
+        if (childPositions.Length != n) childPositions = new float[n];
+        // A single element has no spacing and so no position: nothing below matches it.
+        float spacing = n < 2 ? float.NaN : 1f / (n - 1);
+        for (int i = 0; i < n; i++) childPositions[i] = spacing * i;
+        float half = spacing * 0.5f;
+
+        if (Engine.Input.GetMouseButton(0))
+        {
+            if (scrollbar is not null) scrollerValue = scrollbar.Value;
+        }
+        else if (scrollbar is not null)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (Holds(i, half)) scrollbar.Value += (childPositions[i] - scrollbar.Value) * Easing;
+            }
+        }
+
+        int chosen = -1;
+        for (int i = 0; i < n; i++)
+        {
+            if (Holds(i, half)) { chosen = i; break; }
+        }
+        if (chosen < 0) return;
+
+        var centred = crystallUIComponents[chosen];
+        EaseScale(centred.Transform, startChildSize);
+        Painting.SetCurrentCrystallType(centred.crystalsType);
+        currentCrystallType = centred.crystalsType;
+        var small = startChildSize * decreaseValue;
+        for (int i = 0; i < n; i++)
+        {
+            if (i != chosen) EaseScale(crystallUIComponents[i].Transform, small);
+        }
+    }
+
+    /// <summary>Whether element <paramref name="i"/> holds <see cref="scrollerValue"/>: strictly inside half a spacing of its position.</summary>
+    private bool Holds(int i, float half) =>
+        childPositions[i] - half < scrollerValue && scrollerValue < childPositions[i] + half;
+
+    private static void EaseScale(Transform t, Vector2 target)
+    {
+        var s = t.LocalScale;
+        s.X += (target.X - s.X) * Easing;
+        s.Y += (target.Y - s.Y) * Easing;
+        t.LocalScale = s;
+    }
+}
