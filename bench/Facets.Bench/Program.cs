@@ -6,9 +6,11 @@ switch (args.FirstOrDefault())
 {
     case "frames": return ServicesBench.Run();
     case "ui": UIBench.Run(); return 0;
+    case "level-load": return LevelLoadBench.Run();
     default:
         Console.WriteLine("usage: Facets.Bench <suite>");
         Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
         Console.WriteLine("  ui       layout, draw list and hit-test cost and allocation of a palette, a grid and a joystick");
+        Console.WriteLine("  level-load  read, build, index and start the largest level headless (goal: 300 ms)");
         return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
 }

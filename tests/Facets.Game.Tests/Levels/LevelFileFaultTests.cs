@@ -75,6 +75,20 @@ public class LevelFileFaultTests
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_and_fields_of_a_later_tool_still_reads()
+    {
+        var json = SmallJson();
+        json["authoredBy"] = "someone";
+        Slot(json, 0, 0)["note"] = new JsonObject { ["a"] = new JsonArray(1, 2) };
+        var bytes = System.Text.Encoding.UTF8.GetPreamble().Concat(System.Text.Encoding.UTF8.GetBytes(json.ToJsonString())).ToArray();
+
+        var file = LevelFileReader.Parse(bytes, FixturePath);
+
+        Assert.Equal(ECrystalsType.diamondRed, file.stages[0].slots[0].kind);
+        Assert.Equal("Fixture Ring", file.levelName);
+    }
+
+    [Fact]
     public void A_missing_file_is_reported_by_its_path()
     {
         var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "facets-no-such-level", "07-gone.json");

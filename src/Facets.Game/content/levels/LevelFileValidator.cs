@@ -16,7 +16,7 @@ public static class LevelFileValidator
     public static List<LevelFileFault> Validate(LevelFile file, string path, Func<ECrystalsType, bool>? hasTemplate = null)
     {
         hasTemplate ??= InCatalogue;
-        var faults = new Collector(path);
+        var faults = new LevelFileFaults(path);
         if (file.formatVersion != LevelFile.CurrentFormatVersion)
         {
             faults.Add("formatVersion", $"format version {file.formatVersion} is not supported (this game reads version {LevelFile.CurrentFormatVersion})");
@@ -46,7 +46,7 @@ public static class LevelFileValidator
     public static bool InCatalogue(ECrystalsType kind) =>
         (uint)kind < (uint)CrystalCatalogue.Count && CrystalCatalogue.All[(int)kind].kind == kind;
 
-    private static void CheckModel(LevelModelData model, Collector faults)
+    private static void CheckModel(LevelModelData model, LevelFileFaults faults)
     {
         if (model.generator != LevelModelData.JewelleryDesignsGenerator)
         {
@@ -60,7 +60,7 @@ public static class LevelFileValidator
         if (model.triangleCount < 1) faults.Add("model.triangleCount", $"{model.triangleCount} is below 1");
     }
 
-    private static void CheckMaterials(string[] names, string field, Collector faults)
+    private static void CheckMaterials(string[] names, string field, LevelFileFaults faults)
     {
         if (names.Length == 0) faults.Add(field, "the model needs at least one material");
         for (int i = 0; i < names.Length; i++)
@@ -69,12 +69,12 @@ public static class LevelFileValidator
         }
     }
 
-    private static void CheckRange(float value, string field, float min, float max, Collector faults)
+    private static void CheckRange(float value, string field, float min, float max, LevelFileFaults faults)
     {
         if (!(value >= min && value <= max)) faults.Add(field, $"{Num(value)} is outside {Num(min)}..{Num(max)}");
     }
 
-    private static void CheckStage(LevelStageData stage, string at, Func<ECrystalsType, bool> hasTemplate, Collector faults)
+    private static void CheckStage(LevelStageData stage, string at, Func<ECrystalsType, bool> hasTemplate, LevelFileFaults faults)
     {
         var slots = stage.slots;
         if (slots.Length == 0) faults.Add(at + ".slots", "a stage needs at least one slot");
@@ -151,7 +151,7 @@ public static class LevelFileValidator
         }
     }
 
-    private static void CheckDistinct(List<ECrystalsType> kinds, string field, Collector faults)
+    private static void CheckDistinct(List<ECrystalsType> kinds, string field, LevelFileFaults faults)
     {
         for (int k = 1; k < kinds.Count; k++)
         {
@@ -163,16 +163,4 @@ public static class LevelFileValidator
     private static string Number(int place) => (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Num(float v) => v.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Gathers the faults of one file and caps them, so a thoroughly broken file still gives a readable report.</summary>
-    private sealed class Collector(string path)
-    {
-        public List<LevelFileFault> List { get; } = new();
-
-        public void Add(string field, string message)
-        {
-            if (List.Count < MaxFaults - 1) List.Add(new LevelFileFault(path, field, message));
-            else if (List.Count == MaxFaults - 1) List.Add(new LevelFileFault(path, "", $"more faults follow; only the first {MaxFaults - 1} are listed"));
-        }
-    }
 }

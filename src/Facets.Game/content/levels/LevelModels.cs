@@ -34,6 +34,12 @@ public static class LevelModels
         lock (gate) meshes.TryAdd(design, mesh);
     }
 
+    /// <summary>Drops every kept mesh, so the next use regenerates it (benchmarks measure a first load this way).</summary>
+    public static void Clear()
+    {
+        lock (gate) meshes.Clear();
+    }
+
     public static int IndexOfDesign(string design)
     {
         var names = JewelleryDesigns.Names;
