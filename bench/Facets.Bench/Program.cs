@@ -8,11 +8,13 @@ switch (args.FirstOrDefault())
     case "ui": UIBench.Run(); return 0;
     case "physics": return PhysicsBench.Run(args[1..]);
     case "palette": return PaletteBench.Run();
+    case "level-load": return LevelLoadBench.Run();
     default:
         Console.WriteLine("usage: Facets.Bench <suite> [options]");
         Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
         Console.WriteLine("  ui       layout, draw list and hit-test cost and allocation of a palette, a grid and a joystick");
         Console.WriteLine("  physics  ray cast and sphere query against brute force for 1,000 to 100,000 boxes and a 50,000-triangle mesh");
         Console.WriteLine("  palette  managed bytes allocated by a level's palette strip at rest and under a held finger (goal: 0)");
+        Console.WriteLine("  level-load  read, build, index and start the largest level headless (goal: 300 ms)");
         return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
 }

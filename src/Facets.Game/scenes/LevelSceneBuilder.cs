@@ -1,60 +1,32 @@
+using System.Numerics;
 using Facets.Platform;
 using Facets.Platform.Physics;
 using Facets.Platform.Rendering;
 using Velkor;
 
 /// <summary>
-/// Builds a level scene from a level design: the framework scaffold (it starts in Loading, whose
-/// hand-over system enters Game),
-/// the level model with its renderer and collider, the stages (stage 0 active, the rest inactive)
-/// with their slots, prepared kind lists and numbers, and then the systems of every subsystem
-/// through their installers.
+/// Builds a level scene: the framework scaffold (it starts in Loading, whose hand-over system enters
+/// Game), the level model with its
+/// renderer and collider, the stages (stage 0 active, the rest inactive) with their slots, prepared
+/// kind lists and numbers, and then the systems of every subsystem through their installers.
+/// A level file brings its prepared lists and slot numbers with it, and they are used as stored;
+/// a design (for tests and previews) is prepared on the spot.
 /// </summary>
 public static class LevelSceneBuilder
 {
     public static LevelSceneContext Build(Engine engine, LevelDesign design, LevelInMenuScripableObj levelInMenu, GameConfig config)
     {
-        var scaffold = SceneScaffold.Create(engine, config, [EGamestate.Loading], new Dictionary<EGamestate, EGamestate[]>
-        {
-            [EGamestate.Loading] = [EGamestate.Game],
-            [EGamestate.Game] = [EGamestate.Result],
-        });
+        var scaffold = CreateScaffold(engine, config);
+        var level = CreateLevel(engine, design.name, levelInMenu, design.index,
+            new CameraValues(design.switchTargetCameraDistacne, design.cameraRoatationSensitivity, design.minCameraDistance, design.maxCameraDistance, design.endCameraDistance),
+            design.rotationAroundPoint, design.setCrystallsPoint,
+            design.model.mesh, [ModelMaterials.Clay], [ModelMaterials.Metal(design.model.metal)]);
 
-        var root = engine.CreateObject(design.name);
-        var level = root.AddComponent<LevelComponent>();
-        level.levelInMenu = levelInMenu;
-        level.index = design.index;
-        level.switchTargetCameraDistacne = design.switchTargetCameraDistacne;
-        level.cameraRoatationSensitivity = design.cameraRoatationSensitivity;
-        level.minCameraDistance = design.minCameraDistance;
-        level.maxCameraDistance = design.maxCameraDistance;
-        level.endCameraDistance = design.endCameraDistance;
-        root.AddComponent<CrystallsComponent>();
-
-        var around = engine.CreateObject("Rotation Around Point", root.Transform);
-        around.Transform.Position = design.rotationAroundPoint;
-        level.rotationAroundPoint = around.Transform;
-        var paintPoint = engine.CreateObject("Set Crystalls Point", root.Transform);
-        paintPoint.Transform.Position = design.setCrystallsPoint;
-        level.setCrystallsPoint = paintPoint.Transform;
-
-        var model = engine.CreateObject("Model", root.Transform);
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = design.model.mesh;
-        level.baseModelMaterials = [ModelMaterials.Clay];
-        level.completeModelMaterials = [ModelMaterials.Metal(design.model.metal)];
-        renderer.Materials = level.baseModelMaterials;
-        level.modelMeshRenderer = renderer;
-        model.AddComponent<MeshCollider>().Mesh = design.model.mesh;
-
-        var stagesParent = engine.CreateObject("Stages", root.Transform);
-        level.stagesParent = stagesParent.Transform;
         var stages = new List<SceneObject>();
         for (int i = 0; i < design.stages.Length; i++)
         {
             var stageDesign = design.stages[i];
-            var stage = engine.CreateObject(string.IsNullOrEmpty(stageDesign.name) ? $"Stage {i + 1}" : stageDesign.name, stagesParent.Transform);
-            stage.AddComponent<CrystallStage>();
+            var stage = CreateStage(engine, level, stageDesign.name, i);
             var temp = stage.AddComponent<TempCrystalls>();
             foreach (var slot in stageDesign.slots)
             {
@@ -66,7 +38,105 @@ public static class LevelSceneBuilder
             stages.Add(stage);
         }
         level.stages = stages.ToArray();
+        return Install(engine, level, scaffold, config);
+    }
 
+    /// <summary>
+    /// Builds the scene of a level file. Each stage's <see cref="TempCrystalls"/> takes the file's
+    /// prepared lists and each slot the file's number label, as authored; nothing is recounted.
+    /// </summary>
+    public static LevelSceneContext Build(Engine engine, LevelFile file, LevelInMenuScripableObj levelInMenu, GameConfig config)
+    {
+        var scaffold = CreateScaffold(engine, config);
+        var mesh = LevelModels.MeshOf(file.model);
+        if (mesh.VertexCount != file.model.vertexCount || mesh.TriangleCount != file.model.triangleCount)
+        {
+            engine.Log.Warning($"Level '{file.levelName}': the model '{file.model.design}' now has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; its file was made on {file.model.vertexCount} and {file.model.triangleCount}.");
+        }
+        var level = CreateLevel(engine, file.levelName, levelInMenu, file.index,
+            new CameraValues(file.switchTargetCameraDistacne, file.cameraRoatationSensitivity, file.minCameraDistance, file.maxCameraDistance, file.endCameraDistance),
+            file.rotationAroundPoint, file.setCrystallsPoint,
+            mesh, LevelMaterials.Resolve(file.baseModelMaterials), LevelMaterials.Resolve(file.completeModelMaterials));
+
+        var stages = new SceneObject[file.stages.Length];
+        for (int i = 0; i < file.stages.Length; i++)
+        {
+            var data = file.stages[i];
+            var stage = CreateStage(engine, level, data.name, i);
+            var temp = stage.AddComponent<TempCrystalls>();
+            var slots = new CrystalComponent[data.slots.Length];
+            for (int j = 0; j < slots.Length; j++)
+            {
+                var s = data.slots[j];
+                var slot = SlotFactory.Create(engine, stage.Transform, s.kind, s.position, s.normal, s.size, s.start);
+                slot.endCrystalPoint!.Position = s.end;
+                slot.text!.Text = s.number;
+                slots[j] = slot;
+            }
+            temp.crystalls = slots;
+            temp.allTypesInLevel = new List<ECrystalsType>(data.allTypesInLevel);
+            temp.countCrystallsInt = new List<int>(data.countCrystallsInt);
+            temp.countCrystallsECrystalsType = new List<ECrystalsType>(data.countCrystallsECrystalsType);
+            stage.SetActive(i == 0);
+            stages[i] = stage;
+        }
+        level.stages = stages;
+        return Install(engine, level, scaffold, config);
+    }
+
+    private static SceneScaffold CreateScaffold(Engine engine, GameConfig config) =>
+        SceneScaffold.Create(engine, config, [EGamestate.Loading], new Dictionary<EGamestate, EGamestate[]>
+        {
+            [EGamestate.Loading] = [EGamestate.Game],
+            [EGamestate.Game] = [EGamestate.Result],
+        });
+
+    private readonly record struct CameraValues(float SwitchTarget, float Sensitivity, float Min, float Max, float End);
+
+    private static LevelComponent CreateLevel(Engine engine, string name, LevelInMenuScripableObj levelInMenu, int index, CameraValues camera,
+        Vector3 rotationAroundPoint, Vector3 setCrystallsPoint, Mesh mesh, Material[] baseMaterials, Material[] completeMaterials)
+    {
+        var root = engine.CreateObject(name);
+        var level = root.AddComponent<LevelComponent>();
+        level.levelInMenu = levelInMenu;
+        level.index = index;
+        level.switchTargetCameraDistacne = camera.SwitchTarget;
+        level.cameraRoatationSensitivity = camera.Sensitivity;
+        level.minCameraDistance = camera.Min;
+        level.maxCameraDistance = camera.Max;
+        level.endCameraDistance = camera.End;
+        root.AddComponent<CrystallsComponent>();
+
+        var around = engine.CreateObject("Rotation Around Point", root.Transform);
+        around.Transform.Position = rotationAroundPoint;
+        level.rotationAroundPoint = around.Transform;
+        var paintPoint = engine.CreateObject("Set Crystalls Point", root.Transform);
+        paintPoint.Transform.Position = setCrystallsPoint;
+        level.setCrystallsPoint = paintPoint.Transform;
+
+        var model = engine.CreateObject("Model", root.Transform);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        level.baseModelMaterials = baseMaterials;
+        level.completeModelMaterials = completeMaterials;
+        renderer.Materials = level.baseModelMaterials;
+        level.modelMeshRenderer = renderer;
+        model.AddComponent<MeshCollider>().Mesh = mesh;
+
+        var stagesParent = engine.CreateObject("Stages", root.Transform);
+        level.stagesParent = stagesParent.Transform;
+        return level;
+    }
+
+    private static SceneObject CreateStage(Engine engine, LevelComponent level, string name, int i)
+    {
+        var stage = engine.CreateObject(string.IsNullOrEmpty(name) ? $"Stage {i + 1}" : name, level.stagesParent!);
+        stage.AddComponent<CrystallStage>();
+        return stage;
+    }
+
+    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config)
+    {
         var context = new LevelSceneContext
         {
             Engine = engine,

@@ -114,23 +114,40 @@ public sealed class Lifecycle
         for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into, includeInactive);
     }
 
+    /// <summary>
+    /// Orders a list gathered in hierarchy order by execution order, keeping hierarchy order within one
+    /// execution order. Execution orders are few (most behaviours keep the default), so one stable pass
+    /// per distinct order costs linear time where a comparison sort of a scene with tens of thousands of
+    /// behaviours would cost many times more; the buffers are kept, so it allocates nothing once grown.
+    /// </summary>
     private void SortByOrder(List<Behaviour> list)
     {
-        // Insertion into runs by order value keeps hierarchy order stable without allocating.
-        list.Sort(comparer ??= new OrderComparer(this));
-    }
-
-    private OrderComparer? comparer;
-
-    private sealed class OrderComparer(Lifecycle owner) : IComparer<Behaviour>
-    {
-        public int Compare(Behaviour? a, Behaviour? b)
+        sortOrders.Clear();
+        distinctOrders.Clear();
+        for (int i = 0; i < list.Count; i++)
         {
-            int oa = owner.ExecutionOrderOf(a!.GetType()), ob = owner.ExecutionOrderOf(b!.GetType());
-            if (oa != ob) return oa.CompareTo(ob);
-            return a.orderIndex.CompareTo(b.orderIndex);
+            int order = ExecutionOrderOf(list[i].GetType());
+            sortOrders.Add(order);
+            if (!distinctOrders.Contains(order)) distinctOrders.Add(order);
         }
+        if (distinctOrders.Count <= 1) return;
+        distinctOrders.Sort();
+        sortBuffer.Clear();
+        for (int k = 0; k < distinctOrders.Count; k++)
+        {
+            int order = distinctOrders[k];
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (sortOrders[i] == order) sortBuffer.Add(list[i]);
+            }
+        }
+        for (int i = 0; i < list.Count; i++) list[i] = sortBuffer[i];
+        sortBuffer.Clear();
     }
+
+    private readonly List<int> sortOrders = new();
+    private readonly List<int> distinctOrders = new();
+    private readonly List<Behaviour> sortBuffer = new();
 
     // ---- activation ----------------------------------------------------------------------
 

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Facets.Platform;
+using Facets.Platform.Hosting;
+using Facets.Platform.Physics;
+using Velkor.Pooling;
+
+namespace Facets.Bench;
+
+/// <summary>
+/// Loading the largest shipped level (thousands of slots) on the headless host, in the steps a player
+/// waits through: the file read and checked, the model's mesh regenerated (a first load in a session),
+/// the scene built, the colliders indexed (by the first ray cast) and the first frames of start-up.
+/// Prints the median of several runs per step; the goal is 300 ms for the whole load.
+/// </summary>
+public static class LevelLoadBench
+{
+    private const int Runs = 7;
+    private const int StartupFrames = 3;
+    private const double GoalMs = 300;
+
+    private static readonly string[] steps = ["read file", "model mesh", "build scene", "index colliders", "start-up frames"];
+
+    public static int Run()
+    {
+        var path = Largest(GameScenes.DefaultLevelsDirectory);
+        var probe = LevelFileReader.Read(path);
+        Console.WriteLine($"level-load: {Path.GetFileName(path)}: {probe.stages.Length} stages, {probe.SlotCount} slots, {new FileInfo(path).Length / 1024} KiB");
+
+        Report("first load of the level in a session (model mesh and its collider tree made anew)", path, keepModel: false);
+        Report("the level loaded again (the model mesh and its collider tree kept from before)", path, keepModel: true);
+        return 0;
+    }
+
+    private static void Report(string title, string path, bool keepModel)
+    {
+        Console.WriteLine("level-load: " + title);
+        var times = new double[Runs + 1][];
+        for (int run = 0; run <= Runs; run++) times[run] = Once(path, keepModel);   // run 0 warms the code up
+
+        var total = new double[Runs];
+        for (int s = 0; s < steps.Length; s++)
+        {
+            var column = Enumerable.Range(1, Runs).Select(r => times[r][s]).ToArray();
+            Console.WriteLine($"level-load:   {steps[s],-16} median {Median(column),7:0.0} ms   (first run {times[0][s],7:0.0} ms)");
+        }
+        for (int r = 0; r < Runs; r++) total[r] = times[r + 1].Sum();
+        Console.WriteLine($"level-load:   {"whole load",-16} median {Median(total),7:0.0} ms   (first run {times[0].Sum(),7:0.0} ms; goal {GoalMs} ms)");
+    }
+
+    private static double[] Once(string path, bool keepModel)
+    {
+        var result = new double[steps.Length];
+        if (!keepModel) LevelModels.Clear();
+        ResetPools();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using var host = new HeadlessHost();
+
+        long t = Stopwatch.GetTimestamp();
+        var file = LevelFileReader.Read(path);
+        result[0] = Lap(ref t);
+
+        LevelModels.MeshOf(file.model);
+        result[1] = Lap(ref t);
+
+        host.Engine.Scenes.Register(file.levelName, e => LevelSceneBuilder.Build(e, file, new LevelInMenuScripableObj { levelName = file.levelName, levelBuildIndex = 1 }, GameConfigs.Default()));
+        host.LoadScene(0);
+        result[2] = Lap(ref t);
+
+        var slot = host.Engine.FindObjectOfType<TempCrystalls>()!.crystalls[0].Transform;
+        host.Engine.Physics.Raycast(new Ray(slot.Position + slot.Up * 0.5f, -slot.Up), out _);
+        result[3] = Lap(ref t);
+
+        host.Step(StartupFrames);
+        result[4] = Lap(ref t);
+
+        foreach (var root in host.Engine.Scenes.RootObjects.ToArray()) host.Engine.Destroy(root);
+        host.Step();
+        return result;
+    }
+
+    private static double Lap(ref long t)
+    {
+        long now = Stopwatch.GetTimestamp();
+        double ms = Stopwatch.GetElapsedTime(t, now).TotalMilliseconds;
+        t = now;
+        return ms;
+    }
+
+    private static string Largest(string directory) =>
+        Directory.GetFiles(directory, GameScenes.LevelFilePattern).MaxBy(p => new FileInfo(p).Length)
+        ?? throw new InvalidOperationException($"No level files in {directory}.");
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    private static void ResetPools()
+    {
+        PoolingSystem.baseCapacity = 16;
+        PoolingSystem.dataDictionary = new();
+        PoolingSystem.objectGroupDictinary = new();
+        PoolingSystem.poolDictionary = new();
+        PoolingSystem.busyDictionary = new();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Text.Json;
+
+/// <summary>
+/// Reads a level file. Every way a file can fail (missing, unreadable, not JSON, another format version,
+/// a field missing, of the wrong type or out of range, an unknown kind name, a broken invariant of the
+/// prepared lists) ends in one <see cref="LevelFileException"/> listing each fault by file and field,
+/// so a caller can leave the level out and carry on.
+/// </summary>
+public static class LevelFileReader
+{
+    /// <summary>Reads and checks the file at <paramref name="path"/>; throws <see cref="LevelFileException"/> when it cannot be used.</summary>
+    /// <param name="validate">False reads a well-formed file without checking its rules (the authoring tool re-prepares such files).</param>
+    public static LevelFile Read(string path, bool validate = true)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw Fail(path, "", "the level file is missing", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw Fail(path, "", "the level file cannot be read: " + e.Message, e);
+        }
+        return Parse(bytes, path, validate);
+    }
+
+    /// <summary>Like <see cref="Read"/>, without throwing: false with the faults when the file cannot be used.</summary>
+    public static bool TryRead(string path, out LevelFile? file, out IReadOnlyList<LevelFileFault> faults)
+    {
+        try
+        {
+            file = Read(path);
+            faults = [];
+            return true;
+        }
+        catch (LevelFileException e)
+        {
+            file = null;
+            faults = e.Faults;
+            return false;
+        }
+    }
+
+    /// <summary>Parses and checks a file's text; <paramref name="path"/> names the file in the faults.</summary>
+    public static LevelFile Parse(string json, string path, bool validate = true) => Parse(System.Text.Encoding.UTF8.GetBytes(json), path, validate);
+
+    public static LevelFile Parse(ReadOnlyMemory<byte> utf8, string path, bool validate = true)
+    {
+        LevelFile file;
+        var faults = new LevelFileFaults(path);
+        try
+        {
+            file = LevelJsonParser.Parse(utf8.Span, faults);
+        }
+        catch (JsonException e)
+        {
+            throw Fail(path, "", "not valid JSON: " + e.Message, e);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            throw Fail(path, "", "the file cannot be parsed: " + e.Message, e);
+        }
+        var found = faults.List;
+        if (found.Count == 0 && validate) found = LevelFileValidator.Validate(file, path);
+        if (found.Count > 0) throw new LevelFileException(path, found);
+        return file;
+    }
+
+    private static LevelFileException Fail(string path, string field, string message, Exception? inner) =>
+        new(path, [new LevelFileFault(path, field, message)], inner);
+}

@@ -1,0 +1,166 @@
+/// <summary>
+/// The rules a level file must keep for the game to play it: field ranges, known names, and the
+/// prepared lists of every stage (each kind once per list, both kind lists alike, counts of at least
+/// one that add up to the stage's slots, every slot's kind listed with its number and its crystal template).
+/// The reader and the authoring tool both check files with it.
+/// </summary>
+public static class LevelFileValidator
+{
+    /// <summary>Past this many faults in one file the rest are summed up in one line.</summary>
+    public const int MaxFaults = 100;
+
+    public const float MaxCameraDistance = 100f;
+
+    /// <summary>Every fault of <paramref name="file"/>, named after <paramref name="path"/>; empty when it is sound.</summary>
+    /// <param name="hasTemplate">Whether a kind has a crystal template; by default, whether the crystal catalogue describes it.</param>
+    public static List<LevelFileFault> Validate(LevelFile file, string path, Func<ECrystalsType, bool>? hasTemplate = null)
+    {
+        hasTemplate ??= InCatalogue;
+        var faults = new LevelFileFaults(path);
+        if (file.formatVersion != LevelFile.CurrentFormatVersion)
+        {
+            faults.Add("formatVersion", $"format version {file.formatVersion} is not supported (this game reads version {LevelFile.CurrentFormatVersion})");
+            return faults.List;
+        }
+        if (string.IsNullOrWhiteSpace(file.levelName)) faults.Add("levelName", "a level needs a name");
+        if (file.levelBuildIndex < 1) faults.Add("levelBuildIndex", $"{file.levelBuildIndex} is not a level's build index (0 is the menu; levels start at 1)");
+        if (file.index < 0) faults.Add("index", $"{file.index} is below 0");
+        CheckModel(file.model, faults);
+        CheckMaterials(file.baseModelMaterials, "baseModelMaterials", faults);
+        CheckMaterials(file.completeModelMaterials, "completeModelMaterials", faults);
+        CheckRange(file.switchTargetCameraDistacne, "switchTargetCameraDistacne", 0f, MaxCameraDistance, faults);
+        CheckRange(file.cameraRoatationSensitivity, "cameraRoatationSensitivity", 0f, 1f, faults);
+        CheckRange(file.minCameraDistance, "minCameraDistance", 0f, MaxCameraDistance, faults);
+        CheckRange(file.maxCameraDistance, "maxCameraDistance", 0f, MaxCameraDistance, faults);
+        CheckRange(file.endCameraDistance, "endCameraDistance", 0f, MaxCameraDistance, faults);
+        if (file.minCameraDistance > file.maxCameraDistance)
+        {
+            faults.Add("minCameraDistance", $"{Num(file.minCameraDistance)} is above maxCameraDistance {Num(file.maxCameraDistance)}");
+        }
+        if (file.stages.Length == 0) faults.Add("stages", "a level needs at least one stage");
+        for (int i = 0; i < file.stages.Length; i++) CheckStage(file.stages[i], $"stages[{i}]", hasTemplate, faults);
+        return faults.List;
+    }
+
+    /// <summary>Whether the crystal catalogue (which the game's crystal templates are made from) describes <paramref name="kind"/>.</summary>
+    public static bool InCatalogue(ECrystalsType kind) =>
+        (uint)kind < (uint)CrystalCatalogue.Count && CrystalCatalogue.All[(int)kind].kind == kind;
+
+    private static void CheckModel(LevelModelData model, LevelFileFaults faults)
+    {
+        if (model.generator != LevelModelData.JewelleryDesignsGenerator)
+        {
+            faults.Add("model.generator", $"unknown model generator \"{model.generator}\" (known: \"{LevelModelData.JewelleryDesignsGenerator}\")");
+        }
+        else if (!JewelleryDesigns.Names.Contains(model.design))
+        {
+            faults.Add("model.design", $"unknown design \"{model.design}\"");
+        }
+        if (model.vertexCount < 1) faults.Add("model.vertexCount", $"{model.vertexCount} is below 1");
+        if (model.triangleCount < 1) faults.Add("model.triangleCount", $"{model.triangleCount} is below 1");
+    }
+
+    private static void CheckMaterials(string[] names, string field, LevelFileFaults faults)
+    {
+        if (names.Length == 0) faults.Add(field, "the model needs at least one material");
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!LevelMaterials.IsKnown(names[i])) faults.Add($"{field}[{i}]", $"unknown material \"{names[i]}\" (known: {string.Join(", ", LevelMaterials.Names)})");
+        }
+    }
+
+    private static void CheckRange(float value, string field, float min, float max, LevelFileFaults faults)
+    {
+        if (!(value >= min && value <= max)) faults.Add(field, $"{Num(value)} is outside {Num(min)}..{Num(max)}");
+    }
+
+    private static void CheckStage(LevelStageData stage, string at, Func<ECrystalsType, bool> hasTemplate, LevelFileFaults faults)
+    {
+        var slots = stage.slots;
+        if (slots.Length == 0) faults.Add(at + ".slots", "a stage needs at least one slot");
+        var kinds = stage.allTypesInLevel;
+        var countKinds = stage.countCrystallsECrystalsType;
+        var counts = stage.countCrystallsInt;
+        CheckDistinct(kinds, at + ".allTypesInLevel", faults);
+        CheckDistinct(countKinds, at + ".countCrystallsECrystalsType", faults);
+        if (slots.Length > 0 && kinds.Count == 0) faults.Add(at + ".allTypesInLevel", "the list is empty");
+
+        if (counts.Count != countKinds.Count)
+        {
+            faults.Add(at + ".countCrystallsInt", $"{counts.Count} counts for {countKinds.Count} kinds in countCrystallsECrystalsType");
+        }
+        long sum = 0;
+        for (int k = 0; k < counts.Count; k++)
+        {
+            if (counts[k] < 1) faults.Add($"{at}.countCrystallsInt[{k}]", $"count {counts[k]} is below 1");
+            sum += counts[k];
+        }
+        if (sum != slots.Length) faults.Add(at + ".countCrystallsInt", $"the counts add up to {sum}, the stage has {slots.Length} slots");
+
+        if (kinds.Count != countKinds.Count)
+        {
+            faults.Add(at + ".countCrystallsECrystalsType", $"{countKinds.Count} kinds where allTypesInLevel has {kinds.Count}");
+        }
+        for (int k = 0; k < Math.Min(kinds.Count, countKinds.Count); k++)
+        {
+            if (kinds[k] != countKinds[k])
+            {
+                faults.Add($"{at}.countCrystallsECrystalsType[{k}]", $"{countKinds[k]} where allTypesInLevel[{k}] is {kinds[k]}");
+                break;
+            }
+        }
+
+        // Per-kind tallies, in the order of the kind list, to compare with the stored counts.
+        var tally = new int[kinds.Count];
+        var templateChecked = new bool[kinds.Count];
+        var numbers = new string[kinds.Count];
+        for (int k = 0; k < numbers.Length; k++) numbers[k] = Number(k);
+        for (int j = 0; j < slots.Length; j++)
+        {
+            var slot = slots[j];
+            string SlotField(string name) => $"{at}.slots[{j}].{name}";
+            if (!(slot.size > 0f)) faults.Add(SlotField("size"), $"{Num(slot.size)} is not above 0");
+            if (!(slot.normal.LengthSquared() > 1e-12f)) faults.Add(SlotField("normal"), "the normal has no length");
+
+            int p = kinds.IndexOf(slot.kind);
+            if (p < 0)
+            {
+                faults.Add(SlotField("kind"), $"{slot.kind} is not in the stage's allTypesInLevel");
+            }
+            else
+            {
+                tally[p]++;
+                if (slot.number != numbers[p])
+                {
+                    faults.Add(SlotField("number"), $"\"{slot.number}\" does not match {slot.kind}'s place in allTypesInLevel (\"{numbers[p]}\")");
+                }
+            }
+            // A kind without a template is reported once, at its first slot.
+            if ((p < 0 || !templateChecked[p]) && !hasTemplate(slot.kind)) faults.Add(SlotField("kind"), $"{slot.kind} has no crystal template");
+            if (p >= 0) templateChecked[p] = true;
+        }
+        if (counts.Count == countKinds.Count && kinds.Count == countKinds.Count)
+        {
+            for (int k = 0; k < counts.Count; k++)
+            {
+                if (counts[k] >= 1 && counts[k] != tally[k])
+                {
+                    faults.Add($"{at}.countCrystallsInt[{k}]", $"{counts[k]} slots of {countKinds[k]} listed, the stage has {tally[k]}");
+                }
+            }
+        }
+    }
+
+    private static void CheckDistinct(List<ECrystalsType> kinds, string field, LevelFileFaults faults)
+    {
+        for (int k = 1; k < kinds.Count; k++)
+        {
+            int first = kinds.IndexOf(kinds[k]);
+            if (first < k) faults.Add($"{field}[{k}]", $"{kinds[k]} is listed twice (first at [{first}])");
+        }
+    }
+
+    private static string Number(int place) => (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Num(float v) => v.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+}

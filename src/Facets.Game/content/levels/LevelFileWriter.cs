@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+/// <summary>
+/// Writes level files: indented at the top, one slot per line so that a change to a few slots reads as
+/// a small diff, floats rounded to four decimals to keep the large pieces compact.
+/// </summary>
+public static class LevelFileWriter
+{
+    public static void Write(LevelFile file, string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, ToJson(file), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+    }
+
+    public static string ToJson(LevelFile file)
+    {
+        var sb = new StringBuilder(256 + file.SlotCount * 160);
+        sb.Append("{\n");
+        Field(sb, 1, "formatVersion").Append(file.formatVersion).Append(",\n");
+        Field(sb, 1, "levelName"); Str(sb, file.levelName).Append(",\n");
+        Field(sb, 1, "levelBuildIndex").Append(file.levelBuildIndex).Append(",\n");
+        Field(sb, 1, "index").Append(file.index).Append(",\n");
+        Field(sb, 1, "model").Append("{ ");
+        Str(sb, "generator").Append(": "); Str(sb, file.model.generator).Append(", ");
+        Str(sb, "design").Append(": "); Str(sb, file.model.design).Append(", ");
+        Str(sb, "vertexCount").Append(": ").Append(file.model.vertexCount).Append(", ");
+        Str(sb, "triangleCount").Append(": ").Append(file.model.triangleCount).Append(" },\n");
+        Field(sb, 1, "baseModelMaterials"); Strs(sb, file.baseModelMaterials).Append(",\n");
+        Field(sb, 1, "completeModelMaterials"); Strs(sb, file.completeModelMaterials).Append(",\n");
+        Field(sb, 1, "switchTargetCameraDistacne"); Num(sb, file.switchTargetCameraDistacne).Append(",\n");
+        Field(sb, 1, "cameraRoatationSensitivity"); Num(sb, file.cameraRoatationSensitivity).Append(",\n");
+        Field(sb, 1, "minCameraDistance"); Num(sb, file.minCameraDistance).Append(",\n");
+        Field(sb, 1, "maxCameraDistance"); Num(sb, file.maxCameraDistance).Append(",\n");
+        Field(sb, 1, "endCameraDistance"); Num(sb, file.endCameraDistance).Append(",\n");
+        Field(sb, 1, "rotationAroundPoint"); Vec(sb, file.rotationAroundPoint).Append(",\n");
+        Field(sb, 1, "setCrystallsPoint"); Vec(sb, file.setCrystallsPoint).Append(",\n");
+        Field(sb, 1, "stages").Append('[');
+        for (int i = 0; i < file.stages.Length; i++)
+        {
+            sb.Append(i == 0 ? "\n" : ",\n");
+            Stage(sb, file.stages[i]);
+        }
+        sb.Append(file.stages.Length == 0 ? "]\n" : "\n  ]\n");
+        sb.Append("}\n");
+        return sb.ToString();
+    }
+
+    private static void Stage(StringBuilder sb, LevelStageData stage)
+    {
+        Indent(sb, 2).Append("{\n");
+        Field(sb, 3, "name"); Str(sb, stage.name).Append(",\n");
+        Field(sb, 3, "allTypesInLevel"); Kinds(sb, stage.allTypesInLevel).Append(",\n");
+        Field(sb, 3, "countCrystallsInt").Append('[');
+        for (int k = 0; k < stage.countCrystallsInt.Count; k++)
+        {
+            if (k > 0) sb.Append(", ");
+            sb.Append(stage.countCrystallsInt[k].ToString(CultureInfo.InvariantCulture));
+        }
+        sb.Append("],\n");
+        Field(sb, 3, "countCrystallsECrystalsType"); Kinds(sb, stage.countCrystallsECrystalsType).Append(",\n");
+        Field(sb, 3, "slots").Append('[');
+        for (int j = 0; j < stage.slots.Length; j++)
+        {
+            sb.Append(j == 0 ? "\n" : ",\n");
+            Slot(Indent(sb, 4), stage.slots[j]);
+        }
+        sb.Append(stage.slots.Length == 0 ? "]\n" : "\n      ]\n");
+        Indent(sb, 2).Append('}');
+    }
+
+    private static void Slot(StringBuilder sb, LevelSlotData slot)
+    {
+        sb.Append("{\"kind\":"); Str(sb, slot.kind.ToString());
+        sb.Append(",\"position\":"); Vec(sb, slot.position, compact: true);
+        sb.Append(",\"normal\":"); Vec(sb, slot.normal, compact: true);
+        sb.Append(",\"size\":"); Num(sb, slot.size);
+        sb.Append(",\"start\":"); Vec(sb, slot.start, compact: true);
+        sb.Append(",\"end\":"); Vec(sb, slot.end, compact: true);
+        sb.Append(",\"number\":"); Str(sb, slot.number);
+        sb.Append('}');
+    }
+
+    private static StringBuilder Indent(StringBuilder sb, int depth) => sb.Append(' ', depth * 2);
+
+    private static StringBuilder Field(StringBuilder sb, int depth, string name)
+    {
+        Indent(sb, depth);
+        return Str(sb, name).Append(": ");
+    }
+
+    private static StringBuilder Str(StringBuilder sb, string value) => sb.Append(JsonSerializer.Serialize(value));
+
+    private static StringBuilder Strs(StringBuilder sb, IReadOnlyList<string> values)
+    {
+        sb.Append('[');
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            Str(sb, values[i]);
+        }
+        return sb.Append(']');
+    }
+
+    private static StringBuilder Kinds(StringBuilder sb, List<ECrystalsType> kinds)
+    {
+        sb.Append('[');
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append('"').Append(kinds[i].ToString()).Append('"');
+        }
+        return sb.Append(']');
+    }
+
+    private static StringBuilder Vec(StringBuilder sb, Vector3 v, bool compact = false)
+    {
+        string sep = compact ? "," : ", ";
+        sb.Append('[');
+        Num(sb, v.X).Append(sep);
+        Num(sb, v.Y).Append(sep);
+        return Num(sb, v.Z).Append(']');
+    }
+
+    /// <summary>A float rounded to four decimals, without exponent or a negative zero.</summary>
+    public static string Round(float value)
+    {
+        double r = Math.Round((double)value, 4, MidpointRounding.AwayFromZero);
+        if (r == 0) return "0";
+        return r.ToString("0.####", CultureInfo.InvariantCulture);
+    }
+
+    private static StringBuilder Num(StringBuilder sb, float value) => sb.Append(Round(value));
+}

@@ -1,0 +1,63 @@
+using Facets.Platform.Diagnostics;
+using GameTests.Support;
+
+namespace GameTests.Levels;
+
+public sealed class GameScenesTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "facets-scenes-" + Guid.NewGuid().ToString("N"));
+
+    public GameScenesTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Register_puts_the_menu_first_and_the_good_levels_after_it_leaving_out_and_logging_a_broken_one()
+    {
+        var ring = LevelFixtures.Small();
+        var other = LevelFixtures.Small();
+        other.levelName = "Second Ring";
+        other.levelBuildIndex = 3;
+        LevelFileWriter.Write(ring, Path.Combine(dir, "01-ring.json"));
+        var broken = LevelFixtures.SmallJson();
+        LevelFixtures.Slot(broken, 1, 1)["kind"] = "rubyy";
+        File.WriteAllText(Path.Combine(dir, "02-broken.json"), broken.ToJsonString());
+        LevelFileWriter.Write(other, Path.Combine(dir, "03-second.json"));
+        LevelFileWriter.Write(ring, Path.Combine(dir, "04-same-name.json"));
+        File.WriteAllText(Path.Combine(dir, "notes.txt"), "not a level");
+        using var host = new GameHost();
+
+        var levels = GameScenes.Register(host.Engine, dir, host.Host.Log);
+
+        Assert.Equal(["Menu", "Fixture Ring", "Second Ring"], Enumerable.Range(0, host.Engine.Scenes.SceneCount).Select(host.Engine.Scenes.NameOf));
+        Assert.Equal(["Fixture Ring", "Second Ring"], levels.Select(l => l.levelName));
+        Assert.Equal([1, 2], levels.Select(l => l.levelBuildIndex));
+        Assert.All(levels, l => Assert.NotNull(l.startSprite));
+        var errors = host.Lines(LogLevel.Error);
+        Assert.Equal(2, errors.Length);
+        Assert.Contains(Path.Combine(dir, "02-broken.json") + ": stages[1].slots[1].kind: unknown crystal kind \"rubyy\"", errors[0]);
+        Assert.Contains(Path.Combine(dir, "04-same-name.json") + ": levelName: \"Fixture Ring\" is already the name of an earlier level", errors[1]);
+
+        host.Host.LoadScene(0);
+        host.Step(2);
+        host.Host.LoadScene(2);
+        host.Step(2);
+        var level = host.Engine.FindObjectOfType<LevelComponent>()!;
+        Assert.Same(levels[1], level.levelInMenu);
+        Assert.Equal(2, level.stages.Length);
+    }
+
+    [Fact]
+    public void A_missing_level_folder_leaves_the_menu_alone_and_says_why()
+    {
+        using var host = new GameHost();
+
+        var levels = GameScenes.Register(host.Engine, Path.Combine(dir, "nowhere"), host.Host.Log);
+
+        Assert.Empty(levels);
+        Assert.Equal(1, host.Engine.Scenes.SceneCount);
+        Assert.StartsWith("No levels: the level folder", Assert.Single(host.Lines(LogLevel.Error)));
+        host.Host.LoadScene(0);
+        host.Step(2);
+    }
+}

@@ -1,0 +1,56 @@
+namespace Facets.Authoring;
+
+/// <summary>The tool's commands and their usage text.</summary>
+public static class AuthoringCommands
+{
+    public const int Ok = 0;
+    public const int Faulty = 1;
+    public const int Usage = 2;
+
+    public const string DefaultLevelsDirectory = "content/levels";
+
+    public const string HelpText = """
+        usage: Facets.Authoring <command> [arguments]
+
+          generate [DIR]     write one level file per jewellery design into DIR (default content/levels),
+                             each stage prepared (kind lists, counts) and numbered
+          prepare FILE       prepare and number every stage of a level file again and rewrite it
+          validate FILE...   check level files; prints each fault with file, stage, slot and field;
+                             exit 1 on any fault, 0 when all pass
+          mirror             mirrors a model's children (comes later)
+          --help             this text
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
+        {
+            output.Write(HelpText);
+            return args.Length == 0 ? Usage : Ok;
+        }
+        var rest = args[1..];
+        switch (args[0])
+        {
+            case "generate":
+                if (rest.Length > 1) return UsageError(errors, "generate takes at most one folder");
+                return GenerateCommand.Run(rest.Length == 1 ? rest[0] : DefaultLevelsDirectory, output, errors);
+            case "prepare":
+                if (rest.Length != 1) return UsageError(errors, "prepare takes one level file");
+                return PrepareCommand.Run(rest[0], output, errors);
+            case "validate":
+                if (rest.Length == 0) return UsageError(errors, "validate takes one or more level files");
+                return ValidateCommand.Run(rest, output, errors);
+            case "mirror":
+                errors.WriteLine("mirror: mirroring a model's children comes later; nothing was changed.");
+                return Usage;
+            default:
+                return UsageError(errors, $"unknown command \"{args[0]}\"");
+        }
+    }
+
+    private static int UsageError(TextWriter errors, string message)
+    {
+        errors.WriteLine("Facets.Authoring: " + message + " (see --help)");
+        return Usage;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Facets.Authoring;
+
+/// <summary><c>generate [DIR]</c>: one prepared level file per jewellery design, in menu order.</summary>
+public static class GenerateCommand
+{
+    public static int Run(string directory, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            for (int i = 0; i < JewelleryDesigns.Count; i++)
+            {
+                var design = JewelleryDesigns.Create(i);
+                var file = LevelPreparation.FromDesign(design, i + 1);
+                var faults = LevelFileValidator.Validate(file, design.name);
+                if (faults.Count > 0)
+                {
+                    foreach (var f in faults) errors.WriteLine(f);
+                    return AuthoringCommands.Faulty;
+                }
+                var path = Path.Combine(directory, LevelPreparation.FileName(file.levelBuildIndex, file.levelName));
+                LevelFileWriter.Write(file, path);
+                output.WriteLine($"{path}: {file.stages.Length} stage(s), {file.SlotCount} slots");
+            }
+            return AuthoringCommands.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"generate: cannot write into {directory}: {e.Message}");
+            return AuthoringCommands.Faulty;
+        }
+    }
+}
