@@ -54,11 +54,14 @@ public static class FlatDesign
         return design;
     }
 
-    /// <summary>A 6 x 6 quad with both windings, so rays hit it from either side.</summary>
+    /// <summary>World x just beside the plate, still in the camera's view: a pointer there is off the model.</summary>
+    public const float OffModelX = 1.55f;
+
+    /// <summary>A quad a little wider than five columns of slots, with both windings so rays hit it from either side.</summary>
     private static Mesh Plate()
     {
         var mesh = new Mesh("plate");
-        Vector3[] corners = [new(-3, -3, 0), new(3, -3, 0), new(3, 3, 0), new(-3, 3, 0)];
+        Vector3[] corners = [new(-1.3f, -3, 0), new(1.3f, -3, 0), new(1.3f, 2.3f, 0), new(-1.3f, 2.3f, 0)];
         mesh.Set(corners, [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
         return mesh;
     }

@@ -47,9 +47,12 @@ public sealed class PlayScene : IDisposable
     /// <summary>Every slot of the level, stage after stage, in slot order.</summary>
     public List<CrystalComponent> AllSlots { get; } = new();
 
-    public static PlayScene Start(LevelDesign design, Action<LevelSceneContext>? extend = null)
+    /// <param name="extend">Adds to the scene while it is built.</param>
+    /// <param name="savedRecord">The player record in the store before the scene starts, as its JSON text.</param>
+    public static PlayScene Start(LevelDesign design, Action<LevelSceneContext>? extend = null, string? savedRecord = null)
     {
         var play = new PlayScene(new GameHost());
+        if (savedRecord is not null) play.Host.Engine.Store.Set(Bootstrap.saveKey, savedRecord);
         play.Host.Load(engine =>
         {
             var scene = LevelSceneBuilder.Build(engine, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, GameConfigs.Default());

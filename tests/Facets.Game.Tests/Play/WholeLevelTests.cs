@@ -6,6 +6,7 @@ public class WholeLevelTests
     [Theory]
     [InlineData("ABAB|BCCA;DDE|EDD;AAA")] // three stages, kinds shared across stages
     [InlineData("AAA")]                   // one stage of one kind of three slots
+    [InlineData("AAA;BB")]                // one kind of three slots, then the next stage
     [InlineData("AB.C|C.BA;B")]
     public void Stroking_every_kind_of_every_stage_sets_every_slot_in_the_announced_order(string layout)
     {
@@ -25,6 +26,13 @@ public class WholeLevelTests
                 if (play.Stages.currentStageNum == stage) play.AssertCountsMatchSlots();
             }
             Assert.Equal(stage + 1, play.Stages.currentStageNum);
+            if (stage + 1 < stages.Length)
+            {
+                // The counts are the new stage's alone; the slot list keeps every stage loaded so far.
+                Assert.Equal(play.Game.stageTemp!.allTypesInLevel.Order(), play.Game.countCrystals.Keys.Order());
+                Assert.Equal(play.AllSlots.Take(play.Game.allCrystalls.Count), play.Game.allCrystalls);
+                Assert.Equal(play.Game.startCountCrystalls, play.Game.countCrystals);
+            }
         }
 
         Assert.All(play.AllSlots, s => Assert.True(s.wasSetted));
