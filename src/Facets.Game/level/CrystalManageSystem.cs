@@ -26,6 +26,12 @@ public class CrystalManageSystem : GameSystem, IIniting
 
     public void OnInit()
     {
+        if (game.levelComponent is null)
+        {
+            // The level hand-over runs first in a level scene; without it there is no stage to play.
+            Log.Error("CrystalManageSystem: no level has been handed over, so no stage is loaded.");
+            return;
+        }
         int slots = TotalSlots();
         game.settedCrystals = new List<CrystalComponent>(slots);
         game.allCrystalls = new List<CrystalComponent>(slots);
