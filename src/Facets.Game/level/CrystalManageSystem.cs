@@ -1,31 +1,180 @@
+using System.Diagnostics;
 using System.Numerics;
 using Facets.Platform;
 using Velkor;
 
 /// <summary>
-/// Runs the level's stages. Only the query the camera asks is here so far; stage loading and
-/// counting come with the play code.
+/// Runs the level's stages: activates the current stage, publishes its slots, kinds and counts
+/// through <see cref="GameData"/>, counts every set slot off its kind, and decides when a kind,
+/// a stage and the whole level are done. It is the only place that moves on to the next stage
+/// and the only source of <c>OnLoadStage</c>, <c>OnCrystalTypeEnded</c> and <c>OnAllCrystalsSetted</c>.
+/// <para>
+/// Counting runs inside the set of a slot (its <c>OnSetCrystal</c>), so when a slot finishes a
+/// stage the next stage is loaded, and its listeners have run, before that slot's flight starts.
+/// </para>
 /// </summary>
-public class CrystalManageSystem : GameSystem
+public class CrystalManageSystem : GameSystem, IIniting
 {
+    /// <summary>0-based index of the stage being played.</summary>
+    public int currentStageNum;
+
+    // Kinds of the current stage that still have unset slots.
+    private int unsettedCrystalsTypes;
+
+    // The counting handler, made once so every slot is subscribed and unsubscribed with the same delegate.
+    [NonSerialized] private Action<CrystalComponent>? countHandler;
+
+    public void OnInit()
+    {
+        if (game.levelComponent is null)
+        {
+            // The level hand-over runs first in a level scene; without it there is no stage to play.
+            Log.Error("CrystalManageSystem: no level has been handed over, so no stage is loaded.");
+            return;
+        }
+        int slots = TotalSlots();
+        game.settedCrystals = new List<CrystalComponent>(slots);
+        game.allCrystalls = new List<CrystalComponent>(slots);
+        LoadStage();
+    }
+
+    /// <summary>Makes stage <see cref="currentStageNum"/> current and announces it.</summary>
+    public void LoadStage()
+    {
+        // A diagnostic of how long loading took: it never feeds back into play, so it may read the
+        // machine's clock (the game clock stands still within a frame).
+        long started = Stopwatch.GetTimestamp();
+        var level = game.levelComponent!;
+        var stage = level.stagesParent!.GetChild(currentStageNum).SceneObject;
+        stage.SetActive(true);
+        game.currentStageNum = currentStageNum;
+        game.crystallStage = stage.GetComponent<CrystallStage>();
+        game.stageTemp = stage.GetComponent<TempCrystalls>();
+        var temp = game.stageTemp!;
+        AddNewCrystallsInAllCrystallsList(temp.crystalls);
+        if (game.crystallStage is not null) game.crystallStage.setCrystallsPivot = level.setCrystallsPoint;
+        game.countCrystals = new Dictionary<ECrystalsType, int>();
+        game.startCountCrystalls = new Dictionary<ECrystalsType, int>();
+        unsettedCrystalsTypes = temp.allTypesInLevel.Count;
+        SubsribeOnCrystals();
+        for (int i = 0; i < temp.countCrystallsECrystalsType.Count; i++)
+        {
+            var kind = temp.countCrystallsECrystalsType[i];
+            int count = temp.countCrystallsInt[i];
+            game.countCrystals[kind] = count;
+            game.startCountCrystalls[kind] = count;
+        }
+        EventManager.Instance?.LoadStage();
+        Log.Info("Stage " + currentStageNum + " loaded in " + Stopwatch.GetElapsedTime(started));
+    }
+
+    public void AddNewCrystallsInAllCrystallsList(CrystalComponent[] crystalls) => game.allCrystalls.AddRange(crystalls);
+
+    public void SubsribeOnCrystals()
+    {
+        countHandler ??= RemoveCrystalFromCrystalCount;
+        foreach (var slot in game.stageTemp!.crystalls) slot.OnSetCrystal += countHandler;
+    }
+
+    public void UnsubsribeOnCrystals()
+    {
+        if (countHandler is null) return;
+        foreach (var slot in game.stageTemp!.crystalls) slot.OnSetCrystal -= countHandler;
+    }
+
+    /// <summary>Counts a set slot off its kind; the kind's last slot ends the kind, the stage's last kind ends the stage.</summary>
+    public void RemoveCrystalFromCrystalCount(CrystalComponent crystalComponent)
+    {
+        game.settedCrystals.Add(crystalComponent);
+        var kind = crystalComponent.crystallType;
+        // Authored stages count every kind they hold; a slot of an uncounted kind cannot end anything.
+        if (!game.countCrystals.TryGetValue(kind, out int left)) return;
+        left--;
+        game.countCrystals[kind] = left;
+        if (left != 0) return;
+
+        unsettedCrystalsTypes--;
+        EventManager.Instance?.CrystalsTypeEnded(kind);
+        if (unsettedCrystalsTypes != 0) return;
+
+        currentStageNum++;
+        if (currentStageNum >= game.levelComponent!.stages.Length)
+        {
+            EventManager.Instance?.AllCrystalsSetted();
+            return;
+        }
+        UnsubsribeOnCrystals();
+        LoadStage();
+    }
+
+    /// <summary>The current stage's unset slots of <paramref name="currentType"/>, in slot order, as a new list.</summary>
+    public List<CrystalComponent> GetActiveCrystalls(ECrystalsType currentType)
+    {
+        var result = new List<CrystalComponent>();
+        foreach (var slot in game.stageTemp!.crystalls)
+        {
+            if (slot.crystallType == currentType && !slot.wasSetted) result.Add(slot);
+        }
+        return result;
+    }
+
     /// <summary>
-    /// The current stage's unset slot of <paramref name="currentType"/> nearest to <paramref name="cameraPos"/>,
-    /// or null when the stage has none left; of two at the same distance the later one in slot order.
+    /// The object of the current stage's unset slot of <paramref name="currentType"/> nearest to
+    /// <paramref name="cameraPos"/>, or null when none is left; of equally near slots the later one wins.
     /// </summary>
     public SceneObject? FindCrystallTargetToCamera(ECrystalsType currentType, Vector3 cameraPos)
     {
-        var slots = game.stageTemp?.crystalls;
-        if (slots is null) return null;
-        SceneObject? chosen = null;
+        var candidates = GetActiveCrystalls(currentType);
+        if (candidates.Count == 0) return null;
+        if (candidates.Count == 1) return candidates[0].SceneObject;
         float best = float.PositiveInfinity;
-        foreach (var slot in slots)
+        SceneObject? chosen = null;
+        foreach (var slot in candidates)
         {
-            if (slot.crystallType != currentType || slot.wasSetted) continue;
             float d = Vector3.Distance(slot.Transform.Position, cameraPos);
-            if (d > best) continue;
-            best = d;
-            chosen = slot.SceneObject;
+            if (d <= best)
+            {
+                chosen = slot.SceneObject;
+                best = d;
+            }
         }
         return chosen;
+    }
+
+    /// <summary>The leftmost (or rightmost) local x among the current stage's slots, never past 0 on the wrong side.</summary>
+    public float FindFarrestCrystalCoordinateX(bool onLeft)
+    {
+        float result = 0f;
+        foreach (var slot in game.stageTemp!.crystalls)
+        {
+            float x = slot.Transform.LocalPosition.X;
+            result = onLeft ? MathF.Min(x, result) : MathF.Max(x, result);
+        }
+        return result;
+    }
+
+    /// <summary>Rewrites every label of the current stage with its kind's number (its place in the kind list plus one).</summary>
+    public void SetCrystallsNum()
+    {
+        var temp = game.stageTemp!;
+        foreach (var slot in temp.crystalls)
+        {
+            int p = temp.allTypesInLevel.IndexOf(slot.crystallType);
+            if (p < 0 || slot.text is null) continue;
+            slot.text.Text = (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private int TotalSlots()
+    {
+        int total = 0;
+        var level = game.levelComponent;
+        if (level?.stagesParent is null) return 0;
+        for (int i = 0; i < level.stagesParent.ChildCount; i++)
+        {
+            var temp = level.stagesParent.GetChild(i).SceneObject.GetComponent<TempCrystalls>();
+            if (temp is not null) total += temp.crystalls.Length;
+        }
+        return total;
     }
 }

@@ -1,23 +1,101 @@
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Physics;
+using Facets.Platform.Rendering;
 using Velkor;
 
 /// <summary>
-/// Holds the selected crystal kind that every paint request uses. (Minimal form: the stroke itself
-/// comes with the play code.)
+/// Turns strokes over the model into set crystals. Every frame while the primary pointer is held
+/// it casts a ray from the camera through the pointer; where the ray meets the model it gathers
+/// every collider within <see cref="paintRadius"/> of the hit point and asks each slot found there
+/// to set itself with the selected kind. Slots of another kind and slots already set ignore the
+/// request, so the finger may sweep freely.
+/// <para>
+/// Only the press decides whether a stroke paints: it must begin over the model, and not on a
+/// widget that covers the scene (the palette, a button, the joystick), so scrolling the palette
+/// never paints what lies behind it. A stroke that leaves the model and comes back paints again.
+/// While the joystick is held nothing is painted.
+/// </para>
 /// </summary>
-public class PaintingSystem : GameSystem
+public class PaintingSystem : GameSystem, IUpdating
 {
-    private ECrystalsType currentCrystallType;
+    internal ECrystalsType currentCrystallType;
+    internal float paintRadius = 0.2f;
+    internal Camera? cam;
+    private bool canPaint;
+    private Vector3 lastPaintPoint;
+    private bool susspendPainting;
+
+    // The sphere query fills this list every painted frame; reusing it keeps painting free of allocations.
+    [NonSerialized] private List<Collider>? touched;
+    [NonSerialized] private Action<bool>? joystickHandler;
+    [NonSerialized] private EventManager? subscribedTo;
+
+    /// <summary>The most recent hit point that was painted around.</summary>
+    public Vector3 LastPaintPoint => lastPaintPoint;
 
     public ECrystalsType GetCurrentCrystallType() => currentCrystallType;
 
-    /// <summary>A change of kind is announced before the field changes, so listeners get the new kind as their argument.</summary>
+    /// <summary>
+    /// Selects <paramref name="type"/>. A change is announced first, with the new kind as the
+    /// events' argument, and only then stored.
+    /// </summary>
     public void SetCurrentCrystallType(ECrystalsType type)
     {
-        if (type != currentCrystallType && EventManager.Instance is { } hub)
+        if (type != currentCrystallType)
         {
-            hub.SelectedCrystallChanged(type);
-            hub.CrystalChooseTutorial(ETutorialType.SwitchingCrystall);
+            var events = EventManager.Instance;
+            if (events is not null)
+            {
+                events.SelectedCrystallChanged(type);
+                events.CrystalChooseTutorial(ETutorialType.SwitchingCrystall);
+            }
         }
         currentCrystallType = type;
+    }
+
+    /// <summary>Pauses painting while <paramref name="isPressed"/> (the joystick is held).</summary>
+    public void SwitchPaintingMode(bool isPressed) => susspendPainting = isPressed;
+
+    public void OnUpdate()
+    {
+        if (susspendPainting || cam is null) return;
+        var input = Engine.Input;
+        var pointer = input.MousePosition;
+        var ray = cam.ScreenPointToRay(pointer);
+        var physics = Engine.Physics;
+
+        if (input.GetMouseButtonDown(0))
+        {
+            canPaint = !Engine.UI.IsPointerOverBlockingWidget(pointer) && physics.Raycast(ray, out _);
+        }
+        if (!canPaint || !input.GetMouseButton(0)) return;
+        if (!physics.Raycast(ray, out var hit)) return;
+
+        lastPaintPoint = hit.Point;
+        touched ??= new List<Collider>(32);
+        physics.OverlapSphere(lastPaintPoint, paintRadius, touched, PhysicsWorld.AllLayers);
+        for (int i = 0; i < touched.Count; i++)
+        {
+            // A slot that finishes its stage loads the next one and may change the selected kind
+            // before this loop ends, so the kind is read afresh for each collider.
+            var slotBase = touched[i].GetComponent<CrystalBaseComponent>();
+            slotBase?.SetCrystal(currentCrystallType);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedTo = EventManager.Instance;
+        if (subscribedTo is null) return;
+        joystickHandler ??= SwitchPaintingMode;
+        subscribedTo.OnJoystickPress += joystickHandler;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedTo is null) return;
+        subscribedTo.OnJoystickPress -= joystickHandler;
+        subscribedTo = null;
     }
 }

@@ -1,7 +1,11 @@
+using System.Collections;
 using Facets.Platform;
 using Facets.Platform.Particles;
 
-/// <summary>A slot's particle sets: the burst played when it is set and the shining effect.</summary>
+/// <summary>
+/// A slot's particle sets: the burst played when it is set and the shining effect. Each request
+/// switches its own set on, and off again after its duration, so a burst and a shine may overlap.
+/// </summary>
 public class ParticlesComponent : Behaviour
 {
     internal ParticleSystem[] settingParticles = [];
@@ -11,6 +15,29 @@ public class ParticlesComponent : Behaviour
 
     /// <summary>Raised when a shining effect has been switched off.</summary>
     public event Action? OnStopShine;
+
+    /// <summary>Plays the setting burst for its duration.</summary>
+    public void ActivateSetting() => StartRoutine(ActivationDelay(settingParticles, settingParticlesDuration, shine: false));
+
+    /// <summary>Plays the shining effect for its duration, then raises <see cref="OnStopShine"/>.</summary>
+    public void ActivateShining() => StartRoutine(ActivationDelay(shiningParticles, shiningParticlesDuration, shine: true));
+
+    /// <summary>Switches <paramref name="particles"/> on, waits <paramref name="delay"/> seconds and switches them off again.</summary>
+    internal IEnumerator ActivationDelay(ParticleSystem[] particles, float delay, bool shine)
+    {
+        for (int i = 0; i < particles.Length; i++)
+        {
+            particles[i].SceneObject.SetActive(true);
+            particles[i].Play();
+        }
+        yield return Wait.Seconds(delay);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            particles[i].Stop();
+            particles[i].SceneObject.SetActive(false);
+        }
+        if (shine) RaiseStopShine();
+    }
 
     internal void RaiseStopShine() => OnStopShine?.Invoke();
 }

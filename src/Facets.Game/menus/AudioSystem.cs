@@ -1,11 +1,134 @@
+using Facets.Platform;
+using Facets.Platform.Audio;
 using Velkor;
 
-/// <summary>Placeholder until the sound system lands: only the members the back-to-menu button calls.</summary>
-public class AudioSystem : GameSystem
+/// <summary>
+/// Plays the game's four sounds on one audio source unless sound is switched off: a soft click
+/// for buttons, a bright tick for each set slot, a chime when a kind is finished and a fanfare
+/// when the level is. One source plays everything, so a new sound cuts off the one still playing.
+/// Reached from anywhere through <see cref="audioSystem"/>.
+/// <para>
+/// The tick climbs a semitone with each consecutive set of one stroke (up to an octave), so a
+/// long sweep over many slots sounds like a run; a new press starts again from the base note.
+/// </para>
+/// </summary>
+public class AudioSystem : GameSystem, IIniting
 {
+    /// <summary>How many semitones the tick may climb within one stroke.</summary>
+    public const int TickSteps = 12;
+
+    // The synthesised clips never change, so every scene shares one set.
+    private static AudioClip? sharedClick;
+    private static AudioClip[]? sharedTicks;
+    private static AudioClip? sharedChime;
+    private static AudioClip? sharedFanfare;
+
+    /// <summary>The registered instance: the first one created while no living one is registered.</summary>
     public static AudioSystem? audioSystem { get; private set; }
 
-    public void AudioButtonClick()
+    /// <summary>The sound switch: true lets sounds play.</summary>
+    public bool isAudioWorking = true;
+
+    public AudioClip? buttonClick;
+    public AudioClip? setCrystall;
+    public AudioClip? setCrystallType;
+    public AudioClip? setAllCrystalls;
+    public AudioSource? audio;
+
+    /// <summary>The tick at each step of a stroke's run; the first is <see cref="setCrystall"/>.</summary>
+    public AudioClip[] setCrystallRun = [];
+
+    // Sets since the current stroke began.
+    [NonSerialized] private int strokeSets;
+
+    [NonSerialized] private Action<ETutorialType>? onSet;
+    [NonSerialized] private Action<ECrystalsType>? onTypeEnded;
+    [NonSerialized] private Action? onAllSet;
+    [NonSerialized] private EventManager? subscribedTo;
+
+    public void OnInit() => isAudioWorking = !player.isSoundSwitchedOff;
+
+    public void AudioButtonClick() => Play(buttonClick);
+
+    /// <summary>The tick of one set slot, at the current step of the stroke's run.</summary>
+    public void AudioSetCrystall()
     {
+        var clip = setCrystallRun.Length > 0 ? setCrystallRun[Math.Min(strokeSets, setCrystallRun.Length - 1)] : setCrystall;
+        strokeSets++;
+        Play(clip);
+    }
+
+    /// <summary>A slot was set (the tutorial's setting step): its tick.</summary>
+    public void AudioSetCrystall(ETutorialType eTutorialType) => AudioSetCrystall();
+
+    public void AudioSetCrystallOfType(ECrystalsType eCrystalsType) => Play(setCrystallType);
+
+    public void AudioSetAllCrystalls() => Play(setAllCrystalls);
+
+    /// <summary>Falls back to the first audio source of the scene when the own one is missing or destroyed.</summary>
+    public void ChechAuido() => audio = CorvaneExtensions.FindOrUse(audio, Engine);
+
+    private void Play(AudioClip? clip)
+    {
+        ChechAuido();
+        if (!isAudioWorking || audio is null || clip is null) return;
+        audio.Clip = clip;
+        audio.Play();
+    }
+
+    protected override void Awake()
+    {
+        audio = GetComponent<AudioSource>();
+        if (audioSystem is null || !audioSystem.IsAlive) audioSystem = this;
+        EnsureClips();
+    }
+
+    /// <summary>A new press starts a new stroke, whose first tick is the base note again.</summary>
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0)) strokeSets = 0;
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedTo = EventManager.Instance;
+        if (subscribedTo is null) return;
+        onSet ??= AudioSetCrystall;
+        onTypeEnded ??= AudioSetCrystallOfType;
+        onAllSet ??= AudioSetAllCrystalls;
+        subscribedTo.OnCrystallSetTutorial += onSet;
+        subscribedTo.OnCrystalTypeEnded += onTypeEnded;
+        subscribedTo.OnAllCrystalsSetted += onAllSet;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedTo is null) return;
+        subscribedTo.OnCrystallSetTutorial -= onSet;
+        subscribedTo.OnCrystalTypeEnded -= onTypeEnded;
+        subscribedTo.OnAllCrystalsSetted -= onAllSet;
+        subscribedTo = null;
+    }
+
+    /// <summary>Gives the clips not set on the scene the synthesised sounds, made once per process before play needs them.</summary>
+    private void EnsureClips()
+    {
+        sharedClick ??= Synth.Click();
+        sharedChime ??= Synth.Chime();
+        sharedFanfare ??= Synth.Fanfare();
+        if (sharedTicks is null)
+        {
+            var ticks = new AudioClip[TickSteps + 1];
+            for (int i = 0; i < ticks.Length; i++) ticks[i] = Synth.Tick(MathF.Pow(2f, i / 12f));
+            sharedTicks = ticks;
+        }
+        buttonClick ??= sharedClick;
+        setCrystallType ??= sharedChime;
+        setAllCrystalls ??= sharedFanfare;
+        if (setCrystall is null)
+        {
+            setCrystall = sharedTicks[0];
+            if (setCrystallRun.Length == 0) setCrystallRun = sharedTicks;
+        }
     }
 }

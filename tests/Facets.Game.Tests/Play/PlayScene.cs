@@ -1,0 +1,141 @@
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Rendering;
+using GameTests.Support;
+using Velkor;
+
+namespace GameTests.Play;
+
+/// <summary>
+/// Stands in for the level hand-over: hands the scene's level to the shared record and makes
+/// sure the Game state is entered (by the start-up order, or by changing to it here).
+/// </summary>
+public sealed class EnterGameSystem : GameSystem, IIniting
+{
+    public GameData Game => game;
+
+    public void OnInit()
+    {
+        game.levelComponent = Engine.FindObjectOfType<LevelComponent>();
+        if (Array.IndexOf(Bootstrap.statesOrder, "Game") < 0) Bootstrap.ChangeGameState(EGamestate.Game, true);
+    }
+}
+
+/// <summary>
+/// A real level scene on the headless host, played through pointer input. The camera is placed
+/// by the test (straight at the flat plate, 8 units in front of it), so no orbit is involved.
+/// It journals the play events as "Name" or "Name:detail" lines, slot events with the slot's index.
+/// </summary>
+public sealed class PlayScene : IDisposable
+{
+    public const float CameraDistance = 8f;
+
+    private readonly Dictionary<CrystalComponent, int> slotIds = new();
+
+    private PlayScene(GameHost host) => Host = host;
+
+    public GameHost Host { get; }
+    public LevelSceneContext Scene { get; private set; } = null!;
+    public EnterGameSystem Enter { get; private set; } = null!;
+    public List<string> Events { get; } = new();
+
+    public GameData Game => Enter.Game;
+    public Camera Camera => Scene.Camera;
+    public PaintingSystem Painting => Bootstrap.GetSystem<PaintingSystem>();
+    public CrystalManageSystem Stages => Bootstrap.GetSystem<CrystalManageSystem>();
+
+    /// <summary>Every slot of the level, stage after stage, in slot order.</summary>
+    public List<CrystalComponent> AllSlots { get; } = new();
+
+    /// <param name="extend">Adds to the scene while it is built.</param>
+    /// <param name="savedRecord">The player record in the store before the scene starts, as its JSON text.</param>
+    public static PlayScene Start(LevelDesign design, Action<LevelSceneContext>? extend = null, string? savedRecord = null)
+    {
+        var play = new PlayScene(new GameHost());
+        if (savedRecord is not null) play.Host.Engine.Store.Set(Bootstrap.saveKey, savedRecord);
+        play.Host.Load(engine =>
+        {
+            var scene = LevelSceneBuilder.Build(engine, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, GameConfigs.Default());
+            play.Scene = scene;
+            play.Enter = scene.AddSystem<EnterGameSystem>(scene.LoadingState, "Enter game");
+            play.JournalSlots(scene.Level);
+            extend?.Invoke(scene);
+        });
+        play.JournalEvents(EventManager.Instance!);
+        play.FaceThePlate();
+        play.Host.Step();
+        return play;
+    }
+
+    public void FaceThePlate()
+    {
+        Camera.Transform.Position = new Vector3(0f, 0f, -CameraDistance);
+        Camera.Transform.Rotation = Quaternion.Identity;
+    }
+
+    public int IdOf(CrystalComponent slot) => slotIds[slot];
+
+    /// <summary>The screen point of a slot's centre.</summary>
+    public Vector2 ScreenOf(CrystalComponent slot)
+    {
+        var p = Camera.WorldToScreenPoint(slot.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on the first slot, drags over the others in turn and lets go.</summary>
+    public void Stroke(IReadOnlyList<CrystalComponent> slots) => StrokeThrough(slots.Select(ScreenOf).ToArray());
+
+    public void StrokeThrough(params Vector2[] points)
+    {
+        var host = Host.Host;
+        host.Press(points[0]);
+        host.Step();
+        for (int i = 1; i < points.Length; i++) host.DragTo(points[i], 6);
+        host.Release();
+        host.Step();
+    }
+
+    public CrystalComponent[] CurrentStageSlots => Game.stageTemp!.crystalls;
+
+    /// <summary>The current stage's unset slots of <paramref name="kind"/>, counted from the slots themselves.</summary>
+    public int UnsetOf(ECrystalsType kind) => CurrentStageSlots.Count(s => s.crystallType == kind && !s.wasSetted);
+
+    /// <summary>The shared counts agree with the slots: per kind of the current stage, and the set list.</summary>
+    public void AssertCountsMatchSlots()
+    {
+        foreach (var kind in Game.stageTemp!.allTypesInLevel) Assert.Equal(UnsetOf(kind), Game.countCrystals[kind]);
+        Assert.Equal(AllSlots.Count(s => s.wasSetted), Game.settedCrystals.Count);
+    }
+
+    private void JournalSlots(LevelComponent level)
+    {
+        // Subscribed while the scene is built, so ahead of stage counting, which subscribes at start-up.
+        foreach (var stage in level.stages)
+        {
+            foreach (var slot in stage.GetComponent<TempCrystalls>()!.crystalls)
+            {
+                slotIds[slot] = AllSlots.Count;
+                AllSlots.Add(slot);
+                slot.OnSetCrystal += s => Events.Add("OnSetCrystal:" + slotIds[s]);
+            }
+        }
+    }
+
+    private void JournalEvents(EventManager events)
+    {
+        events.OnCrystallSetTutorial += t => Events.Add("OnCrystallSetTutorial:" + t);
+        events.OnCrystallSet += () => Events.Add("OnCrystallSet");
+        events.OnCrystalTypeEnded += k => Events.Add("OnCrystalTypeEnded:" + k);
+        events.OnLoadStage += () => Events.Add("OnLoadStage");
+        events.OnAllCrystalsSetted += () => Events.Add("OnAllCrystalsSetted");
+        events.OnSelectedCrystallChanged += k => Events.Add("OnSelectedCrystallChanged:" + k);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
