@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --headless             run the same game without a window, drawing or sound,
                                  as fast as it steps (--max-frames, default 600)
           --no-msaa              draw without 4x multisampling (much faster on software GL)
+          --showroom             open the drawing showroom instead of the game
           --bench-render         measure drawing speed and start-up time, print the figures, exit
         """;
 
@@ -27,6 +28,7 @@ internal sealed class CommandLine
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public int Scene { get; private set; }
+    public bool Showroom { get; private set; }
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; } = 30;
     public int MaxFrames { get; private set; }
@@ -53,6 +55,7 @@ internal sealed class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--bench-render": o.BenchRender = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
+                case "--showroom": o.Showroom = true; break;
                 case "--data-dir":
                     o.DataDir = Next();
                     if (o.DataDir is null) { error = "--data-dir needs a folder"; return null; }

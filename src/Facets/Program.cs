@@ -40,7 +40,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
     var engine = new Engine(log) { DataDirectory = dataDir };
     var particles = new LocalParticleSystems();
     var overlay = new ShowroomOverlay();
-    GameScenes.Register(engine, particles, overlay);
+    SceneTable.Register(engine, options, particles, overlay);
     if (options.Scene >= engine.Scenes.SceneCount)
     {
         Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {engine.Scenes.SceneCount} scene(s).");
@@ -61,7 +61,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         engine.Store = OpenStore(dataDir, log);
         host.Open();
         host.ExtraParticleFeed = particles.Draw;
-        host.OverlayFeed = overlay.Build;
+        if (options.Showroom) host.OverlayFeed = overlay.Build;
         engine.LoadFirstScene(options.Scene);
         host.Run();
         log.Info($"Stopped after {host.FrameCount} frames.");
@@ -89,7 +89,7 @@ static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
     {
         host.Engine.Store = OpenStore(dataDir, host.Log);
         var overlay = new ShowroomOverlay();
-        GameScenes.Register(host.Engine, new LocalParticleSystems(), overlay);
+        SceneTable.Register(host.Engine, options, new LocalParticleSystems(), overlay);
         if (options.Scene >= host.Engine.Scenes.SceneCount)
         {
             Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {host.Engine.Scenes.SceneCount} scene(s).");

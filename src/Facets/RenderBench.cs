@@ -26,7 +26,7 @@ internal static class RenderBench
         var engine = new Engine(log) { Store = new MemoryKeyValueStore() };
         var particles = new LocalParticleSystems();
         var overlay = new ShowroomOverlay();
-        GameScenes.Register(engine, particles, overlay);
+        engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
         int[] counts = [1000, 5000];
         int firstBench = engine.Scenes.SceneCount;
         foreach (var n in counts) engine.Scenes.Register($"Bench {n}", e => BenchScene.Build(e, n, particles, overlay));

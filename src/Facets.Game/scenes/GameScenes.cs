@@ -36,13 +36,11 @@ public static class GameScenes
         int menuIndex = engine.Scenes.SceneCount;
         foreach (var file in files)
         {
-            var sprite = GemPictures.Get(file.stages[0].allTypesInLevel[0]);
+            // The pictures are rendered from each level's model when the menu first needs them.
             levels.Add(new LevelInMenuScripableObj
             {
                 levelName = file.levelName,
                 levelBuildIndex = menuIndex + 1 + levels.Count,
-                startSprite = sprite,
-                completeSprite = sprite,
             });
             levelFiles.Add(file);
         }

@@ -46,9 +46,21 @@ public sealed class TextLabel : Component
             return true;
         }
         var rot = Transform.Rotation;
-        right = Vector3.Transform(Vector3.UnitX, rot);
-        up = Vector3.Transform(Vector3.UnitY, rot);
         var front = -Vector3.Transform(Vector3.UnitZ, rot); // the side the text is read from
+        // The label lies on its surface, but its digits turn within that plane to stand upright
+        // for the camera, so a number on the top of a ring or the side of a stone stays readable.
+        var cameraUp = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        var inPlane = cameraUp - front * Vector3.Dot(cameraUp, front);
+        if (inPlane.LengthSquared() < 1e-6f)
+        {
+            up = Vector3.Transform(Vector3.UnitY, rot);
+            right = Vector3.Transform(Vector3.UnitX, rot);
+        }
+        else
+        {
+            up = Vector3.Normalize(inPlane);
+            right = Vector3.Cross(up, -front);
+        }
         return Vector3.Dot(front, cameraPosition - Transform.Position) > 0f;
     }
 

@@ -34,6 +34,22 @@ public class TextLabelTests
         Assert.Equal(0.3f, label.WorldSize, 5);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 180f)]   // turned upside down within its plane
+    [InlineData(0f, 0f, 90f)]    // turned sideways
+    [InlineData(-60f, 0f, 180f)] // tilted towards the sky and upside down
+    public void A_surface_label_turns_its_digits_upright_for_the_camera(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var label = MakeLabel(host, LabelFacing.Surface, new Vector3(x, y, z));
+        Assert.True(label.TryGetAxes(new Vector3(0f, 0f, -5f), Quaternion.Identity, out var right, out var up));
+        Assert.True(up.Y > 0.4f, $"up {up}");
+        Assert.True(right.X > 0.99f, $"right {right}");
+        var front = -label.Transform.Forward;
+        Assert.Equal(0f, Vector3.Dot(up, front), 4);
+        Assert.Equal(0f, Vector3.Dot(right, front), 4);
+    }
+
     [Fact]
     public void A_billboard_turns_with_the_camera_from_any_side()
     {

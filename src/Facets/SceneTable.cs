@@ -1,0 +1,21 @@
+using Facets.Platform;
+using Facets.Showroom;
+
+namespace Facets;
+
+/// <summary>
+/// The build-index table of the executable: the game's scenes (0 the menu, 1..N the levels read
+/// from the shipped level files), or with <c>--showroom</c> the drawing showroom alone.
+/// </summary>
+internal static class SceneTable
+{
+    public static void Register(Engine engine, CommandLine options, LocalParticleSystems particles, ShowroomOverlay overlay)
+    {
+        if (options.Showroom)
+        {
+            engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
+            return;
+        }
+        global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log);
+    }
+}
