@@ -6,6 +6,7 @@ switch (args.FirstOrDefault())
 {
     case "frames": return ServicesBench.Run();
     case "ui": UIBench.Run(); return 0;
+    case "stroke": return StrokeBench.Run();
     default:
         Console.WriteLine("usage: Facets.Bench <suite>");
         Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
