@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Hosting;
+using Velkor;
+
+namespace Facets.Bench;
+
+/// <summary>
+/// The cost of painting on the largest level: a finger held on the screen's centre while the
+/// camera faces one unset slot of the picked kind after another, kind after kind, stage after
+/// stage, until every slot is set. Each frame's painting step is timed on its own (two ray casts,
+/// the sphere query, the slot sets and every listener they trigger: counting, stage loads, sound,
+/// vibration, particles, flights); frames that load a stage are reported apart, and so are frames
+/// in which the runtime collected garbage. Then the finger sweeps over the set slots and the bytes
+/// allocated per frame are counted (goal 0).
+/// </summary>
+public static class StrokeBench
+{
+    // Close enough that no other part of the piece comes between the camera and the slot.
+    private const float CameraDistance = 0.15f;
+    private const int SweepFrames = 600;
+
+    public static int Run()
+    {
+        int design = LargestDesign();
+        Play(design, report: false); // warms up every path first, so the figures show no compilation
+        return Play(design, report: true);
+    }
+
+    private static int LargestDesign()
+    {
+        int best = 0, bestSlots = -1;
+        for (int i = 0; i < JewelleryDesigns.Count; i++)
+        {
+            int slots = JewelleryDesigns.Create(i).SlotCount;
+            if (slots > bestSlots) (best, bestSlots) = (i, slots);
+        }
+        return best;
+    }
+
+    private static int Play(int designIndex, bool report)
+    {
+        var design = JewelleryDesigns.Create(designIndex);
+        using var host = new HeadlessHost(1080, 1920);
+        LevelSceneContext scene = null!;
+        StrokeProbe probe = null!;
+        host.Engine.Scenes.Register(design.name, e =>
+        {
+            scene = LevelSceneBuilder.Build(e, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, GameConfigs.Default());
+            scene.AddSystem<BenchLevelHandOver>(scene.LoadingState, "Hand-over");
+            probe = e.CreateObject("Stroke probe").AddComponent<StrokeProbe>();
+        });
+        host.LoadScene(0);
+        host.Step(2);
+        var painting = Bootstrap.GetSystem<PaintingSystem>();
+        var stages = Bootstrap.GetSystem<CrystalManageSystem>();
+        var level = scene.Level;
+        var camera = scene.Camera.Transform;
+        var centre = new Vector2(host.Engine.Screen.Width / 2f, host.Engine.Screen.Height / 2f);
+        probe.Watch(painting, EventManager.Instance!);
+
+        // The first query after a scene load builds the collider tree: a loading cost, measured apart.
+        long built = Stopwatch.GetTimestamp();
+        host.Engine.Physics.Raycast(new Ray(camera.Position, Vector3.UnitZ), out _);
+        double treeBuild = Stopwatch.GetElapsedTime(built).TotalMilliseconds;
+
+        // The scene build leaves much garbage behind; collect it now rather than inside a painted frame.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int collectionsBefore = GC.CollectionCount(0);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
+        var frames = new List<StrokeFrame>(design.SlotCount);
+        var wholeFrames = new List<double>(design.SlotCount);
+        int unreachable = 0;
+        host.Press(centre);
+        while (stages.currentStageNum < level.stages.Length)
+        {
+            int stage = stages.currentStageNum;
+            var temp = level.stages[stage].GetComponent<TempCrystalls>()!;
+            foreach (var kind in temp.allTypesInLevel.ToArray())
+            {
+                painting.SetCurrentCrystallType(kind);
+                foreach (var slot in temp.crystalls)
+                {
+                    if (slot.crystallType != kind) continue;
+                    for (int attempt = 0; attempt < 2 && !slot.wasSetted; attempt++)
+                    {
+                        Face(camera, slot);
+                        long t0 = Stopwatch.GetTimestamp();
+                        host.Step();
+                        wholeFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                        frames.Add(probe.Last);
+                    }
+                    if (!slot.wasSetted)
+                    {
+                        unreachable++;
+                        slot.SetCrystallFast();
+                    }
+                }
+            }
+        }
+        long strokeBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        int strokeCollections = GC.CollectionCount(0) - collectionsBefore;
+
+        // Let the last flights, bursts and their pools settle first: their end is no part of stroking.
+        var slots = level.stages[0].GetComponent<TempCrystalls>()!.crystalls;
+        host.RunFor(2f);
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < SweepFrames; i++)
+        {
+            Face(camera, slots[i % slots.Length]);
+            host.Step();
+        }
+        long sweepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Release();
+        host.Step();
+
+        if (!report) return 0;
+        var painted = frames.Where(f => !f.loadedStage).ToList();
+        var calm = painted.Where(f => !f.collected).ToList();
+        var loads = frames.Where(f => f.loadedStage).ToList();
+        int sets = frames.Sum(f => f.sets);
+        var busiest = painted.OrderByDescending(f => f.sets).First();
+        Console.WriteLine($"stroke: {design.name} (design {designIndex}), {level.stages.Length} stages, {design.SlotCount} slots; {frames.Count} painted frames, {sets} slots set by the finger, {unreachable} out of its reach; up to {busiest.sets} sets in one frame");
+        Console.WriteLine($"stroke: painting step per frame (ray casts, sphere query, sets and their listeners): median {Median(painted):0.000} ms, 99th percentile {Percentile(painted, 0.99):0.000} ms, worst {painted.Max(f => f.milliseconds):0.000} ms (goal: worst at most 0.17 ms)");
+        Console.WriteLine($"stroke:   without the {painted.Count - calm.Count} frames in which the runtime collected garbage: worst {calm.Max(f => f.milliseconds):0.000} ms; the busiest frame ({busiest.sets} sets) took {busiest.milliseconds:0.000} ms");
+        Console.WriteLine($"stroke:   {painted.Sum(f => f.bytes) / Math.Max(1, painted.Sum(f => f.sets))} bytes allocated per set inside the painting step ({strokeBytes / Math.Max(1, sets)} per set over whole frames), {strokeCollections} collections during the stroke");
+        Console.WriteLine($"stroke: frames that load a stage ({loads.Count}): worst {(loads.Count > 0 ? loads.Max(f => f.milliseconds) : 0):0.000} ms; the first query after the scene load (it builds the collider tree): {treeBuild:0.000} ms");
+        Console.WriteLine($"stroke: whole headless frame while painting (engine and every behaviour): median {Median(wholeFrames):0.000} ms");
+        Console.WriteLine($"stroke: sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame; goal 0)");
+        return 0;
+    }
+
+    /// <summary>Puts the camera straight in front of a slot, so the screen's centre is over it.</summary>
+    private static void Face(Transform camera, CrystalComponent slot)
+    {
+        var at = slot.Transform.Position;
+        camera.Position = at + slot.Transform.Up * CameraDistance;
+        camera.LookAt(at, slot.Transform.Forward);
+    }
+
+    private static double Median(List<StrokeFrame> frames) => Percentile(frames, 0.5);
+
+    private static double Median(List<double> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
+
+    private static double Percentile(List<StrokeFrame> frames, double p)
+    {
+        if (frames.Count == 0) return 0;
+        var sorted = frames.Select(f => f.milliseconds).Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+    }
+}
+
+/// <summary>One painted frame as the probe saw it.</summary>
+public readonly record struct StrokeFrame(double milliseconds, int sets, bool loadedStage, bool collected, long bytes);
+
+/// <summary>Hands the scene's level to the shared record, as the level hand-over does in the game.</summary>
+public sealed class BenchLevelHandOver : GameSystem, IIniting
+{
+    public void OnInit() => game.levelComponent = Engine.FindObjectOfType<LevelComponent>();
+}
+
+/// <summary>
+/// Runs the painting step itself, after the framework's dispatch (which finds painting paused), and
+/// times it alone; notes how many slots it set, whether a stage loaded and whether the runtime
+/// collected garbage inside it.
+/// </summary>
+[ExecutionOrder(600)]
+public sealed class StrokeProbe : Behaviour
+{
+    private PaintingSystem? painting;
+    private int sets;
+    private bool loadedStage;
+
+    public StrokeFrame Last { get; private set; }
+
+    public void Watch(PaintingSystem system, EventManager events)
+    {
+        painting = system;
+        // From now on the framework's dispatch finds painting paused and only this probe runs it.
+        system.SwitchPaintingMode(true);
+        events.OnCrystallSet += () => sets++;
+        events.OnLoadStage += () => loadedStage = true;
+    }
+
+    protected override void Update()
+    {
+        if (painting is null) return;
+        sets = 0;
+        loadedStage = false;
+        int collections = GC.CollectionCount(0);
+        painting.SwitchPaintingMode(false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        painting.OnUpdate();
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        painting.SwitchPaintingMode(true);
+        Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes);
+    }
+}
