@@ -5,8 +5,9 @@ namespace Facets.Platform;
 /// <summary>
 /// Calls the behaviour lifecycle in the engine's order. Every phase goes over one ordered list of
 /// the scene's behaviours: by execution order, then hierarchy order (depth first, children in
-/// order; scene roots before persistent ones). The list is rebuilt at the start of a pass after
-/// any structural change, so behaviours added during a pass first run in the next one.
+/// order; scene roots before persistent ones), narrowed for Update, LateUpdate and FixedUpdate to
+/// the behaviours whose class overrides that call. The lists are rebuilt at the start of a pass
+/// after any structural change, so behaviours added during a pass first run in the next one.
 /// </summary>
 public sealed class Lifecycle
 {
@@ -58,9 +59,10 @@ public sealed class Lifecycle
     internal void RunFixedUpdate()
     {
         EnsureOrdered();
-        for (int i = 0; i < ordered.Count; i++)
+        var list = fixedUpdaters;
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = ordered[i];
+            var b = list[i];
             if (b.started && b.IsActiveAndEnabled) b.FixedUpdate();
         }
     }
@@ -68,9 +70,10 @@ public sealed class Lifecycle
     internal void RunUpdate()
     {
         EnsureOrdered();
-        for (int i = 0; i < ordered.Count; i++)
+        var list = updaters;
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = ordered[i];
+            var b = list[i];
             if (b.started && b.IsActiveAndEnabled) b.Update();
         }
     }
@@ -78,9 +81,10 @@ public sealed class Lifecycle
     internal void RunLateUpdate()
     {
         EnsureOrdered();
-        for (int i = 0; i < ordered.Count; i++)
+        var list = lateUpdaters;
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = ordered[i];
+            var b = list[i];
             if (b.started && b.IsActiveAndEnabled) b.LateUpdate();
         }
     }
@@ -95,8 +99,49 @@ public sealed class Lifecycle
         var persistent = engine.Scenes.persistentRoots;
         for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], ordered, includeInactive: true);
         SortByOrder(ordered);
-        for (int i = 0; i < ordered.Count; i++) ordered[i].orderIndex = i;
+        updaters.Clear();
+        lateUpdaters.Clear();
+        fixedUpdaters.Clear();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var b = ordered[i];
+            b.orderIndex = i;
+            var phases = PhasesOf(b.GetType());
+            if ((phases & FramePhases.Update) != 0) updaters.Add(b);
+            if ((phases & FramePhases.LateUpdate) != 0) lateUpdaters.Add(b);
+            if ((phases & FramePhases.FixedUpdate) != 0) fixedUpdaters.Add(b);
+        }
     }
+
+    // A level holds tens of thousands of behaviours and most never override the per-frame
+    // calls, so each pass walks only the behaviours whose class overrides its call.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly Dictionary<Type, FramePhases> phasesByType = new();
+
+    [Flags]
+    private enum FramePhases
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+        FixedUpdate = 4,
+    }
+
+    private FramePhases PhasesOf(Type type)
+    {
+        if (phasesByType.TryGetValue(type, out var phases)) return phases;
+        phases = FramePhases.None;
+        if (Overrides(type, nameof(Behaviour.Update))) phases |= FramePhases.Update;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) phases |= FramePhases.LateUpdate;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) phases |= FramePhases.FixedUpdate;
+        phasesByType[type] = phases;
+        return phases;
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     private void Collect(SceneObject obj, List<Behaviour> into, bool includeInactive)
     {
