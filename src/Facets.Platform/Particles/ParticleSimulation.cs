@@ -56,4 +56,25 @@ public sealed class ParticleSimulation
             if (s.IsActiveAndEnabled) s.Step(deltaTime);
         }
     }
+
+    private readonly Dictionary<int, Stack<Particle[]>> freeBuffers = new();
+
+    /// <summary>A particle buffer of <paramref name="capacity"/>, reused from a hidden system when one was given back.</summary>
+    internal Particle[] RentBuffer(int capacity)
+    {
+        if (capacity == 0) return [];
+        if (freeBuffers.TryGetValue(capacity, out var stack) && stack.Count > 0) return stack.Pop();
+        return new Particle[capacity];
+    }
+
+    internal void ReturnBuffer(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!freeBuffers.TryGetValue(buffer.Length, out var stack))
+        {
+            stack = new Stack<Particle[]>();
+            freeBuffers[buffer.Length] = stack;
+        }
+        stack.Push(buffer);
+    }
 }

@@ -127,7 +127,17 @@ public sealed class ParticleSystem : Behaviour
         EmitParticles(count);
     }
 
-    protected internal override void OnDisable() => Stop(clear: true);
+    protected internal override void OnDisable()
+    {
+        Stop(clear: true);
+        // A hidden system gives its buffer back, so thousands of one-shot slot effects share
+        // the few buffers that are ever playing at once instead of each keeping its own.
+        if (particles.Length > 0)
+        {
+            Engine.Particles.ReturnBuffer(particles);
+            particles = [];
+        }
+    }
 
     internal override void OnAddedToScene() => Engine.Particles.Register(this);
 
@@ -277,6 +287,11 @@ public sealed class ParticleSystem : Behaviour
     {
         int capacity = Math.Max(0, MaxParticles);
         if (particles.Length == capacity) return;
+        if (particles.Length == 0 && liveCount == 0)
+        {
+            particles = Engine.Particles.RentBuffer(capacity);
+            return;
+        }
         var resized = new Particle[capacity];
         liveCount = Math.Min(liveCount, capacity);
         Array.Copy(particles, resized, liveCount);
