@@ -8,12 +8,6 @@ using Velkor;
 
 namespace GameTests.Flow;
 
-/// <summary>Reads the shared play record of a level scene.</summary>
-public sealed class PlayProbe : GameSystem
-{
-    public GameData Game => game;
-}
-
 /// <summary>
 /// A small game on one headless host: the menu scene at build index 0 and a few hand-made
 /// levels (a flat plate with two slots per stage) at 1..n, in menu order, as the real build

@@ -7,7 +7,7 @@ namespace GameTests.Menus;
 
 public class LevelsMenuTests
 {
-    /// <summary>A menu scene holding only the levels list and the level loader, started, with the list filled.</summary>
+    /// <summary>A menu scene holding only the levels list and the level loader, started: the loader fills the list.</summary>
     private static (GameHost host, LevelsMenuUISystem menu) Menu(LevelInMenuScripableObj[] levels)
     {
         var host = new GameHost();
@@ -27,14 +27,10 @@ public class LevelsMenuTests
                 CrystalTemplates = new Dictionary<ECrystalsType, CrystalComponent>(),
             };
             LevelsMenuInstaller.Install(scene);
-            scene.AddSystem<SpawnLevelSystem>(scene.MenuState, "Level Loader");
+            LevelLoadingInstaller.Install(scene);
         });
-        host.Step();
-        var menu = Bootstrap.GetSystem<LevelsMenuUISystem>();
-        // The level loader hands the list over when the menu starts.
-        menu.SpawnLevels(levels, "");
-        host.Step(2);
-        return (host, menu);
+        host.Step(3);
+        return (host, Bootstrap.GetSystem<LevelsMenuUISystem>());
     }
 
     private static LevelInMenuScripableObj Level(string name, bool complete = false) => new()

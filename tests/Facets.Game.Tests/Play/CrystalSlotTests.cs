@@ -13,22 +13,24 @@ public class CrystalSlotTests
     public void The_selected_label_restarts_the_gradient_every_three_seconds_and_the_others_stay_calm()
     {
         using var play = PlayScene.Start(FlatDesign.Create("AB"));
-        var (selected, other) = (play.CurrentStageSlots[0], play.CurrentStageSlots[1]);
-        var authored = selected.text!.Color;
-        play.Host.Step(5);
-        Assert.Equal(authored, selected.text.Color); // no gradient handed in yet
+        var (other, selected) = (play.CurrentStageSlots[0], play.CurrentStageSlots[1]);
 
+        // The highlight hands every label of the stage its colours and marks the picked kind's slots.
+        play.Pick(ECrystalsType.diamondBlue);
+        Assert.Equal([false, true], play.CurrentStageSlots.Select(s => s.isSelected));
+        Assert.All(play.CurrentStageSlots, s => Assert.Equal(PaletteInstaller.LabelColor, s.baseColor));
+
+        // Colours far apart in place of the installed ones; the picked slot has not pulsed before.
         foreach (var slot in play.CurrentStageSlots)
         {
             slot.gradient = Gradient.FromTo(Start, End);
             slot.baseColor = Calm;
         }
-        selected.isSelected = true;
 
         for (int cycle = 0; cycle < 3; cycle++)
         {
             play.Host.Step();
-            Assert.Equal(Start, selected.text.Color);
+            Assert.Equal(Start, selected.text!.Color);
             Assert.Equal(Calm, other.text!.Color);
             play.Host.Step(90);
             Assert.NotEqual(Start, selected.text.Color);
@@ -36,9 +38,9 @@ public class CrystalSlotTests
             play.Host.Step(89);
         }
 
-        selected.isSelected = false;
+        play.Pick(ECrystalsType.diamondWhite);
         play.Host.Step();
-        Assert.Equal(Calm, selected.text.Color);
+        Assert.Equal(PaletteInstaller.LabelColor, selected.text!.Color);
     }
 
     [Fact]

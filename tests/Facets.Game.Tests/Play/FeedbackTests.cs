@@ -16,7 +16,7 @@ public class FeedbackTests
 
         play.Stroke([slots[0], slots[1]]);
         play.Stroke([slots[2]]);
-        play.Painting.SetCurrentCrystallType(ECrystalsType.diamondBlue);
+        play.Pick(ECrystalsType.diamondBlue);
         play.Stroke([slots[3]]);
 
         var ticks = Enumerable.Range(0, AudioSystem.TickSteps + 1).Select(i => Synth.Tick(MathF.Pow(2f, i / 12f)).Name).ToArray();
@@ -63,7 +63,7 @@ public class FeedbackTests
         haptics.Clear();
 
         play.Stroke([slots[0]]);
-        play.Painting.SetCurrentCrystallType(ECrystalsType.diamondBlue);
+        play.Pick(ECrystalsType.diamondBlue);
         play.Stroke([slots[1]]);
         Assert.Equal([HapticKind.Selection, HapticKind.Vibration, HapticKind.Selection, HapticKind.Success], haptics.Requests.Select(r => r.Kind));
         Assert.All(haptics.Requests.Where(r => r.Pattern is not null), r => Assert.Equal(HapticPatternOptions.Default, r.Pattern));

@@ -7,11 +7,19 @@ namespace GameTests.Play;
 /// Small hand-made levels: a flat plate in the plane z = 0 facing -z, with slots laid out as
 /// letter grids, one grid per stage. Letter 'A' is kind 0, 'B' kind 1 and so on; '.' leaves a
 /// cell empty; '|' starts the next row (downwards). Each stage sits below the previous one.
+/// The camera's centre lies behind the plate, as a model's centre lies behind its surface, so a
+/// flight to a slot looks at the plate's face; the camera then stands about 10 units in front of it.
 /// </summary>
 public static class FlatDesign
 {
     public const float Spacing = 0.5f;
     public const float SlotSize = 0.3f;
+
+    /// <summary>How far behind the plate the camera's centre lies.</summary>
+    public const float PivotDepth = 10f;
+
+    /// <summary>The camera's radius throughout play (the level's working distance).</summary>
+    public const float CameraRadius = 20f;
 
     public static LevelDesign Create(params string[] stages)
     {
@@ -19,10 +27,12 @@ public static class FlatDesign
         {
             name = "Flat plate",
             model = new ModelDesign("Plate", Plate(), MetalKind.Silver),
-            switchTargetCameraDistacne = 4f,
+            switchTargetCameraDistacne = CameraRadius,
             minCameraDistance = 2f,
-            maxCameraDistance = 10f,
-            endCameraDistance = 7f,
+            maxCameraDistance = 30f,
+            endCameraDistance = CameraRadius + 4f,
+            setCrystallsPoint = new Vector3(0f, 0f, PivotDepth),
+            rotationAroundPoint = new Vector3(0f, 0f, PivotDepth),
         };
         var result = new List<StageDesign>();
         float top = 2f;
@@ -54,8 +64,8 @@ public static class FlatDesign
         return design;
     }
 
-    /// <summary>World x just beside the plate, still in the camera's view: a pointer there is off the model.</summary>
-    public const float OffModelX = 1.55f;
+    /// <summary>World x just beside the plate's left edge, still in the camera's view: a pointer there is off the model.</summary>
+    public const float OffModelX = -1.55f;
 
     /// <summary>A quad a little wider than five columns of slots, with both windings so rays hit it from either side.</summary>
     private static Mesh Plate()

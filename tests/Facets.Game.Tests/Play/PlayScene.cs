@@ -7,39 +7,24 @@ using Velkor;
 namespace GameTests.Play;
 
 /// <summary>
-/// Stands in for the level hand-over: hands the scene's level to the shared record and makes
-/// sure the Game state is entered (by the start-up order, or by changing to it here).
-/// </summary>
-public sealed class EnterGameSystem : GameSystem, IIniting
-{
-    public GameData Game => game;
-
-    public void OnInit()
-    {
-        game.levelComponent = Engine.FindObjectOfType<LevelComponent>();
-        if (Array.IndexOf(Bootstrap.statesOrder, "Game") < 0) Bootstrap.ChangeGameState(EGamestate.Game, true);
-    }
-}
-
-/// <summary>
-/// A real level scene on the headless host, played through pointer input. The camera is placed
-/// by the test (straight at the flat plate, 8 units in front of it), so no orbit is involved.
-/// It journals the play events as "Name" or "Name:detail" lines, slot events with the slot's index.
+/// A real level scene on the headless host, played through pointer input. Every system of the
+/// level runs: the real hand-over enters the Game state, the palette picks the kinds and the orbit
+/// camera places itself. Strokes wait for the camera to come to rest first and aim at the slots as
+/// the camera then shows them. It journals the play events as "Name" or "Name:detail" lines, slot
+/// events with the slot's index.
 /// </summary>
 public sealed class PlayScene : IDisposable
 {
-    public const float CameraDistance = 8f;
-
     private readonly Dictionary<CrystalComponent, int> slotIds = new();
 
     private PlayScene(GameHost host) => Host = host;
 
     public GameHost Host { get; }
     public LevelSceneContext Scene { get; private set; } = null!;
-    public EnterGameSystem Enter { get; private set; } = null!;
+    public PlayProbe Probe { get; private set; } = null!;
     public List<string> Events { get; } = new();
 
-    public GameData Game => Enter.Game;
+    public GameData Game => Probe.Game;
     public Camera Camera => Scene.Camera;
     public PaintingSystem Painting => Bootstrap.GetSystem<PaintingSystem>();
     public CrystalManageSystem Stages => Bootstrap.GetSystem<CrystalManageSystem>();
@@ -53,24 +38,35 @@ public sealed class PlayScene : IDisposable
     {
         var play = new PlayScene(new GameHost());
         if (savedRecord is not null) play.Host.Engine.Store.Set(Bootstrap.saveKey, savedRecord);
+        // The camera keeps one radius from the start on, so every view of the plate is alike.
+        var config = GameConfigs.Default();
+        config.gameValueConfigs.First(v => v.type == EGameValue.StartCameraDistance).value = FlatDesign.CameraRadius;
         play.Host.Load(engine =>
         {
-            var scene = LevelSceneBuilder.Build(engine, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, GameConfigs.Default());
+            var scene = LevelSceneBuilder.Build(engine, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, config);
             play.Scene = scene;
-            play.Enter = scene.AddSystem<EnterGameSystem>(scene.LoadingState, "Enter game");
+            play.Probe = scene.AddSystem<PlayProbe>(scene.GameState, "Probe");
             play.JournalSlots(scene.Level);
             extend?.Invoke(scene);
         });
         play.JournalEvents(EventManager.Instance!);
-        play.FaceThePlate();
         play.Host.Step();
+        play.Settle();
         return play;
     }
 
-    public void FaceThePlate()
+    /// <summary>Picks <paramref name="kind"/> as a tap on its palette element does; the camera then flies to it.</summary>
+    public void Pick(ECrystalsType kind) => Bootstrap.GetSystem<PaletteMenuUISystem>().SwitchCrystallOnTap(kind);
+
+    /// <summary>
+    /// Runs frames until the camera is at rest: no glide or zoom tween left (slot flights end too)
+    /// and no flight under way. By then the palette strip has also eased onto its pick.
+    /// </summary>
+    public void Settle()
     {
-        Camera.Transform.Position = new Vector3(0f, 0f, -CameraDistance);
-        Camera.Transform.Rotation = Quaternion.Identity;
+        var movement = Bootstrap.GetSystem<CameraMovementSystem>();
+        float flight = Scene.Config.GetValue(EGameValue.TimeForNavigationToTarget);
+        Host.Host.RunUntil(() => Host.Engine.Tweens.Count == 0 && (!movement.canNavigate || movement.spendedTimeForNavigation >= flight), 1200);
     }
 
     public int IdOf(CrystalComponent slot) => slotIds[slot];
@@ -88,8 +84,12 @@ public sealed class PlayScene : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Presses on the first slot, drags over the others in turn and lets go.</summary>
-    public void Stroke(IReadOnlyList<CrystalComponent> slots) => StrokeThrough(slots.Select(ScreenOf).ToArray());
+    /// <summary>Once the camera is at rest, presses on the first slot, drags over the others in turn and lets go.</summary>
+    public void Stroke(IReadOnlyList<CrystalComponent> slots)
+    {
+        Settle();
+        StrokeThrough(slots.Select(ScreenOf).ToArray());
+    }
 
     public void StrokeThrough(params Vector2[] points)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace GameTests.Play;
 
 /// <summary>Whole levels played through pointer strokes: every slot ends set, in the announced order, with the counts in step.</summary>
@@ -19,7 +21,7 @@ public class WholeLevelTests
             Assert.Equal(stage, play.Game.currentStageNum);
             foreach (var kind in play.Game.stageTemp!.allTypesInLevel.ToArray())
             {
-                play.Painting.SetCurrentCrystallType(kind);
+                play.Pick(kind);
                 var slots = play.CurrentStageSlots.Where(s => s.crystallType == kind).ToList();
                 play.Stroke(slots);
                 Assert.All(slots, s => Assert.True(s.wasSetted));
@@ -47,11 +49,12 @@ public class WholeLevelTests
     {
         using var play = PlayScene.Start(FlatDesign.Create("A", "B"));
         var last = play.CurrentStageSlots[0];
-        int flightsBefore = 0;
-        EventManager.Instance!.OnLoadStage += () => flightsBefore = play.Host.Engine.Tweens.Count;
+        // A flight starts by putting the body at its start point; until then it rests in its place.
+        Vector3? bodyAtLoad = null;
+        EventManager.Instance!.OnLoadStage += () => bodyAtLoad = last.crystall!.Transform.Position;
         play.Stroke([last]);
 
-        Assert.Equal(0, flightsBefore);
+        Assert.Equal(last.endCrystalPoint!.Position, bodyAtLoad);
         Assert.Equal(1, play.Game.currentStageNum);
         Assert.True(play.Game.levelComponent!.stages[1].ActiveSelf);
         Assert.Equal(ECrystalsType.diamondBlue, play.Game.stageTemp!.crystalls[0].crystallType);
