@@ -32,7 +32,7 @@ public sealed class GameScenesTests : IDisposable
         Assert.Equal(["Menu", "Fixture Ring", "Second Ring"], Enumerable.Range(0, host.Engine.Scenes.SceneCount).Select(host.Engine.Scenes.NameOf));
         Assert.Equal(["Fixture Ring", "Second Ring"], levels.Select(l => l.levelName));
         Assert.Equal([1, 2], levels.Select(l => l.levelBuildIndex));
-        Assert.All(levels, l => Assert.NotNull(l.startSprite));
+        Assert.All(levels, l => Assert.Null(l.startSprite)); // rendered from each model when the menu first shows
         var errors = host.Lines(LogLevel.Error);
         Assert.Equal(2, errors.Length);
         Assert.Contains(Path.Combine(dir, "02-broken.json") + ": stages[1].slots[1].kind: unknown crystal kind \"rubyy\"", errors[0]);

@@ -18,7 +18,8 @@ public class AuthoredLevelTests
         {
             foreach (var kind in play.Game.stageTemp!.allTypesInLevel.ToArray())
             {
-                play.Painting.SetCurrentCrystallType(kind);
+                play.Pick(kind);
+                play.Settle();
                 foreach (var slot in play.CurrentStageSlots.Where(s => s.crystallType == kind && !s.wasSetted).ToArray())
                 {
                     if (slot.wasSetted) continue; // a neighbour's touch reached it
