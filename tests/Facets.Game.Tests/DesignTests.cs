@@ -115,7 +115,10 @@ public class DesignTests
         Assert.InRange(d.switchTargetCameraDistacne, d.minCameraDistance, d.maxCameraDistance);
         Assert.InRange(d.endCameraDistance, d.minCameraDistance, d.maxCameraDistance);
         var b = d.model.mesh.Bounds;
-        Assert.True(b.Contains(d.rotationAroundPoint) && b.Contains(d.setCrystallsPoint));
+        // The camera circles the piece's centre and paints around it, or around a point under or
+        // behind a flat piece so that flights to its slots come from the side it shows its face to.
+        Assert.True(Vector3.Distance(b.Center, d.rotationAroundPoint) < 0.05f);
+        Assert.True(Vector3.Distance(b.Center, d.setCrystallsPoint) <= b.Extents.Length() * 0.81f);
         Assert.InRange(MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z)), 1.5f, 5f);
     }
 

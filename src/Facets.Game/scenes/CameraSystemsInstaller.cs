@@ -14,6 +14,18 @@ public static class CameraSystemsInstaller
     /// <summary>The camera looks slightly down on the model from its front (-z) side at the start of a level.</summary>
     public static readonly Vector3 StartRotation = new(15f, 0f, 0f);
 
+    /// <summary>
+    /// The camera's first orientation: looking at the model from the side its circling centre is
+    /// offset towards (a level author's way to say "start from above"), else the default.
+    /// </summary>
+    public static Vector3 StartRotationOf(LevelComponent level)
+    {
+        if (level.rotationAroundPoint is null || level.setCrystallsPoint is null) return StartRotation;
+        var side = level.rotationAroundPoint.Position - level.setCrystallsPoint.Position;
+        if (side.LengthSquared() < 1e-12f) return StartRotation;
+        return Rotations.ToEuler(Rotations.LookRotation(-side, Vector3.UnitY));
+    }
+
     public static void Install(LevelSceneContext scene)
     {
         var engine = scene.Engine;
@@ -22,7 +34,8 @@ public static class CameraSystemsInstaller
 
         var joystick = CreateJoystick(scene.GameScreen.Transform);
         var slider = CreateZoomSlider(scene.GameScreen.Transform, level);
-        var preCamera = CreatePreCamera(engine, pivot);
+        var startRotation = StartRotationOf(scene.Level);
+        var preCamera = CreatePreCamera(engine, pivot, startRotation);
 
         // The zoom comes first so that the start-up placement already uses the start distance.
         var zoom = scene.AddSystem<CameraZoomingComponent>(scene.GameState, "CameraZoomingComponent");
@@ -33,7 +46,7 @@ public static class CameraSystemsInstaller
         movement.useJoystick = true;
         movement.useEndRotating = true;
         movement.joystick = joystick;
-        movement.startRotation = StartRotation;
+        movement.startRotation = startRotation;
         movement.pivotPosition = pivot;
         movement.preCamera = preCamera;
         movement.cam = scene.Camera;
@@ -76,14 +89,14 @@ public static class CameraSystemsInstaller
         return slider;
     }
 
-    private static SceneObject CreatePreCamera(Engine engine, Vector3 pivot)
+    private static SceneObject CreatePreCamera(Engine engine, Vector3 pivot, Vector3 startRotation)
     {
         var preCamera = engine.CreateObject("Pre Camera");
         preCamera.AddComponent<PreCameraComponent>();
         // Stand where the camera starts, facing away from the centre: a flight with no direction of
         // its own (a presentation point equal to the painting centre) then keeps the proxy's facing
         // and so leaves the camera where it is.
-        var forward = Rotations.Forward(Rotations.Euler(StartRotation));
+        var forward = Rotations.Forward(Rotations.Euler(startRotation));
         preCamera.Transform.Position = pivot - forward * 5f;
         preCamera.Transform.Rotation = Rotations.LookRotation(-forward, Vector3.UnitY);
         return preCamera;
