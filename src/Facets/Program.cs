@@ -59,10 +59,11 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
     var bot = options.Autoplay ? NewBot(engine, options) : null;
     if (bot is not null)
     {
+        // With a screenshot asked for, the window stays open until its frame even after the bot is done.
         host.BeforeTick = h =>
         {
             bot.BeforeFrame();
-            if (!bot.IsPlaying) h.StopRequested = true;
+            if (!bot.IsPlaying && options.Screenshot is null) h.StopRequested = true;
         };
     }
     try
