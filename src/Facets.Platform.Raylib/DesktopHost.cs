@@ -46,6 +46,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called each frame after drawing and before presenting (benchmarks read stats here).</summary>
     public Action<DesktopHost>? AfterFrame { get; set; }
 
+    /// <summary>Runs every frame after the device input has been queued and before the engine frame: a place to queue more input.</summary>
+    public Action<DesktopHost>? BeforeTick { get; set; }
+
     public int FrameCount { get; private set; }
     public int RenderWidth => RL.GetRenderWidth();
     public int RenderHeight => RL.GetRenderHeight();
@@ -119,6 +122,7 @@ public sealed class DesktopHost : IDisposable
         HandleKeys();
         UpdateScreenSize();
         input.Poll(engine.Input);
+        BeforeTick?.Invoke(this);
         float dt = RL.GetFrameTime();
         bool minimized = RL.IsWindowMinimized();
         if (wasMinimized && !minimized) dt = MathF.Min(dt, 1f / 30f); // a restore is not a long frame

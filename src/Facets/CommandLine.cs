@@ -19,6 +19,10 @@ internal sealed class CommandLine
           --headless             run the same game without a window, drawing or sound,
                                  as fast as it steps (--max-frames, default 600)
           --no-msaa              draw without 4x multisampling (much faster on software GL)
+          --autoplay             a bot plays the whole game from the menu through pointer input
+                                 alone, then exits: 0 once every level is finished, 1 if it gets
+                                 stuck (with --headless, --max-frames has no default then)
+          --levels N             with --autoplay, stop after finishing N levels
           --showroom             open the drawing showroom instead of the game
           --bench-render         measure drawing speed and start-up time, print the figures, exit
         """;
@@ -35,6 +39,8 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
     public bool BenchRender { get; private set; }
     public bool NoMsaa { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int Levels { get; private set; }
 
     /// <summary>The parsed options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -55,6 +61,7 @@ internal sealed class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--bench-render": o.BenchRender = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--showroom": o.Showroom = true; break;
                 case "--data-dir":
                     o.DataDir = Next();
@@ -77,7 +84,7 @@ internal sealed class CommandLine
                     o.Height = h;
                     break;
                 }
-                case "--scene" or "--frames" or "--max-frames":
+                case "--scene" or "--frames" or "--max-frames" or "--levels":
                 {
                     var v = Next();
                     if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || (n <= 0 && a != "--scene"))
@@ -87,6 +94,7 @@ internal sealed class CommandLine
                     }
                     if (a == "--scene") o.Scene = n;
                     else if (a == "--frames") o.Frames = n;
+                    else if (a == "--levels") o.Levels = n;
                     else o.MaxFrames = n;
                     break;
                 }
@@ -94,6 +102,11 @@ internal sealed class CommandLine
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+        if (o.Levels > 0 && !o.Autoplay)
+        {
+            error = "--levels needs --autoplay";
+            return null;
         }
         return o;
     }

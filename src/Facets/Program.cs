@@ -56,6 +56,16 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         Multisampling = !options.NoMsaa,
     };
     var host = new DesktopHost(engine, hostOptions);
+    var bot = options.Autoplay ? NewBot(engine, options) : null;
+    if (bot is not null)
+    {
+        // With a screenshot asked for, the window stays open until its frame even after the bot is done.
+        host.BeforeTick = h =>
+        {
+            bot.BeforeFrame();
+            if (!bot.IsPlaying && options.Screenshot is null) h.StopRequested = true;
+        };
+    }
     try
     {
         engine.Store = OpenStore(dataDir, log);
@@ -65,7 +75,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         engine.LoadFirstScene(options.Scene);
         host.Run();
         log.Info($"Stopped after {host.FrameCount} frames.");
-        return 0;
+        return bot is null ? 0 : AutoplayExitCode(bot, log);
     }
     catch (Exception e)
     {
@@ -96,6 +106,7 @@ static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
             return 2;
         }
         host.LoadScene(options.Scene);
+        if (options.Autoplay) return RunHeadlessAutoplay(host, options);
         int frames = options.MaxFrames > 0 ? options.MaxFrames : 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host.RunFrames(frames);
@@ -107,4 +118,32 @@ static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
         host.Log.Error($"The game stopped on an error: {e}");
         return 1;
     }
+}
+
+static AutoplayBot NewBot(Engine engine, CommandLine options) =>
+    new(engine, new AutoplayOptions { LevelLimit = options.Levels });
+
+// Steps the game one frame at a time with the bot's input queued before each frame, until the bot
+// is done or the frame limit (if any) is reached.
+static int RunHeadlessAutoplay(HeadlessHost host, CommandLine options)
+{
+    var bot = NewBot(host.Engine, options);
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    int frames = 0;
+    while (bot.IsPlaying && (options.MaxFrames == 0 || frames < options.MaxFrames))
+    {
+        bot.BeforeFrame();
+        host.Step();
+        frames++;
+    }
+    host.Log.Info($"Headless autoplay: {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s, {bot.FinishedLevels.Count} level(s) finished.");
+    return AutoplayExitCode(bot, host.Log);
+}
+
+// 0 when the bot finished or was stopped by a frame limit or screenshot while still playing, 1 when it got stuck.
+static int AutoplayExitCode(AutoplayBot bot, Log log)
+{
+    if (bot.Outcome == AutoplayOutcome.Stuck) return 1;
+    if (bot.IsPlaying) log.Info($"Autoplay: stopped by the frame limit while playing, after {bot.FinishedLevels.Count} finished level(s).");
+    return 0;
 }

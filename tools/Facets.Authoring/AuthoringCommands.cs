@@ -17,6 +17,10 @@ public static class AuthoringCommands
           prepare FILE       prepare and number every stage of a level file again and rewrite it
           validate FILE...   check level files; prints each fault with file, stage, slot and field;
                              exit 1 on any fault, 0 when all pass
+          verify-save DIR [--levels N] [--levels-dir LEVELS]
+                             check a played game's data folder: the save marks the first N levels
+                             (default all in LEVELS, default content/levels) complete and the
+                             analytics log holds one start and one won finish for each
           mirror             mirrors a model's children (comes later)
           --help             this text
         """;
@@ -40,12 +44,43 @@ public static class AuthoringCommands
             case "validate":
                 if (rest.Length == 0) return UsageError(errors, "validate takes one or more level files");
                 return ValidateCommand.Run(rest, output, errors);
+            case "verify-save":
+                return VerifySave(rest, output, errors);
             case "mirror":
                 errors.WriteLine("mirror: mirroring a model's children comes later; nothing was changed.");
                 return Usage;
             default:
                 return UsageError(errors, $"unknown command \"{args[0]}\"");
         }
+    }
+
+    private static int VerifySave(string[] rest, TextWriter output, TextWriter errors)
+    {
+        string? dir = null;
+        string levelsDir = DefaultLevelsDirectory;
+        int levels = 0;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            switch (rest[i])
+            {
+                case "--levels":
+                    if (i + 1 >= rest.Length || !int.TryParse(rest[++i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out levels) || levels <= 0)
+                    {
+                        return UsageError(errors, "verify-save: --levels needs a positive number");
+                    }
+                    break;
+                case "--levels-dir":
+                    if (i + 1 >= rest.Length) return UsageError(errors, "verify-save: --levels-dir needs a folder");
+                    levelsDir = rest[++i];
+                    break;
+                default:
+                    if (dir is not null) return UsageError(errors, "verify-save takes one data folder");
+                    dir = rest[i];
+                    break;
+            }
+        }
+        if (dir is null) return UsageError(errors, "verify-save takes a data folder");
+        return VerifySaveCommand.Run(dir, levels, levelsDir, output, errors);
     }
 
     private static int UsageError(TextWriter errors, string message)
