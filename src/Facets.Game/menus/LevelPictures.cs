@@ -12,34 +12,46 @@ public static class LevelPictures
 {
     public const int Size = 400;
 
-    private static readonly ConditionalWeakTable<IPictureRenderer, Dictionary<int, (Sprite start, Sprite complete)>> taken = new();
+    private static readonly ConditionalWeakTable<IPictureRenderer, Dictionary<(int design, bool finished), Sprite>> taken = new();
 
-    /// <summary>Gives every level without pictures the pictures of its design (found by name, else by its build index).</summary>
+    /// <summary>
+    /// Gives every level without a start picture the picture of its unfinished design (found by
+    /// name, else by its build index). Finished pictures, with every gem in place, cost far more
+    /// and are rendered only when a finished level's card first shows (<see cref="CompleteOf"/>).
+    /// </summary>
     public static void Fill(Engine engine, IEnumerable<LevelInMenuScripableObj> levels)
     {
         foreach (var level in levels)
         {
-            if (level.startSprite is not null && level.completeSprite is not null) continue;
+            if (level.startSprite is not null) continue;
             int design = DesignOf(level);
-            if (design < 0) continue;
-            var (start, complete) = For(engine, design);
-            level.startSprite ??= start;
-            level.completeSprite ??= complete;
+            if (design >= 0) level.startSprite = Picture(engine, design, finished: false);
         }
     }
 
-    public static (Sprite start, Sprite complete) For(Engine engine, int designIndex)
+    /// <summary>The level's finished picture, rendered on first use and kept on the level.</summary>
+    public static Sprite? CompleteOf(Engine engine, LevelInMenuScripableObj level)
+    {
+        if (level.completeSprite is not null) return level.completeSprite;
+        int design = DesignOf(level);
+        if (design < 0) return level.startSprite;
+        level.completeSprite = Picture(engine, design, finished: true);
+        return level.completeSprite;
+    }
+
+    public static (Sprite start, Sprite complete) For(Engine engine, int designIndex) =>
+        (Picture(engine, designIndex, finished: false), Picture(engine, designIndex, finished: true));
+
+    private static Sprite Picture(Engine engine, int designIndex, bool finished)
     {
         var renderer = engine.Rendering.Pictures;
         var byDesign = taken.GetOrCreateValue(renderer);
-        if (byDesign.TryGetValue(designIndex, out var pictures)) return pictures;
+        if (byDesign.TryGetValue((designIndex, finished), out var picture)) return picture;
         var design = JewelleryDesigns.Create(designIndex);
         var request = new PictureRequest(Size, Size);
-        var start = renderer.Render(Model(engine, design, finished: false), request, design.name + " (start)");
-        var complete = renderer.Render(Model(engine, design, finished: true), request, design.name + " (complete)");
-        pictures = (start, complete);
-        byDesign[designIndex] = pictures;
-        return pictures;
+        picture = renderer.Render(Model(engine, design, finished), request, design.name + (finished ? " (complete)" : " (start)"));
+        byDesign[(designIndex, finished)] = picture;
+        return picture;
     }
 
     private static int DesignOf(LevelInMenuScripableObj level)

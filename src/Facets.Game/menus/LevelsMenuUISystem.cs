@@ -43,7 +43,7 @@ public class LevelsMenuUISystem : GameSystem
             var card = cardObject.GetComponent<LevelUIComponent>()
                 ?? throw new InvalidOperationException($"Card template '{cardTemplate.Name}' carries no {nameof(LevelUIComponent)}.");
             card.SetData(level.levelName, this);
-            card.SetSprite(level.isComplete ? level.completeSprite : level.startSprite);
+            card.SetSprite(level.isComplete ? LevelPictures.CompleteOf(Engine, level) : level.startSprite);
             card.completeBadge?.SetActive(level.isComplete);
         }
         StartRoutine(ChangeScrollerCoroutine());

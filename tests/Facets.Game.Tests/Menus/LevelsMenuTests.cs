@@ -118,11 +118,13 @@ public class LevelsMenuTests
         using var _ = host;
 
         Assert.All(levels, l => Assert.NotNull(l.startSprite));
-        Assert.All(levels, l => Assert.NotSame(l.startSprite, l.completeSprite));
+        Assert.All(levels, l => Assert.Null(l.completeSprite)); // rendered only once a finished card shows
         // The headless pictures are flat in the model's material colour: clay, then metal.
         var clay = ModelMaterials.Clay.Color.ToBytes();
         Assert.Equal(clay.r, levels[0].startSprite!.Pixels[0]);
-        Assert.NotEqual(clay.r, levels[0].completeSprite!.Pixels[0]);
+        var complete = LevelPictures.CompleteOf(host.Engine, levels[0]);
+        Assert.Same(complete, levels[0].completeSprite);
+        Assert.NotEqual(clay.r, complete!.Pixels[0]);
         Assert.Contains(names[1], levels[1].startSprite!.Name);
     }
 }
