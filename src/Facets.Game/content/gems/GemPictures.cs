@@ -52,13 +52,31 @@ public static class GemPictures
         var accum = new Vector4[size * size];
         var highlight = new Vector2(-0.2f, 0.22f) * extent;
 
+        // The outline tests cost a pass over the outline each; measured once per pixel, they are
+        // repeated per sample only near the outline, where a sample can differ from its pixel.
+        var pixelDistance = new float[size * size];
+        var pixelInside = new bool[size * size];
+        for (int py = 0; py < size; py++)
+        {
+            for (int px = 0; px < size; px++)
+            {
+                var centre = SampleToModel(px * Supersample + Supersample / 2, py * Supersample + Supersample / 2, n, unit);
+                pixelDistance[py * size + px] = DistanceToOutline(outline, centre);
+                pixelInside[py * size + px] = Inside(outline, centre);
+            }
+        }
+
         for (int sy = 0; sy < n; sy++)
         {
             for (int sx = 0; sx < n; sx++)
             {
                 var p = SampleToModel(sx, sy, n, unit);
-                float edgeDistance = DistanceToOutline(outline, p);
-                if (!Inside(outline, p)) continue;
+                int pi = (sy / Supersample) * size + sx / Supersample;
+                float coarse = pixelDistance[pi];
+                bool nearOutline = coarse < pixel * 4f;
+                if (!(nearOutline ? Inside(outline, p) : pixelInside[pi])) continue;
+                // Far from the outline only "no rim" matters, which the pixel's distance already says.
+                float edgeDistance = nearOutline ? DistanceToOutline(outline, p) : coarse;
                 int f = facetOf[sy * n + sx];
                 float shade = f >= 0 ? facets[f & 0xFFFF].shade : 0.5f;
                 // Position-dependent fall-off gives the gem depth: lighter toward the light.
