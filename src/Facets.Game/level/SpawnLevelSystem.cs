@@ -61,6 +61,12 @@ public class SpawnLevelSystem : GameSystem, IIniting
     /// <summary>Starts level <paramref name="i"/>; an index outside the level list starts the first level.</summary>
     public void SpawnLevel(int i)
     {
+        if (levels.Length == 0)
+        {
+            // Every level file was left out (missing or broken): the menu stays usable and says why.
+            Log.Error("No level to start: the level list is empty.");
+            return;
+        }
         if (i < 0 || i >= levels.Length) i = 0;
         player.currentLevelIndex = i;
         LoadScene(i);

@@ -75,4 +75,17 @@ public class LevelLoadingTests
         Assert.Equal(expectedScene, game.ActiveScene);
         if (starts) Assert.Equal(nextLevelIndex, Bootstrap.playerData.currentLevelIndex);
     }
+
+    [Fact]
+    public void With_every_level_left_out_a_start_asked_by_the_save_keeps_the_menu_and_logs_why()
+    {
+        using var game = new FlowGame(levelCount: 0);
+        game.Seed(new PlayerData { playNextLevelOnStart = true, nextLevelIndex = 2 });
+        game.Start(0);
+        game.Host.Step(2);
+
+        Assert.Equal(0, game.ActiveScene);
+        Assert.Contains("No level to start: the level list is empty.", game.Host.Host.LogSink.Lines(Facets.Platform.Diagnostics.LogLevel.Error));
+        Assert.Empty(game.SentEvents());
+    }
 }
