@@ -78,10 +78,8 @@ public static class LevelPictures
             foreach (var slot in stage.slots)
             {
                 var gem = engine.CreateObject("Gem", root.Transform);
-                var n = slot.normal.LengthSquared() > 1e-12f ? Vector3.Normalize(slot.normal) : Vector3.UnitY;
-                var up = MathF.Abs(n.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitZ;
                 gem.Transform.Position = slot.endPoint;
-                gem.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(Vector3.Cross(Vector3.Cross(n, up), n)), n);
+                gem.Transform.Rotation = SlotFactory.SurfaceRotation(slot.normal);
                 gem.Transform.LocalScale = new Vector3(slot.size * 0.9f);
                 var renderer = gem.AddComponent<MeshRenderer>();
                 renderer.Mesh = GemMeshes.For(slot.kind);

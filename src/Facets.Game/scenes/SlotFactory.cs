@@ -19,12 +19,10 @@ public static class SlotFactory
     {
         var info = CrystalCatalogue.Get(kind);
         var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        var up = MathF.Abs(n.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitZ;
 
         var slotObj = engine.CreateObject("Crystal", parent);
         slotObj.Transform.Position = position;
-        // Slot space: +y out of the surface, +z along the surface.
-        slotObj.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(Vector3.Cross(Vector3.Cross(n, up), n)), n);
+        slotObj.Transform.Rotation = SurfaceRotation(n);
         var slot = slotObj.AddComponent<CrystalComponent>();
         slot.crystallType = kind;
         slot.crystallName = info.displayName;
@@ -71,6 +69,14 @@ public static class SlotFactory
         particles.shiningParticlesDuration = 1.2f;
         slot.settingParticalsVFX = particles;
         return slot;
+    }
+
+    /// <summary>Slot space on a surface: +y out of it along <paramref name="normal"/>, +z along it (towards world up where it can).</summary>
+    public static Quaternion SurfaceRotation(Vector3 normal)
+    {
+        var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var up = MathF.Abs(n.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitZ;
+        return Rotations.LookRotation(Vector3.Normalize(Vector3.Cross(Vector3.Cross(n, up), n)), n);
     }
 
     private static ParticleSystem Sparkles(Engine engine, Transform parent, string name, Color tint, float size, int count)

@@ -75,24 +75,7 @@ public sealed class FlowGame : IDisposable
         return config;
     }
 
-    private void BuildMenu(Engine e)
-    {
-        var config = Config();
-        var scaffold = SceneScaffold.Create(e, config, [EGamestate.Menu], new Dictionary<EGamestate, EGamestate[]> { [EGamestate.Menu] = [EGamestate.Game] });
-        Menu = new MenuSceneContext
-        {
-            Engine = e,
-            Bootstrap = scaffold.Bootstrap,
-            MenuState = scaffold.Setter(EGamestate.Menu),
-            Camera = scaffold.Camera,
-            Canvas = scaffold.Canvas,
-            MenuScreen = scaffold.Screen(EGamestate.Menu),
-            Config = config,
-            Levels = Levels,
-            CrystalTemplates = CrystalTemplates.All(e),
-        };
-        MenuInstaller.Install(Menu);
-    }
+    private void BuildMenu(Engine e) => Menu = MenuSceneBuilder.Build(e, Levels, Config());
 
     private void BuildLevel(Engine e, LevelDesign design, LevelInMenuScripableObj level)
     {
