@@ -27,6 +27,7 @@ public static class LevelLoadBench
         Console.WriteLine($"level-load: {Path.GetFileName(path)}: {probe.stages.Length} stages, {probe.SlotCount} slots, {new FileInfo(path).Length / 1024} KiB");
 
         Report("first load of the level in a session (model mesh and its collider tree made anew)", path, keepModel: false);
+        Console.WriteLine($"level-load:   building the scene allocated {lastBuildBytes / 1024.0 / probe.SlotCount:0.00} KiB per slot ({lastBuildBytes / (1024.0 * 1024.0):0.0} MiB); collections during the whole load: gen0 {lastCollections[0]}, gen1 {lastCollections[1]}, gen2 {lastCollections[2]}");
         Report("the level loaded again (the model mesh and its collider tree kept from before)", path, keepModel: true);
         return 0;
     }
@@ -47,6 +48,9 @@ public static class LevelLoadBench
         Console.WriteLine($"level-load:   {"whole load",-16} median {Median(total),7:0.0} ms   (first run {times[0].Sum(),7:0.0} ms; goal {GoalMs} ms)");
     }
 
+    private static long lastBuildBytes;
+    private static readonly int[] lastCollections = new int[3];
+
     private static double[] Once(string path, bool keepModel)
     {
         var result = new double[steps.Length];
@@ -64,7 +68,10 @@ public static class LevelLoadBench
         result[1] = Lap(ref t);
 
         host.Engine.Scenes.Register(file.levelName, e => LevelSceneBuilder.Build(e, file, new LevelInMenuScripableObj { levelName = file.levelName, levelBuildIndex = 1 }, GameConfigs.Default()));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         host.LoadScene(0);
+        lastBuildBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         result[2] = Lap(ref t);
 
         var slot = host.Engine.FindObjectOfType<TempCrystalls>()!.crystalls[0].Transform;
@@ -73,6 +80,7 @@ public static class LevelLoadBench
 
         host.Step(StartupFrames);
         result[4] = Lap(ref t);
+        for (int g = 0; g < 3; g++) lastCollections[g] = GC.CollectionCount(g) - collections[g];
 
         foreach (var root in host.Engine.Scenes.RootObjects.ToArray()) host.Engine.Destroy(root);
         host.Step();

@@ -20,7 +20,10 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled; // OnEnable ran and OnDisable has not yet
-    internal int orderIndex;      // position in the engine's ordered list, for sorting new arrivals
+    internal int orderIndex;      // position in the engine's ordered list
+    internal bool typeInfoKnown;  // the two below have been read from the class
+    internal int executionOrder;
+    internal FramePhases framePhases;
     internal readonly List<Routine> routines = new();
 
     /// <summary>Whether this behaviour takes part in the frame; setting it calls OnEnable / OnDisable.</summary>

@@ -8,6 +8,12 @@ namespace Facets.Platform;
 /// order; scene roots before persistent ones), narrowed for Update, LateUpdate and FixedUpdate to
 /// the behaviours whose class overrides that call. The lists are rebuilt at the start of a pass
 /// after any structural change, so behaviours added during a pass first run in the next one.
+/// <para>
+/// A rebuild gathers again only the scene roots under which something changed: each root keeps its
+/// behaviours in hierarchy order from the last gathering, so adding a button to the canvas does not
+/// walk the tens of thousands of slots of a level. Start is called for the behaviours queued by
+/// their first enable, in list order, rather than by a walk over the whole list.
+/// </para>
 /// </summary>
 public sealed class Lifecycle
 {
@@ -28,7 +34,35 @@ public sealed class Lifecycle
     internal void BeginBatch() => batchDepth++;
     internal void EndBatch() => batchDepth--;
 
+    /// <summary>The order of roots changed, or a root came or went.</summary>
     internal void OnStructureChanged() => structureDirty = true;
+
+    /// <summary>Something under <paramref name="obj"/>'s root changed: components, children or their order.</summary>
+    internal void OnStructureChanged(SceneObject obj)
+    {
+        structureDirty = true;
+        MarkRootDirty(obj);
+    }
+
+    private static void MarkRootDirty(SceneObject obj)
+    {
+        var t = obj.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        t.SceneObject.gatheredDirty = true;
+    }
+
+    /// <summary>The behaviour's execution order and frame phases, read from its class once per behaviour.</summary>
+    private int OrderOf(Behaviour b)
+    {
+        if (!b.typeInfoKnown)
+        {
+            var type = b.GetType();
+            b.executionOrder = ExecutionOrderOf(type);
+            b.framePhases = PhasesOf(type);
+            b.typeInfoKnown = true;
+        }
+        return b.executionOrder;
+    }
 
     public int ExecutionOrderOf(Type type)
     {
@@ -47,14 +81,67 @@ public sealed class Lifecycle
         if (!pendingStart) return;
         pendingStart = false;
         EnsureOrdered();
-        for (int i = 0; i < ordered.Count; i++)
+        if (startQueue.Count * 8 > ordered.Count)
         {
-            var b = ordered[i];
-            if (b.started || !b.awoken || !b.IsActiveAndEnabled) continue;
+            // Most of the scene is new (a scene load): one walk over the list is cheapest.
+            startQueue.Clear();
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                var b = ordered[i];
+                if (b.started || !b.awoken || !b.IsActiveAndEnabled) continue;
+                b.started = true;
+                b.Start();
+            }
+            return;
+        }
+        // The same order as that walk, visiting only the queued behaviours: lowest list position
+        // first; one enabled during this pass runs in it when its position is still ahead of the
+        // pass, and in the next pass otherwise (or when it joined the scene after the list was made).
+        for (int i = 0; i < startQueue.Count; i++) startHeap.Push(startQueue[i]);
+        startQueue.Clear();
+        int position = -1;
+        while (startHeap.Count > 0 || startQueue.Count > 0)
+        {
+            for (int i = 0; i < startQueue.Count; i++) startHeap.Push(startQueue[i]);
+            startQueue.Clear();
+            var b = startHeap.Pop();
+            if (b.started || b.destroyed) continue;
+            if (!InOrderedList(b))
+            {
+                // Joined the scene during this pass: the rebuilt list places it next pass.
+                if (structureDirty) deferredStarts.Add(b);
+                continue;
+            }
+            if (b.orderIndex <= position)
+            {
+                deferredStarts.Add(b);
+                continue;
+            }
+            position = b.orderIndex;
+            if (!b.awoken || !b.IsActiveAndEnabled) continue;
             b.started = true;
             b.Start();
         }
+        if (deferredStarts.Count > 0)
+        {
+            startQueue.AddRange(deferredStarts);
+            deferredStarts.Clear();
+            pendingStart = true;
+        }
     }
+
+    private bool InOrderedList(Behaviour b) => (uint)b.orderIndex < (uint)ordered.Count && ordered[b.orderIndex] == b;
+
+    /// <summary>Marks <paramref name="b"/> as waiting for its Start.</summary>
+    private void QueueStart(Behaviour b)
+    {
+        pendingStart = true;
+        startQueue.Add(b);
+    }
+
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Behaviour> deferredStarts = new();
+    private readonly BehaviourHeap startHeap = new();
 
     internal void RunFixedUpdate()
     {
@@ -93,12 +180,19 @@ public sealed class Lifecycle
     {
         if (!structureDirty) return;
         structureDirty = false;
-        ordered.Clear();
         var roots = engine.Scenes.roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], ordered, includeInactive: true);
         var persistent = engine.Scenes.persistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], ordered, includeInactive: true);
-        SortByOrder(ordered);
+        distinctOrders.Clear();
+        Gather(roots);
+        Gather(persistent);
+        distinctOrders.Sort();
+        ordered.Clear();
+        for (int k = 0; k < distinctOrders.Count; k++)
+        {
+            int order = distinctOrders[k];
+            Append(roots, order);
+            Append(persistent, order);
+        }
         updaters.Clear();
         lateUpdaters.Clear();
         fixedUpdaters.Clear();
@@ -106,10 +200,55 @@ public sealed class Lifecycle
         {
             var b = ordered[i];
             b.orderIndex = i;
-            var phases = PhasesOf(b.GetType());
+            var phases = b.framePhases;
             if ((phases & FramePhases.Update) != 0) updaters.Add(b);
             if ((phases & FramePhases.LateUpdate) != 0) lateUpdaters.Add(b);
             if ((phases & FramePhases.FixedUpdate) != 0) fixedUpdaters.Add(b);
+        }
+    }
+
+    /// <summary>Gathers again the roots marked changed, and notes every execution order in use.</summary>
+    private void Gather(List<SceneObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            var gathered = root.gathered ??= new GatheredBehaviours();
+            if (root.gatheredDirty)
+            {
+                gathered.Clear();
+                gatherInto = gathered;
+                Gather(root);
+                gatherInto = null;
+                root.gatheredDirty = false;
+            }
+            for (int r = 0; r < gathered.RunCount; r++)
+            {
+                if (gathered.RunAt(r).Count > 0 && !distinctOrders.Contains(gathered.OrderAt(r))) distinctOrders.Add(gathered.OrderAt(r));
+            }
+        }
+    }
+
+    private GatheredBehaviours? gatherInto;
+
+    private void Gather(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        var comps = obj.components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.destroyed) gatherInto!.Add(b, OrderOf(b));
+        }
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) Gather(children[i].SceneObject);
+    }
+
+    private void Append(List<SceneObject> roots, int order)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var run = roots[i].gathered!.RunOf(order);
+            if (run is not null && run.Count > 0) ordered.AddRange(run);
         }
     }
 
@@ -119,15 +258,6 @@ public sealed class Lifecycle
     private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly Dictionary<Type, FramePhases> phasesByType = new();
-
-    [Flags]
-    private enum FramePhases
-    {
-        None = 0,
-        Update = 1,
-        LateUpdate = 2,
-        FixedUpdate = 4,
-    }
 
     private FramePhases PhasesOf(Type type)
     {
@@ -151,7 +281,6 @@ public sealed class Lifecycle
         {
             if (comps[i] is Behaviour b && !b.destroyed)
             {
-                b.orderIndex = into.Count; // hierarchy position, the tie-breaker of the sort
                 into.Add(b);
             }
         }
@@ -167,11 +296,13 @@ public sealed class Lifecycle
     /// </summary>
     private void SortByOrder(List<Behaviour> list)
     {
+        if (list.Count == 0) return;
+        if (list.Count == 1) { OrderOf(list[0]); return; }
         sortOrders.Clear();
         distinctOrders.Clear();
         for (int i = 0; i < list.Count; i++)
         {
-            int order = ExecutionOrderOf(list[i].GetType());
+            int order = OrderOf(list[i]);
             sortOrders.Add(order);
             if (!distinctOrders.Contains(order)) distinctOrders.Add(order);
         }
@@ -232,7 +363,7 @@ public sealed class Lifecycle
             if (b.enabled && !b.enabledCalled && !b.destroyed && b.SceneObject.ActiveInHierarchy)
             {
                 b.enabledCalled = true;
-                if (!b.started) pendingStart = true;
+                if (!b.started) QueueStart(b);
                 b.OnEnable();
             }
         }
@@ -273,7 +404,8 @@ public sealed class Lifecycle
 
     internal void OnHierarchyChanged(SceneObject obj, bool wasLive, bool wasInScene)
     {
-        structureDirty = true;
+        OnStructureChanged(obj);
+        obj.gatheredDirty = true; // it may have been a root with a gathering of its own
         RefreshHierarchyFlags(obj);
         if (!wasInScene && obj.inScene) NotifyAddedToScene(obj);
         bool nowLive = obj.inScene && obj.ActiveInHierarchy;
@@ -283,8 +415,9 @@ public sealed class Lifecycle
 
     internal void OnComponentAdded(Component c)
     {
-        structureDirty = true;
         var obj = c.SceneObject;
+        OnStructureChanged(obj);
+        if (c is Behaviour added) OrderOf(added);
         if (!obj.inScene) return;
         c.OnAddedToScene();
         if (InBatch || c is not Behaviour b || !obj.ActiveInHierarchy) return;
@@ -293,7 +426,7 @@ public sealed class Lifecycle
         if (b.enabled && !b.destroyed && obj.ActiveInHierarchy && !b.enabledCalled)
         {
             b.enabledCalled = true;
-            pendingStart = true;
+            QueueStart(b);
             b.OnEnable();
         }
     }
@@ -306,7 +439,7 @@ public sealed class Lifecycle
         if (b.enabled && !b.enabledCalled)
         {
             b.enabledCalled = true;
-            if (!b.started) pendingStart = true;
+            if (!b.started) QueueStart(b);
             b.OnEnable();
         }
         else if (!b.enabled && b.enabledCalled)
@@ -351,8 +484,8 @@ public sealed class Lifecycle
         if (obj.destroyed) return;
         bool live = obj.inScene;
         MarkDestroyed(obj);
+        OnStructureChanged(obj);
         obj.Transform.DetachForDestroy();
-        structureDirty = true;
         if (live) destroyedObjects.Add(obj);
         else FinishObject(obj, callLifecycle: false);
     }
@@ -362,7 +495,7 @@ public sealed class Lifecycle
         if (c is Transform t) { Destroy(t.SceneObject); return; }
         if (c.destroyed) return;
         c.destroyed = true;
-        structureDirty = true;
+        OnStructureChanged(c.SceneObject);
         destroyedComponents.Add(c);
     }
 
@@ -444,11 +577,7 @@ public sealed class Lifecycle
         var comps = obj.components;
         for (int i = 1; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b)
-            {
-                b.orderIndex = into.Count;
-                into.Add(b);
-            }
+            if (comps[i] is Behaviour b) into.Add(b);
         }
         var children = obj.Transform.children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into, includeInactive, true);

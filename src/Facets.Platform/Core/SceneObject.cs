@@ -17,6 +17,10 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool persistent;
 
+    // As a scene root: its behaviours in hierarchy order as last gathered, and whether that is stale.
+    internal GatheredBehaviours? gathered;
+    internal bool gatheredDirty = true;
+
     public SceneObject(Engine engine, string name, Transform? parent = null)
     {
         Engine = engine;

@@ -185,6 +185,7 @@ public sealed class Transform : Component
         var engine = obj.Engine;
         bool wasLive = obj.inScene && obj.ActiveInHierarchy;
 
+        engine.Lifecycle.OnStructureChanged(obj); // the root it leaves
         if (parent is not null) parent.children.Remove(this);
         else engine.Scenes.RemoveRoot(obj);
 
@@ -224,7 +225,7 @@ public sealed class Transform : Component
         if (parent is null) { Engine.Scenes.SetRootIndex(SceneObject, index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
-        Engine.Lifecycle.OnStructureChanged();
+        Engine.Lifecycle.OnStructureChanged(SceneObject);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -1,8 +1,9 @@
 namespace Facets.Platform.Particles;
 
 /// <summary>
-/// The particle systems of the running scene. Systems join when they enter the scene and leave
-/// when destroyed; each frame, after LateUpdate, every active and enabled system takes one step.
+/// The particle systems of the running scene that are active and enabled: a system joins at its
+/// OnEnable and leaves at its OnDisable (or when destroyed); each frame, after LateUpdate, every
+/// one of them takes one step.
 /// </summary>
 public sealed class ParticleSimulation
 {
@@ -13,7 +14,7 @@ public sealed class ParticleSimulation
     public Engine Engine { get; }
 
     /// <summary>
-    /// Every living system, active or not, in no particular order; a backend draws those whose
+    /// Every active and enabled system, in no particular order; a backend draws those whose
     /// <see cref="ParticleSystem.IsVisible"/> holds. Index it rather than enumerate, so a frame allocates nothing.
     /// </summary>
     public IReadOnlyList<ParticleSystem> Systems => systems;

@@ -127,8 +127,12 @@ public sealed class ParticleSystem : Behaviour
         EmitParticles(count);
     }
 
+    // Only enabled systems are stepped and drawn: a level keeps thousands of hidden slot effects.
+    protected internal override void OnEnable() => Engine.Particles.Register(this);
+
     protected internal override void OnDisable()
     {
+        Engine.Particles.Unregister(this);
         Stop(clear: true);
         // A hidden system gives its buffer back, so thousands of one-shot slot effects share
         // the few buffers that are ever playing at once instead of each keeping its own.
@@ -138,8 +142,6 @@ public sealed class ParticleSystem : Behaviour
             particles = [];
         }
     }
-
-    internal override void OnAddedToScene() => Engine.Particles.Register(this);
 
     internal override void OnRemoved()
     {

@@ -151,6 +151,67 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Changes_under_one_root_keep_hierarchy_order_across_all_roots()
+    {
+        var log = new CallLog();
+        SceneObject a = null!, b = null!, c = null!;
+        using var host = HostWith(e =>
+        {
+            a = e.CreateObject("a");
+            Add<Recorder>(a, log, "a");
+            b = e.CreateObject("b");
+            Add<Recorder>(b, log, "b");
+            c = e.CreateObject("c");
+            Add<Recorder>(c, log, "c");
+        });
+        host.Step();
+
+        // A newcomer under the first root, a move from the last root under the second, a removal.
+        Add<Recorder>(e(host).CreateObject("a2", a.Transform), log, "a2");
+        var moved = e(host).CreateObject("c2", c.Transform);
+        Add<Recorder>(moved, log, "c2");
+        host.Step();
+        moved.Transform.SetParent(b.Transform);
+        host.Engine.Destroy(a.GetComponent<Recorder>());
+        log.Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a2.Update", "b.Update", "c2.Update", "c.Update" }, log.Of("Update"));
+
+        // A root made a child of another keeps nothing of its own gathering.
+        c.Transform.SetParent(a.Transform);
+        log.Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a2.Update", "c.Update", "b.Update", "c2.Update" }, log.Of("Update"));
+
+        static Engine e(HeadlessHost h) => h.Engine;
+    }
+
+    [Fact]
+    public void Starts_of_behaviours_enabled_later_run_in_list_order()
+    {
+        var log = new CallLog();
+        SceneObject first = null!, last = null!;
+        using var host = HostWith(e =>
+        {
+            first = e.CreateObject("first");
+            Add<Recorder>(first, log, "first");
+            for (int i = 0; i < 40; i++) e.CreateObject("filler" + i).AddComponent<Recorder>();
+            last = e.CreateObject("last");
+            Add<Recorder>(last, log, "last");
+            first.SetActive(false);
+            last.SetActive(false);
+        });
+        host.Step();
+        log.Calls.Clear();
+
+        // Enabled in reverse order, started in list order.
+        last.SetActive(true);
+        first.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "first.Start", "last.Start" }, log.Of("Start"));
+    }
+
+    [Fact]
     public void Fixed_steps_follow_the_accumulated_time()
     {
         var log = new CallLog();
