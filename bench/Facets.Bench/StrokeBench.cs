@@ -54,11 +54,13 @@ public static class StrokeBench
         host.LoadScene(0);
         host.Step(2);
         var painting = Bootstrap.GetSystem<PaintingSystem>();
+        var palette = Bootstrap.GetSystem<PaletteMenuUISystem>();
         var stages = Bootstrap.GetSystem<CrystalManageSystem>();
         var level = scene.Level;
         var camera = scene.Camera.Transform;
         var centre = new Vector2(host.Engine.Screen.Width / 2f, host.Engine.Screen.Height / 2f);
         probe.Watch(painting, EventManager.Instance!);
+        probe.Camera = camera;
 
         // The first query after a scene load builds the collider tree: a loading cost, measured apart.
         long built = Stopwatch.GetTimestamp();
@@ -81,13 +83,16 @@ public static class StrokeBench
             var temp = level.stages[stage].GetComponent<TempCrystalls>()!;
             foreach (var kind in temp.allTypesInLevel.ToArray())
             {
-                painting.SetCurrentCrystallType(kind);
+                Pick(host, palette, probe, kind);
                 foreach (var slot in temp.crystalls)
                 {
                     if (slot.crystallType != kind) continue;
                     for (int attempt = 0; attempt < 2 && !slot.wasSetted; attempt++)
                     {
-                        Face(camera, slot);
+                        // Finishing a kind moves the palette's selection on; the bench keeps to its own
+                        // order, picking the kind on the palette as a tap does and letting the strip settle.
+                        if (painting.GetCurrentCrystallType() != kind) Pick(host, palette, probe, kind);
+                        probe.Facing = slot;
                         long t0 = Stopwatch.GetTimestamp();
                         host.Step();
                         wholeFrames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -111,7 +116,7 @@ public static class StrokeBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SweepFrames; i++)
         {
-            Face(camera, slots[i % slots.Length]);
+            probe.Facing = slots[i % slots.Length];
             host.Step();
         }
         long sweepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -134,8 +139,19 @@ public static class StrokeBench
         return 0;
     }
 
+    /// <summary>The finger lifts, the kind's palette element is tapped, the strip settles and the finger comes down again.</summary>
+    private static void Pick(HeadlessHost host, PaletteMenuUISystem palette, StrokeProbe probe, ECrystalsType kind)
+    {
+        probe.Facing = null;
+        var centre = new Vector2(host.Engine.Screen.Width / 2f, host.Engine.Screen.Height / 2f);
+        host.Release();
+        palette.SwitchCrystallOnTap(kind);
+        host.Step(40);
+        host.Press(centre);
+    }
+
     /// <summary>Puts the camera straight in front of a slot, so the screen's centre is over it.</summary>
-    private static void Face(Transform camera, CrystalComponent slot)
+    internal static void Face(Transform camera, CrystalComponent slot)
     {
         var at = slot.Transform.Position;
         camera.Position = at + slot.Transform.Up * CameraDistance;
@@ -164,7 +180,8 @@ public sealed class BenchLevelHandOver : GameSystem, IIniting
 }
 
 /// <summary>
-/// Runs the painting step itself, after the framework's dispatch (which finds painting paused), and
+/// Runs the painting step itself, after the framework's dispatch (which finds painting paused, and
+/// whose camera step has run: the probe then puts the camera in front of the slot it is given), and
 /// times it alone; notes how many slots it set, whether a stage loaded and whether the runtime
 /// collected garbage inside it.
 /// </summary>
@@ -177,6 +194,11 @@ public sealed class StrokeProbe : Behaviour
 
     public StrokeFrame Last { get; private set; }
 
+    /// <summary>The slot the camera is put in front of right before the painting step (after the camera's own step).</summary>
+    public CrystalComponent? Facing { get; set; }
+
+    public Transform? Camera { get; set; }
+
     public void Watch(PaintingSystem system, EventManager events)
     {
         painting = system;
@@ -188,7 +210,8 @@ public sealed class StrokeProbe : Behaviour
 
     protected override void Update()
     {
-        if (painting is null) return;
+        if (painting is null || Facing is null || Camera is null) return;
+        StrokeBench.Face(Camera, Facing);
         sets = 0;
         loadedStage = false;
         int collections = GC.CollectionCount(0);
