@@ -106,6 +106,19 @@ public class DesignTests
 
     [Theory]
     [MemberData(nameof(Indices))]
+    public void A_body_built_alone_is_the_body_of_the_whole_design(int index)
+    {
+        var whole = JewelleryDesigns.Create(index);
+        LevelDesign alone;
+        using (DesignBuilder.BuildModelOnly()) alone = JewelleryDesigns.Create(index);
+        Assert.Empty(alone.stages);
+        Assert.Equal(whole.model.mesh.Positions, alone.model.mesh.Positions);
+        Assert.Equal(whole.model.mesh.Indices, alone.model.mesh.Indices);
+        Assert.NotEmpty(JewelleryDesigns.Create(index).stages);
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
     public void Camera_values_frame_the_piece(int index)
     {
         var d = all.Value[index];

@@ -61,13 +61,19 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Shows <paramref name="procent"/> (0..1) as a whole percentage, truncated; a finished kind shows its completion picture instead.</summary>
     public void UpdateProgress(float procent)
     {
-        if (progressText is not null) progressText.Value = ((int)(procent * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (progressText is not null) progressText.Value = PercentText((int)(procent * 100f));
         if (procent == 1f)
         {
             progressText?.SceneObject.SetActive(false);
             completeImage?.SceneObject.SetActive(true);
         }
     }
+
+    // Every set refreshes the whole palette; the texts 0% to 100% are made once.
+    private static readonly string[] percentTexts = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
+    private static string PercentText(int percent) =>
+        (uint)percent < (uint)percentTexts.Length ? percentTexts[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Dims both texts of a finished kind; with a label missing nothing is dimmed.</summary>
     public void SetInactive()

@@ -4,6 +4,7 @@ using Facets.Platform.Rendering;
 public static class CrystalMaterials
 {
     private static readonly Dictionary<ECrystalsType, Material> byKind = new();
+    private static readonly Dictionary<ECrystalsType, Material[]> arrays = new();
 
     public static Material For(ECrystalsType kind)
     {
@@ -16,6 +17,20 @@ public static class CrystalMaterials
                 byKind[kind] = m;
             }
             return m;
+        }
+    }
+
+    /// <summary>
+    /// The one-entry material list of a kind's bodies, shared by all of them (a renderer's list is
+    /// replaced, never written into).
+    /// </summary>
+    public static Material[] ArrayFor(ECrystalsType kind)
+    {
+        var material = For(kind);
+        lock (arrays)
+        {
+            if (!arrays.TryGetValue(kind, out var list)) arrays[kind] = list = [material];
+            return list;
         }
     }
 }

@@ -6,9 +6,12 @@ using Facets.Platform.Rendering;
 
 /// <summary>
 /// Builds one crystal slot as the game expects it: the slot object (its +y along the surface's
-/// outward normal) with its <see cref="CrystalComponent"/>, the hidden crystal body, the number
-/// label on its disc, the collider with its <see cref="CrystalBaseComponent"/>, the fly-in start
-/// and end points and the setting and shining particles.
+/// outward normal) with its <see cref="CrystalComponent"/>, its collider and
+/// <see cref="CrystalBaseComponent"/> and its <see cref="ParticlesComponent"/>; under it the hidden
+/// crystal body, the number label on its disc, the fly-in start and end points and the setting and
+/// shining particles. A level holds thousands of slots, so a slot is kept to as few objects as its
+/// parts need: what is switched on and off or placed on its own has an object, the rest shares the
+/// slot's.
 /// </summary>
 public static class SlotFactory
 {
@@ -34,24 +37,23 @@ public static class SlotFactory
         body.Transform.LocalScale = new Vector3(size * 0.9f);
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = GemMeshes.For(kind);
-        renderer.Materials = [CrystalMaterials.For(kind)];
+        renderer.Materials = CrystalMaterials.ArrayFor(kind);
         body.SetActive(false);
         slot.crystall = body;
 
         var label = engine.CreateObject("Label", slotObj.Transform);
         label.Transform.LocalPosition = new Vector3(0, size * 0.08f, 0);
         // Labels are read from their -z side: face the surface's outside.
-        label.Transform.LocalRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        label.Transform.LocalRotation = LabelRotation;
         var text = label.AddComponent<TextLabel>();
         text.Size = size * 0.55f;
         text.DiscScale = 1.7f;
         slot.text = text;
 
-        var baseObj = engine.CreateObject("Base", slotObj.Transform);
-        var box = baseObj.AddComponent<BoxCollider>();
+        var box = slotObj.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, size * 0.5f, size);
         box.Center = new Vector3(0, size * 0.1f, 0);
-        baseObj.AddComponent<CrystalBaseComponent>().crystallComponent = slot;
+        slotObj.AddComponent<CrystalBaseComponent>().crystallComponent = slot;
         slot.crystallBase = box;
 
         var start = engine.CreateObject("Start", slotObj.Transform);
@@ -61,14 +63,27 @@ public static class SlotFactory
         slot.startCrystalPoint = start.Transform;
         slot.endCrystalPoint = end.Transform;
 
-        var fx = engine.CreateObject("Particles", slotObj.Transform);
-        var particles = fx.AddComponent<ParticlesComponent>();
-        particles.settingParticles = [Sparkles(engine, fx.Transform, "Setting", info.bodyColor, size, 14)];
+        var particles = slotObj.AddComponent<ParticlesComponent>();
+        particles.settingParticles = [Sparkles(engine, slotObj.Transform, "Setting", info.bodyColor, size, 14)];
         particles.settingParticlesDuration = 0.6f;
-        particles.shiningParticles = [Sparkles(engine, fx.Transform, "Shining", Color.White, size, 6)];
+        particles.shiningParticles = [Sparkles(engine, slotObj.Transform, "Shining", Color.White, size, 6)];
         particles.shiningParticlesDuration = 1.2f;
         slot.settingParticalsVFX = particles;
         return slot;
+    }
+
+    private static readonly Quaternion LabelRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+
+    // Every burst of one size is the same one-entry list; emitters only read it.
+    private static readonly Dictionary<int, ParticleBurst[]> bursts = new();
+
+    private static ParticleBurst[] BurstOf(int count)
+    {
+        lock (bursts)
+        {
+            if (!bursts.TryGetValue(count, out var burst)) bursts[count] = burst = [new ParticleBurst(0f, count)];
+            return burst;
+        }
     }
 
     /// <summary>Slot space on a surface: +y out of it along <paramref name="normal"/>, +z along it (towards world up where it can).</summary>
@@ -86,7 +101,7 @@ public static class SlotFactory
         ps.Loop = false;
         ps.Duration = 0.5f;
         ps.RateOverTime = 0f;
-        ps.Bursts = [new ParticleBurst(0f, count)];
+        ps.Bursts = BurstOf(count);
         ps.MaxParticles = count;
         ps.StartLifetime = new ParticleRange(0.25f, 0.5f);
         ps.StartSpeed = new ParticleRange(size * 2f, size * 5f);

@@ -24,7 +24,7 @@ public abstract class Behaviour : Component
     internal bool typeInfoKnown;  // the two below have been read from the class
     internal int executionOrder;
     internal FramePhases framePhases;
-    internal readonly List<Routine> routines = new();
+    internal List<Routine>? routines; // made on the first routine: most behaviours never run one
 
     /// <summary>Whether this behaviour takes part in the frame; setting it calls OnEnable / OnDisable.</summary>
     public bool enabled

@@ -395,9 +395,21 @@ public sealed class Lifecycle
         bool wasLive = obj.inScene && obj.ActiveInHierarchy;
         obj.activeSelf = value;
         RefreshHierarchyFlags(obj);
+        // A leaf without behaviours (a label, a crystal body) has nobody to tell.
+        if (obj.Transform.children.Count == 0 && !HasBehaviour(obj)) return;
         bool nowLive = obj.inScene && obj.ActiveInHierarchy;
         if (wasLive && !nowLive && !InBatch) Deactivate(obj);
         else if (!wasLive && nowLive) Activate(obj);
+    }
+
+    private static bool HasBehaviour(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour) return true;
+        }
+        return false;
     }
 
     internal void OnHierarchyChanged(SceneObject obj, bool wasLive) => OnHierarchyChanged(obj, wasLive, obj.inScene);

@@ -36,7 +36,7 @@ public sealed class RoutineScheduler
         r.stack.Clear();
         r.stack.Push(body);
         r.waitKind = Routine.WaitKind.None;
-        owner.routines.Add(r);
+        (owner.routines ??= new List<Routine>(2)).Add(r);
         active.Add(r);
         var handle = new RoutineHandle(r);
         Advance(r);
@@ -52,6 +52,7 @@ public sealed class RoutineScheduler
     internal void StopAll(Behaviour owner)
     {
         var list = owner.routines;
+        if (list is null) return;
         for (int i = list.Count - 1; i >= 0; i--) Finish(list[i]);
     }
 
@@ -195,7 +196,7 @@ public sealed class RoutineScheduler
         r.running = false;
         r.generation++;
         r.stack.Clear();
-        r.owner?.routines.Remove(r);
+        r.owner?.routines?.Remove(r);
         r.owner = null;
     }
 

@@ -13,6 +13,25 @@ public sealed class DesignBuilder
     private readonly Dictionary<(int, int, int), List<SlotDesign>> grid = [];
     private readonly float cell;
     private string currentName = "";
+    private readonly bool modelOnly = modelOnlyDepth > 0;
+
+    // While positive on this thread, designs build their body alone: no slot is placed.
+    [ThreadStatic] private static int modelOnlyDepth;
+
+    /// <summary>
+    /// Within the returned scope, designs created on this thread build their body mesh only and
+    /// have no slots: a level file brings its slots with it, so loading one needs just the mesh.
+    /// </summary>
+    public static ModelOnlyScope BuildModelOnly()
+    {
+        modelOnlyDepth++;
+        return new ModelOnlyScope();
+    }
+
+    public readonly struct ModelOnlyScope : IDisposable
+    {
+        public void Dispose() => modelOnlyDepth--;
+    }
 
     public DesignBuilder(string name, MetalKind metal, float slotSpacing)
     {
@@ -41,6 +60,7 @@ public sealed class DesignBuilder
     /// <summary>Adds a slot for every sample that <paramref name="kindOf"/> gives a kind; null leaves the sample bare.</summary>
     public int AddSlots(IEnumerable<SurfaceSample> samples, Func<SurfaceSample, ECrystalsType?> kindOf)
     {
+        if (modelOnly) return 0;
         int added = 0;
         foreach (var s in samples)
         {
@@ -53,6 +73,7 @@ public sealed class DesignBuilder
 
     public bool TryAdd(Vector3 position, Vector3 normal, float size, ECrystalsType kind)
     {
+        if (modelOnly) return false;
         var key = Key(position);
         for (int dx = -1; dx <= 1; dx++)
         {

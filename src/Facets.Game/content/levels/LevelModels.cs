@@ -22,7 +22,7 @@ public static class LevelModels
             if (meshes.TryGetValue(model.design, out var mesh)) return mesh;
             int index = IndexOfDesign(model.design);
             if (index < 0) throw new ArgumentException($"Unknown design \"{model.design}\".", nameof(model));
-            mesh = JewelleryDesigns.Create(index).model.mesh;
+            using (DesignBuilder.BuildModelOnly()) mesh = JewelleryDesigns.Create(index).model.mesh;
             meshes[model.design] = mesh;
             return mesh;
         }
