@@ -9,7 +9,7 @@ switch (args.FirstOrDefault())
     case "physics": return PhysicsBench.Run(args[1..]);
     case "palette": return PaletteBench.Run();
     case "level-load": return LevelLoadBench.Run();
-    case "stroke": return StrokeBench.Run();
+    case "stroke": return StrokeBench.Run(args[1..]);
     default:
         Console.WriteLine("usage: Facets.Bench <suite> [options]");
         Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
@@ -17,6 +17,6 @@ switch (args.FirstOrDefault())
         Console.WriteLine("  physics  ray cast and sphere query against brute force for 1,000 to 100,000 boxes and a 50,000-triangle mesh");
         Console.WriteLine("  palette  managed bytes allocated by a level's palette strip at rest and under a held finger (goal: 0)");
         Console.WriteLine("  level-load  read, build, index and start the largest level headless (goal: 300 ms)");
-        Console.WriteLine("  stroke   per-frame cost and allocation of painting strokes on the largest level (goals: worst 0.17 ms, 0 bytes)");
+        Console.WriteLine("  stroke   per-frame cost and allocation of painting strokes on the largest level (goals: worst 0.17 ms, 0 bytes); --worst lists the slowest frames");
         return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
 }

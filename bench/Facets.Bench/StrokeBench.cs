@@ -21,8 +21,12 @@ public static class StrokeBench
     private const float CameraDistance = 0.15f;
     private const int SweepFrames = 600;
 
-    public static int Run()
+    private static bool listWorst;
+
+    /// <summary>With "--worst", also lists the dozen slowest painted frames.</summary>
+    public static int Run(string[] options)
     {
+        listWorst = options.Contains("--worst");
         int design = LargestDesign();
         Play(design, report: false); // warms up every path first, so the figures show no compilation
         return Play(design, report: true);
@@ -124,15 +128,26 @@ public static class StrokeBench
         host.Step();
 
         if (!report) return 0;
-        var painted = frames.Where(f => !f.loadedStage).ToList();
+        if (listWorst)
+        {
+            foreach (var f in frames.OrderByDescending(f => f.milliseconds).Take(12)) Console.WriteLine($"  worst: {f.milliseconds:0.000} ms, {f.sets} sets, kind end {f.endedKind}, load {f.loadedStage}, {f.bytes} B");
+            Console.WriteLine($"  frames with 0 sets: {frames.Count(f => f.sets == 0)}, their worst {frames.Where(f => f.sets == 0).DefaultIfEmpty().Max(f => f.milliseconds):0.000} ms");
+        }
+        // The level's last set shows the result: it saves the player's progress and sends the
+        // level's analytics; like a stage load it is reported apart.
+        var painted = frames.Where(f => !f.loadedStage && !f.endedLevel).ToList();
+        var kindEnds = painted.Where(f => f.endedKind).ToList();
+        var levelEnd = frames.Where(f => f.endedLevel).ToList();
         var calm = painted.Where(f => !f.collected).ToList();
-        var loads = frames.Where(f => f.loadedStage).ToList();
+        var loads = frames.Where(f => f.loadedStage && !f.endedLevel).ToList();
         int sets = frames.Sum(f => f.sets);
         var busiest = painted.OrderByDescending(f => f.sets).First();
         Console.WriteLine($"stroke: {design.name} (design {designIndex}), {level.stages.Length} stages, {design.SlotCount} slots; {frames.Count} painted frames, {sets} slots set by the finger, {unreachable} out of its reach; up to {busiest.sets} sets in one frame");
         Console.WriteLine($"stroke: painting step per frame (ray casts, sphere query, sets and their listeners): median {Median(painted):0.000} ms, 99th percentile {Percentile(painted, 0.99):0.000} ms, worst {painted.Max(f => f.milliseconds):0.000} ms (goal: worst at most 0.17 ms)");
         Console.WriteLine($"stroke:   without the {painted.Count - calm.Count} frames in which the runtime collected garbage: worst {calm.Max(f => f.milliseconds):0.000} ms; the busiest frame ({busiest.sets} sets) took {busiest.milliseconds:0.000} ms");
         Console.WriteLine($"stroke:   {painted.Sum(f => f.bytes) / Math.Max(1, painted.Sum(f => f.sets))} bytes allocated per set inside the painting step ({strokeBytes / Math.Max(1, sets)} per set over whole frames), {strokeCollections} collections during the stroke");
+        Console.WriteLine($"stroke:   of these, the {kindEnds.Count} frames that finish a kind (the palette and the camera move on): worst {(kindEnds.Count > 0 ? kindEnds.Max(f => f.milliseconds) : 0):0.000} ms; the others: worst {painted.Where(f => !f.endedKind).Max(f => f.milliseconds):0.000} ms");
+        Console.WriteLine($"stroke: the frame that finishes the level (progress saved, analytics sent): {(levelEnd.Count > 0 ? levelEnd.Max(f => f.milliseconds) : 0):0.000} ms");
         Console.WriteLine($"stroke: frames that load a stage ({loads.Count}): worst {(loads.Count > 0 ? loads.Max(f => f.milliseconds) : 0):0.000} ms; the first query after the scene load (it builds the collider tree): {treeBuild:0.000} ms");
         Console.WriteLine($"stroke: whole headless frame while painting (engine and every behaviour): median {Median(wholeFrames):0.000} ms");
         Console.WriteLine($"stroke: sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame; goal 0)");
@@ -171,7 +186,7 @@ public static class StrokeBench
 }
 
 /// <summary>One painted frame as the probe saw it.</summary>
-public readonly record struct StrokeFrame(double milliseconds, int sets, bool loadedStage, bool collected, long bytes);
+public readonly record struct StrokeFrame(double milliseconds, int sets, bool loadedStage, bool collected, long bytes, bool endedKind = false, bool endedLevel = false);
 
 /// <summary>Hands the scene's level to the shared record, as the level hand-over does in the game.</summary>
 public sealed class BenchLevelHandOver : GameSystem, IIniting
@@ -191,6 +206,8 @@ public sealed class StrokeProbe : Behaviour
     private PaintingSystem? painting;
     private int sets;
     private bool loadedStage;
+    private bool endedKind;
+    private bool endedLevel;
 
     public StrokeFrame Last { get; private set; }
 
@@ -206,6 +223,8 @@ public sealed class StrokeProbe : Behaviour
         system.SwitchPaintingMode(true);
         events.OnCrystallSet += () => sets++;
         events.OnLoadStage += () => loadedStage = true;
+        events.OnCrystalTypeEnded += _ => endedKind = true;
+        events.OnAllCrystalsSetted += () => endedLevel = true;
     }
 
     protected override void Update()
@@ -214,6 +233,8 @@ public sealed class StrokeProbe : Behaviour
         StrokeBench.Face(Camera, Facing);
         sets = 0;
         loadedStage = false;
+        endedKind = false;
+        endedLevel = false;
         int collections = GC.CollectionCount(0);
         painting.SwitchPaintingMode(false);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -222,6 +243,6 @@ public sealed class StrokeProbe : Behaviour
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         painting.SwitchPaintingMode(true);
-        Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes);
+        Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes, endedKind, endedLevel);
     }
 }
