@@ -94,7 +94,7 @@ public sealed class SlotSight
         if (!engine.Physics.Raycast(camera.ScreenPointToRay(screen), out hit)) return Sight.MissedByRay;
         if (hit.Collider.GetComponent<CrystalBaseComponent>()?.crystallComponent == slot) return Sight.Reachable;
         if (slot.crystallBase is null || PaintRadius <= 0f) return Sight.HidesBehindSomethingElse;
-        engine.Physics.OverlapSphere(hit.Point, PaintRadius, touched, PhysicsWorld.AllLayers);
+        engine.Physics.OverlapSphere(hit.Point, PaintRadius, touched, GameLayers.SlotsMask);
         return touched.Contains(slot.crystallBase) ? Sight.Reachable : Sight.HidesBehindSomethingElse;
     }
 }

@@ -93,7 +93,7 @@ public sealed class ViewpointFinder
         if (!engine.Physics.Raycast(new Ray(eye, toSlot), out var hit)) return false;
         if (hit.Collider == slot.crystallBase) return true;
         if (slot.crystallBase is null || paintRadius <= 0f) return false;
-        engine.Physics.OverlapSphere(hit.Point, paintRadius, touched, PhysicsWorld.AllLayers);
+        engine.Physics.OverlapSphere(hit.Point, paintRadius, touched, GameLayers.SlotsMask);
         return touched.Contains(slot.crystallBase);
     }
 

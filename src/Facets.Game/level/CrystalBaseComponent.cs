@@ -1,7 +1,7 @@
 using Facets.Platform;
 
 /// <summary>The collider side of a slot: painting finds it by collider and forwards the paint request.</summary>
-public class CrystalBaseComponent : Behaviour
+public sealed class CrystalBaseComponent : Behaviour
 {
     public CrystalComponent? crystallComponent;
 

@@ -74,7 +74,8 @@ public class PaintingSystem : GameSystem, IUpdating
 
         lastPaintPoint = hit.Point;
         touched ??= new List<Collider>(32);
-        physics.OverlapSphere(lastPaintPoint, paintRadius, touched, PhysicsWorld.AllLayers);
+        // Only slot colliders carry a slot entry, so the query asks their layer alone.
+        physics.OverlapSphere(lastPaintPoint, paintRadius, touched, GameLayers.SlotsMask);
         for (int i = 0; i < touched.Count; i++)
         {
             // A slot that finishes its stage loads the next one and may change the selected kind

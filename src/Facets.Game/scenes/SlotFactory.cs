@@ -53,6 +53,7 @@ public static class SlotFactory
         var box = slotObj.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, size * 0.5f, size);
         box.Center = new Vector3(0, size * 0.1f, 0);
+        box.Layer = GameLayers.Slots;
         slotObj.AddComponent<CrystalBaseComponent>().crystallComponent = slot;
         slot.crystallBase = box;
 
