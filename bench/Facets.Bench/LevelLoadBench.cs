@@ -8,8 +8,9 @@ namespace Facets.Bench;
 
 /// <summary>
 /// Loading the largest shipped level (thousands of slots) on the headless host, in the steps a player
-/// waits through: the file read and checked, the model's mesh regenerated (a first load in a session),
-/// the scene built, the colliders indexed (by the first ray cast) and the first frames of start-up.
+/// waits through: the file read and checked, the scene built (on a first load in a session the model's
+/// mesh is regenerated meanwhile on a worker thread), the colliders indexed (by the first ray cast)
+/// and the first frames of start-up.
 /// Prints the median of several runs per step; the goal is 300 ms for the whole load.
 /// </summary>
 public static class LevelLoadBench
@@ -18,7 +19,7 @@ public static class LevelLoadBench
     private const int StartupFrames = 3;
     private const double GoalMs = 300;
 
-    private static readonly string[] steps = ["read file", "model mesh", "build scene", "index colliders", "start-up frames"];
+    private static readonly string[] steps = ["read file", "build scene", "index colliders", "start-up frames"];
 
     public static int Run()
     {
@@ -27,7 +28,7 @@ public static class LevelLoadBench
         Console.WriteLine($"level-load: {Path.GetFileName(path)}: {probe.stages.Length} stages, {probe.SlotCount} slots, {new FileInfo(path).Length / 1024} KiB");
 
         Report("first load of the level in a session (model mesh and its collider tree made anew)", path, keepModel: false);
-        Console.WriteLine($"level-load:   building the scene allocated {lastBuildBytes / 1024.0 / probe.SlotCount:0.00} KiB per slot ({lastBuildBytes / (1024.0 * 1024.0):0.0} MiB); collections during the whole load: gen0 {lastCollections[0]}, gen1 {lastCollections[1]}, gen2 {lastCollections[2]}");
+        Console.WriteLine($"level-load:   building the scene allocated {lastBuildBytes / 1024.0 / probe.SlotCount:0.00} KiB per slot ({lastBuildBytes / (1024.0 * 1024.0):0.0} MiB); collections from the scene build on: gen0 {lastCollections[0]}, gen1 {lastCollections[1]}, gen2 {lastCollections[2]}, pausing {lastPause:0.0} ms");
         Report("the level loaded again (the model mesh and its collider tree kept from before)", path, keepModel: true);
         return 0;
     }
@@ -49,6 +50,7 @@ public static class LevelLoadBench
     }
 
     private static long lastBuildBytes;
+    private static double lastPause;
     private static readonly int[] lastCollections = new int[3];
 
     private static double[] Once(string path, bool keepModel)
@@ -64,23 +66,22 @@ public static class LevelLoadBench
         var file = LevelFileReader.Read(path);
         result[0] = Lap(ref t);
 
-        LevelModels.MeshOf(file.model);
-        result[1] = Lap(ref t);
-
         host.Engine.Scenes.Register(file.levelName, e => LevelSceneBuilder.Build(e, file, new LevelInMenuScripableObj { levelName = file.levelName, levelBuildIndex = 1 }, GameConfigs.Default()));
         long before = GC.GetAllocatedBytesForCurrentThread();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var paused = GC.GetTotalPauseDuration();
         host.LoadScene(0);
         lastBuildBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        result[2] = Lap(ref t);
+        result[1] = Lap(ref t);
 
         var slot = host.Engine.FindObjectOfType<TempCrystalls>()!.crystalls[0].Transform;
         host.Engine.Physics.Raycast(new Ray(slot.Position + slot.Up * 0.5f, -slot.Up), out _);
-        result[3] = Lap(ref t);
+        result[2] = Lap(ref t);
 
         host.Step(StartupFrames);
-        result[4] = Lap(ref t);
+        result[3] = Lap(ref t);
         for (int g = 0; g < 3; g++) lastCollections[g] = GC.CollectionCount(g) - collections[g];
+        lastPause = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
 
         foreach (var root in host.Engine.Scenes.RootObjects.ToArray()) host.Engine.Destroy(root);
         host.Step();

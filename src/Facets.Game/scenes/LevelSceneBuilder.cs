@@ -47,16 +47,13 @@ public static class LevelSceneBuilder
     /// </summary>
     public static LevelSceneContext Build(Engine engine, LevelFile file, LevelInMenuScripableObj levelInMenu, GameConfig config)
     {
+        // The model's mesh is made on a worker while the slots are built here.
+        var meshTask = LevelModels.MeshOfAsync(file.model);
         var scaffold = CreateScaffold(engine, config);
-        var mesh = LevelModels.MeshOf(file.model);
-        if (mesh.VertexCount != file.model.vertexCount || mesh.TriangleCount != file.model.triangleCount)
-        {
-            engine.Log.Warning($"Level '{file.levelName}': the model '{file.model.design}' now has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; its file was made on {file.model.vertexCount} and {file.model.triangleCount}.");
-        }
         var level = CreateLevel(engine, file.levelName, levelInMenu, file.index,
             new CameraValues(file.switchTargetCameraDistacne, file.cameraRoatationSensitivity, file.minCameraDistance, file.maxCameraDistance, file.endCameraDistance),
             file.rotationAroundPoint, file.setCrystallsPoint,
-            mesh, LevelMaterials.Resolve(file.baseModelMaterials), LevelMaterials.Resolve(file.completeModelMaterials));
+            null, LevelMaterials.Resolve(file.baseModelMaterials), LevelMaterials.Resolve(file.completeModelMaterials));
 
         var stages = new SceneObject[file.stages.Length];
         for (int i = 0; i < file.stages.Length; i++)
@@ -81,7 +78,21 @@ public static class LevelSceneBuilder
             stages[i] = stage;
         }
         level.stages = stages;
+
+        var mesh = meshTask.GetAwaiter().GetResult();
+        if (mesh.VertexCount != file.model.vertexCount || mesh.TriangleCount != file.model.triangleCount)
+        {
+            engine.Log.Warning($"Level '{file.levelName}': the model '{file.model.design}' now has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; its file was made on {file.model.vertexCount} and {file.model.triangleCount}.");
+        }
+        SetModelMesh(level, mesh);
         return Install(engine, level, scaffold, config);
+    }
+
+    private static void SetModelMesh(LevelComponent level, Mesh mesh)
+    {
+        var renderer = level.modelMeshRenderer!;
+        renderer.Mesh = mesh;
+        renderer.SceneObject.GetComponent<MeshCollider>()!.Mesh = mesh;
     }
 
     private static SceneScaffold CreateScaffold(Engine engine, GameConfig config) =>
@@ -94,7 +105,7 @@ public static class LevelSceneBuilder
     private readonly record struct CameraValues(float SwitchTarget, float Sensitivity, float Min, float Max, float End);
 
     private static LevelComponent CreateLevel(Engine engine, string name, LevelInMenuScripableObj levelInMenu, int index, CameraValues camera,
-        Vector3 rotationAroundPoint, Vector3 setCrystallsPoint, Mesh mesh, Material[] baseMaterials, Material[] completeMaterials)
+        Vector3 rotationAroundPoint, Vector3 setCrystallsPoint, Mesh? mesh, Material[] baseMaterials, Material[] completeMaterials)
     {
         var root = engine.CreateObject(name);
         var level = root.AddComponent<LevelComponent>();

@@ -3,15 +3,22 @@ using Facets.Platform.Rendering;
 /// <summary>
 /// The meshes of level models, regenerated from their design on first use and then kept for the
 /// process: a mesh is an asset that renderers and colliders share, so loading a level again reuses
-/// the same mesh (and whatever a backend has uploaded for it).
+/// the same mesh (and whatever a backend has uploaded for it). Generation is pure computation on the
+/// design's own data, so it may run on a worker thread while the level's scene is built.
 /// </summary>
 public static class LevelModels
 {
-    private static readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<Mesh>> meshes = new(StringComparer.Ordinal);
     private static readonly object gate = new();
 
     /// <summary>The mesh of <paramref name="model"/>. Throws <see cref="ArgumentException"/> for an unknown generator or design.</summary>
-    public static Mesh MeshOf(LevelModelData model)
+    public static Mesh MeshOf(LevelModelData model) => MeshOfAsync(model).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// The mesh of <paramref name="model"/>, made on a worker thread when it is not made yet, so a
+    /// level load can build its slots meanwhile. An unknown generator or design throws at once.
+    /// </summary>
+    public static Task<Mesh> MeshOfAsync(LevelModelData model)
     {
         if (model.generator != LevelModelData.JewelleryDesignsGenerator)
         {
@@ -19,19 +26,21 @@ public static class LevelModels
         }
         lock (gate)
         {
-            if (meshes.TryGetValue(model.design, out var mesh)) return mesh;
+            if (meshes.TryGetValue(model.design, out var made) && !made.IsFaulted && !made.IsCanceled) return made;
             int index = IndexOfDesign(model.design);
             if (index < 0) throw new ArgumentException($"Unknown design \"{model.design}\".", nameof(model));
-            using (DesignBuilder.BuildModelOnly()) mesh = JewelleryDesigns.Create(index).model.mesh;
-            meshes[model.design] = mesh;
-            return mesh;
+            var task = Task.Run(() =>
+            {
+                using (DesignBuilder.BuildModelOnly()) return JewelleryDesigns.Create(index).model.mesh;
+            });
+            meshes[model.design] = task;
+            return task;
         }
     }
-
     /// <summary>Keeps a design's mesh that was made anyway (the authoring tool generates whole designs).</summary>
     public static void Remember(string design, Mesh mesh)
     {
-        lock (gate) meshes.TryAdd(design, mesh);
+        lock (gate) meshes.TryAdd(design, Task.FromResult(mesh));
     }
 
     /// <summary>Drops every kept mesh, so the next use regenerates it (benchmarks measure a first load this way).</summary>
