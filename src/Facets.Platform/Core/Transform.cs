@@ -9,7 +9,9 @@ namespace Facets.Platform;
 /// </summary>
 public sealed class Transform : Component
 {
-    internal readonly List<Transform> children = new();
+    // Most transforms never have children: they share one empty list until their first child.
+    private static readonly List<Transform> NoChildren = new(0);
+    internal List<Transform> children = NoChildren;
     private Transform? parent;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -190,7 +192,7 @@ public sealed class Transform : Component
         else engine.Scenes.RemoveRoot(obj);
 
         parent = newParent;
-        if (newParent is not null) newParent.children.Add(this);
+        if (newParent is not null) newParent.OwnChildren().Add(this);
         else engine.Scenes.AddRoot(obj);
 
         if (worldPositionStays)
@@ -252,8 +254,10 @@ public sealed class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child.parent = this;
-        children.Add(child);
+        OwnChildren().Add(child);
     }
+
+    private List<Transform> OwnChildren() => ReferenceEquals(children, NoChildren) ? children = new List<Transform>(2) : children;
 
     internal void CopyLocalFrom(Transform other)
     {
