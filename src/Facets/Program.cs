@@ -75,6 +75,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         engine.LoadFirstScene(options.Scene);
         host.Run();
         log.Info($"Stopped after {host.FrameCount} frames.");
+        if (options.Fps) log.Info($"Mean {host.MeanFramesPerSecond:0.0} fps over {host.FrameCount - 1} frames after the first ({host.RenderWidth} x {host.RenderHeight}, {(options.NoMsaa ? "no multisampling" : "4x multisampling")}).");
         return bot is null ? 0 : AutoplayExitCode(bot, log);
     }
     catch (Exception e)
