@@ -26,7 +26,7 @@ internal sealed class CommandLine
           --levels N             with --autoplay, stop after finishing N levels
           --showroom             open the drawing showroom instead of the game
           --bench-render         measure drawing speed and start-up time, print the figures, exit
-          --profile              with --bench-render, also time each drawing pass (slower frames)
+          --profile              with --bench-render or --fps, also time each drawing pass (slower frames)
                                  (--screenshot FILE with --bench-render saves a picture of each case)
         """;
 
@@ -110,9 +110,9 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (o.Profile && !o.BenchRender)
+        if (o.Profile && !o.BenchRender && !o.Fps)
         {
-            error = "--profile needs --bench-render";
+            error = "--profile needs --bench-render or --fps";
             return null;
         }
         if (o.Levels > 0 && !o.Autoplay)
