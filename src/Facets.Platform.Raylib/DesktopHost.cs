@@ -50,6 +50,9 @@ public sealed class DesktopHost : IDisposable
     public Action<DesktopHost>? BeforeTick { get; set; }
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Frames per second from the first presented frame to the last one (0 before the second frame).</summary>
+    public double MeanFramesPerSecond => FrameCount > 1 && sinceOpen is not null ? (FrameCount - 1) / (sinceOpen.Elapsed - FirstFrameTime).TotalSeconds : 0;
     public int RenderWidth => RL.GetRenderWidth();
     public int RenderHeight => RL.GetRenderHeight();
 
@@ -67,6 +70,7 @@ public sealed class DesktopHost : IDisposable
     {
         sinceOpen = Stopwatch.StartNew();
         var fonts = FontPreparation.Start(); // rasterises while the window opens
+        var audio = Task.Run(() => new RaylibAudioDevice()); // the sound device opens meanwhile too
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.Multisampling ? ConfigFlags.Msaa4xHint : 0);
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -84,8 +88,9 @@ public sealed class DesktopHost : IDisposable
         var (regular, bold, labelAtlas) = fonts.Wait();
         scene = new SceneDrawer(Log, labelAtlas);
         ui = new UIDrawer(Log, regular, bold);
-        Audio = new RaylibAudioDevice(Log);
+        Audio = audio.GetAwaiter().GetResult();
         if (Audio.IsAvailable) engine.Audio.Device = new RaylibAudioOutput(Audio);
+        else Log.Warning("No audio device: the game runs silent.");
         engine.Rendering.Pictures = new RaylibPictureRenderer(scene);
         engine.RenderHook = DrawFrame;
         scene.ParticleFeed = DrawEngineParticles;
@@ -127,7 +132,10 @@ public sealed class DesktopHost : IDisposable
         bool minimized = RL.IsWindowMinimized();
         if (wasMinimized && !minimized) dt = MathF.Min(dt, 1f / 30f); // a restore is not a long frame
         wasMinimized = minimized;
+        scene?.Profile.Begin();
         engine.Tick(dt);
+        scene?.Profile.End(FrameProfile.Pass.Present);
+        scene?.Profile.EndFrame();
         FrameCount++;
         if (FrameCount == 1)
         {
@@ -159,14 +167,16 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame(Engine e)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        scene!.Profile.End(FrameProfile.Pass.Engine);
         RL.BeginDrawing();
-        scene!.Draw(e.Rendering, w, h);
+        scene.Draw(e.Rendering, w, h);
         Rlgl.DrawRenderBatchActive();
         uiCommands.Clear();
         e.UI.BuildDrawList(uiCommands);
         OverlayFeed?.Invoke(uiCommands);
         ui!.Draw(uiCommands, w, h);
         Rlgl.DrawRenderBatchActive();
+        scene.Profile.End(FrameProfile.Pass.UI);
         if (options.ScreenshotPath is not null && FrameCount + 1 == options.ScreenshotFrame) SaveScreenshot(options.ScreenshotPath);
         if (screenshotRequested)
         {

@@ -19,12 +19,15 @@ internal sealed class CommandLine
           --headless             run the same game without a window, drawing or sound,
                                  as fast as it steps (--max-frames, default 600)
           --no-msaa              draw without 4x multisampling (much faster on software GL)
+          --fps                  log the mean frames per second of the run when it ends
           --autoplay             a bot plays the whole game from the menu through pointer input
                                  alone, then exits: 0 once every level is finished, 1 if it gets
                                  stuck (with --headless, --max-frames has no default then)
           --levels N             with --autoplay, stop after finishing N levels
           --showroom             open the drawing showroom instead of the game
           --bench-render         measure drawing speed and start-up time, print the figures, exit
+          --profile              with --bench-render or --fps, also time each drawing pass (slower frames)
+                                 (--screenshot FILE with --bench-render saves a picture of each case)
         """;
 
     public bool Help { get; private set; }
@@ -39,6 +42,8 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
     public bool BenchRender { get; private set; }
     public bool NoMsaa { get; private set; }
+    public bool Profile { get; private set; }
+    public bool Fps { get; private set; }
     public bool Autoplay { get; private set; }
     public int Levels { get; private set; }
 
@@ -61,6 +66,8 @@ internal sealed class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--bench-render": o.BenchRender = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
+                case "--profile": o.Profile = true; break;
+                case "--fps": o.Fps = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--showroom": o.Showroom = true; break;
                 case "--data-dir":
@@ -102,6 +109,11 @@ internal sealed class CommandLine
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+        if (o.Profile && !o.BenchRender && !o.Fps)
+        {
+            error = "--profile needs --bench-render or --fps";
+            return null;
         }
         if (o.Levels > 0 && !o.Autoplay)
         {

@@ -71,10 +71,13 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         engine.Store = OpenStore(dataDir, log);
         host.Open();
         host.ExtraParticleFeed = particles.Draw;
+        host.Scene.Profile.Enabled = options.Profile;
         if (options.Showroom) host.OverlayFeed = overlay.Build;
         engine.LoadFirstScene(options.Scene);
         host.Run();
         log.Info($"Stopped after {host.FrameCount} frames.");
+        if (options.Profile) log.Info($"Drawing passes, {host.Scene.Profile}; last frame {host.Scene.Stats}");
+        if (options.Fps) log.Info($"Mean {host.MeanFramesPerSecond:0.0} fps over {host.FrameCount - 1} frames after the first ({host.RenderWidth} x {host.RenderHeight}, {(options.NoMsaa ? "no multisampling" : "4x multisampling")}).");
         return bot is null ? 0 : AutoplayExitCode(bot, log);
     }
     catch (Exception e)

@@ -17,6 +17,28 @@ internal static class RenderBench
     private const double SecondsPerCase = 3.0;
     private const int WarmupFrames = 20;
 
+    /// <summary>Saves one more frame of the current case beside the asked file name, e.g. bench-1000-instanced.png.</summary>
+    private static void ShootCase(DesktopHost host, string path, string suffix)
+    {
+        var full = Path.GetFullPath(path);
+        var named = Path.Combine(Path.GetDirectoryName(full)!, $"{Path.GetFileNameWithoutExtension(full)}-{suffix}{Path.GetExtension(full)}");
+        host.AfterFrame = h => h.SaveScreenshot(named);
+        host.RunFrame();
+        host.AfterFrame = null;
+    }
+
+    /// <summary>A second of profiled frames of the current case, printed pass by pass.</summary>
+    private static void Profile(DesktopHost host)
+    {
+        var profile = host.Scene.Profile;
+        profile.Reset();
+        profile.Enabled = true;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 1.0 && host.RunFrame()) { }
+        profile.Enabled = false;
+        Console.WriteLine($"        {profile}");
+    }
+
     public static int Run(CommandLine options, FileLogSink fileLog)
     {
         var launch = Process.GetCurrentProcess().StartTime.ToUniversalTime();
@@ -60,6 +82,8 @@ internal static class RenderBench
                     results[(counts[k], instanced)] = fps;
                     var s = host.Scene.Stats;
                     Console.WriteLine($"{counts[k],5} gems + labels, {(instanced ? "instanced      " : "one call each  ")}: {fps,6:0.0} fps, {s}");
+                    if (options.Profile) Profile(host);
+                    if (options.Screenshot is not null) ShootCase(host, options.Screenshot, $"{counts[k]}-{(instanced ? "instanced" : "one-call-each")}");
                 }
             }
             foreach (var n in counts) Console.WriteLine($"{n,5} gems: instanced / one call per object = {results[(n, true)] / results[(n, false)]:0.00}x");

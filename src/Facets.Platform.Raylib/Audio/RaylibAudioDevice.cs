@@ -7,7 +7,8 @@ namespace Facets.Platform.Raylib.Audio;
 /// Plays the game's synthesised clips (mono float PCM at a sample rate) through raylib's audio
 /// device. Each clip becomes one raylib sound the first time it plays, and each source plays
 /// through its own alias of it, so two sources can sound the same clip at once and stopping one
-/// source silences only that source. Without a device every call is a no-op, said once in the log.
+/// source silences only that source. Without a device every call is a no-op. Opening the device
+/// touches neither the window nor GL, so it may happen on a worker thread while the window opens.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IDisposable
 {
@@ -15,11 +16,10 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
     private readonly Dictionary<(object source, object clip), Sound> voices = new();
     private readonly Dictionary<object, Sound> playing = new(ReferenceEqualityComparer.Instance);
 
-    public RaylibAudioDevice(Log log)
+    public RaylibAudioDevice()
     {
         RL.InitAudioDevice();
         IsAvailable = RL.IsAudioDeviceReady();
-        if (!IsAvailable) log.Warning("No audio device: the game runs silent.");
     }
 
     public bool IsAvailable { get; }

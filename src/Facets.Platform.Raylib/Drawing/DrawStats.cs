@@ -7,6 +7,9 @@ public sealed class DrawStats
     public int ObjectsDrawn { get; internal set; }
     public int ObjectsCulled { get; internal set; }
     public int LabelsDrawn { get; internal set; }
+
+    /// <summary>Objects drawn as their mesh's light stand-in (only a few pixels across).</summary>
+    public int StandInsDrawn { get; internal set; }
     public int ParticlesDrawn { get; internal set; }
 
     internal void Reset()
@@ -15,9 +18,10 @@ public sealed class DrawStats
         ObjectsDrawn = 0;
         ObjectsCulled = 0;
         LabelsDrawn = 0;
+        StandInsDrawn = 0;
         ParticlesDrawn = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled), {LabelsDrawn} labels, {ParticlesDrawn} particles";
+        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled, {StandInsDrawn} light), {LabelsDrawn} labels, {ParticlesDrawn} particles";
 }

@@ -7,21 +7,38 @@ namespace Facets.Platform.Raylib.Drawing;
 /// A platform mesh uploaded to the GPU: one or more raylib meshes per sub-mesh (raylib indexes
 /// with 16 bits, so a large sub-mesh is split into parts of at most 65,535 vertices). Kept in
 /// <see cref="Rendering.Mesh.BackendData"/> and rebuilt when the mesh's version moves.
+/// A small mesh (a gem, a bead) also gets a light stand-in per sub-mesh, drawn instead of it
+/// wherever a copy is only a few pixels across (see <see cref="Rendering.MeshSimplifier"/>).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxVertices = 65535;
 
-    private GpuMesh(int version, RlMesh[][] parts)
+    /// <summary>Meshes up to this many triangles get a stand-in: the ones that come in hundreds of small copies.</summary>
+    private const int MaxTrianglesForStandIn = 512;
+
+    /// <summary>Sub-meshes with fewer triangles than this are light enough as they are.</summary>
+    private const int MinTrianglesForStandIn = 32;
+
+    /// <summary>Fewer triangles than this start to cut into a round stone's outline.</summary>
+    private const int StandInMinTriangles = 20;
+
+    private GpuMesh(int version, RlMesh[][] parts, RlMesh?[] standIns)
     {
         Version = version;
         Parts = parts;
+        StandIns = standIns;
     }
 
     public int Version { get; }
 
     /// <summary>Parts[subMesh] are the raylib meshes that together draw that sub-mesh.</summary>
     public RlMesh[][] Parts { get; }
+
+    /// <summary>StandIns[subMesh]: the light version of that sub-mesh, or null where it has none.</summary>
+    public RlMesh?[] StandIns { get; }
+
+    public bool HasStandIns { get; private set; }
 
     public static GpuMesh For(Rendering.Mesh mesh)
     {
@@ -75,7 +92,53 @@ internal sealed unsafe class GpuMesh : IDisposable
             if (local.Count > 0) list.Add(Build(positions, normals, uv, order, local));
             parts[s] = list.ToArray();
         }
-        return new GpuMesh(mesh.Version, parts);
+        var standIns = new RlMesh?[subs.Length];
+        bool any = false;
+        if (mesh.TriangleCount <= MaxTrianglesForStandIn)
+        {
+            for (int s = 0; s < subs.Length; s++)
+            {
+                var (start, count) = subs[s];
+                int triangles = count / 3;
+                if (triangles < MinTrianglesForStandIn) continue;
+                var light = Rendering.MeshSimplifier.Simplify(positions, indices.Slice(start, count), Math.Max(StandInMinTriangles, triangles / 3));
+                if (light.Indices.Length == 0 || light.Indices.Length >= count) continue;
+                standIns[s] = BuildStandIn(light);
+                any = true;
+            }
+        }
+        return new GpuMesh(mesh.Version, parts, standIns) { HasStandIns = any };
+    }
+
+    /// <summary>The stand-in shares corners between facets, so it carries the facet code that has the shaders take each facet's normal from the surface slope.</summary>
+    private static RlMesh BuildStandIn(Rendering.MeshSimplifier.Result light)
+    {
+        var p = light.Positions;
+        var idx = light.Indices;
+        var m = new RlMesh(p.Length, idx.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var pv = m.VerticesAs<Vector3>();
+        var nv = m.NormalsAs<Vector3>();
+        var tv = m.TexCoordsAs<Vector2>();
+        var iv = m.IndicesAs<ushort>();
+        nv.Clear();
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            for (int k = 0; k < 3; k++) nv[idx[t + k]] += n;
+        }
+        for (int i = 0; i < p.Length; i++)
+        {
+            pv[i] = p[i];
+            nv[i] = nv[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(nv[i]);
+            tv[i] = new Vector2(8f, 0f);
+        }
+        for (int i = 0; i < idx.Length; i++) iv[i] = (ushort)idx[i];
+        RL.UploadMesh(ref m, false);
+        return m;
     }
 
     private static RlMesh Build(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, List<int> order, List<int> local)
@@ -106,6 +169,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         foreach (var sub in Parts)
         {
             foreach (var m in sub) RL.UnloadMesh(m);
+        }
+        foreach (var m in StandIns)
+        {
+            if (m is RlMesh light) RL.UnloadMesh(light);
         }
     }
 }

@@ -2,9 +2,15 @@ using System.Numerics;
 
 namespace Facets.Platform.Raylib.Drawing;
 
-/// <summary>Every visible copy of one sub-mesh with one material this frame: their model matrices (column-major).</summary>
-internal sealed class InstanceBatch
+/// <summary>
+/// Every visible copy of one sub-mesh with one material this frame: the world matrices of the
+/// copies drawn in full and of those drawn as the light stand-in, and the GPU buffer they go to
+/// (full copies first, stand-ins after them, in one upload).
+/// </summary>
+internal sealed class InstanceBatch : IDisposable
 {
+    private Matrix4x4[] standIns = new Matrix4x4[16];
+
     public InstanceBatch(GpuMesh mesh, int subMesh, Rendering.Material material)
     {
         Mesh = mesh;
@@ -15,15 +21,47 @@ internal sealed class InstanceBatch
     public GpuMesh Mesh { get; }
     public int SubMesh { get; }
     public Rendering.Material Material { get; }
+
+    /// <summary>World matrices (engine convention): <see cref="Count"/> full copies, then, after <see cref="Upload"/>, the stand-ins.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
+    public int StandInCount;
+    public InstanceBuffer Buffer { get; } = new();
 
     /// <summary>Frames in a row the batch stayed empty; long-unused batches are dropped.</summary>
     public int IdleFrames;
 
-    public void Add(in Matrix4x4 columnMajor)
+    public bool IsEmpty => Count == 0 && StandInCount == 0;
+
+    /// <summary>The stand-in of the world matrix at <paramref name="i"/> (valid until the next frame's collection).</summary>
+    public ref readonly Matrix4x4 StandIn(int i) => ref standIns[i];
+
+    public void Clear()
+    {
+        Count = 0;
+        StandInCount = 0;
+    }
+
+    public void Add(in Matrix4x4 world)
     {
         if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-        Transforms[Count++] = columnMajor;
+        Transforms[Count++] = world;
     }
+
+    public void AddStandIn(in Matrix4x4 world)
+    {
+        if (StandInCount == standIns.Length) Array.Resize(ref standIns, StandInCount * 2);
+        standIns[StandInCount++] = world;
+    }
+
+    /// <summary>Sends full copies and stand-ins to the GPU in one upload.</summary>
+    public void Upload()
+    {
+        int total = Count + StandInCount;
+        if (total > Transforms.Length) Array.Resize(ref Transforms, Math.Max(total, Transforms.Length * 2));
+        Array.Copy(standIns, 0, Transforms, Count, StandInCount);
+        Buffer.Upload(Transforms, total);
+    }
+
+    public void Dispose() => Buffer.Dispose();
 }

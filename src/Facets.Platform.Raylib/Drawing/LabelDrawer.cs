@@ -5,23 +5,45 @@ using Raylib_cs;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Draws every visible <see cref="TextLabel"/> of a camera as textured quads from the label atlas
-/// in one batch of its own (large enough for thousands of labels in one draw call): the disc,
-/// then the digits a hair in front of it, depth tested against the model so hidden slots stay hidden.
+/// Draws every visible <see cref="TextLabel"/> of a camera from the label atlas, depth tested
+/// against the model so hidden slots stay hidden. A label of up to three glyphs (every slot
+/// number) is one instanced quad whose shader lays the digits over the disc: all of them go out
+/// in one buffer upload and one draw call. Longer texts take textured quads in a batch of their own.
 /// </summary>
 internal sealed unsafe class LabelDrawer : IDisposable
 {
-    private const int QuadsPerBatch = 32768;
+    private const int QuadsPerBatch = 8192;
     private const int RlQuads = 7;
+    private const int GlFloat = 0x1406;
+    private const int InstanceBytes = LabelInstance.Vec4Count * 16;
     private readonly LabelAtlas atlas;
-    private readonly Shader shader;
+    private Shader quadShader; // compiled when the first long label shows up
+    private readonly Shader instancedShader;
+    private readonly int mvpLoc, discUvLoc, atlasLoc;
+    private readonly uint vao, cornerBuffer, indexBuffer;
+    private uint instanceBuffer;
+    private int capacity;
+    private LabelInstance[] instances = new LabelInstance[256];
+    private readonly List<TextLabel> longLabels = new();
     private RenderBatch batch;
 
     public LabelDrawer(Log log, LabelAtlasImage? prepared)
     {
         atlas = new LabelAtlas(log, prepared);
-        shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.AtlasFragment);
-        batch = Rlgl.LoadRenderBatch(1, QuadsPerBatch);
+        instancedShader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.LabelVertex, ShaderSources.Header + ShaderSources.LabelFragment);
+        mvpLoc = RL.GetShaderLocation(instancedShader, "mvp");
+        discUvLoc = RL.GetShaderLocation(instancedShader, "discUv");
+        atlasLoc = RL.GetShaderLocation(instancedShader, "atlas");
+
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        var corners = stackalloc float[] { -1f, -1f, 1f, -1f, 1f, 1f, -1f, 1f };
+        cornerBuffer = Rlgl.LoadVertexBuffer(corners, 8 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        var quad = stackalloc ushort[] { 0, 1, 2, 0, 2, 3 };
+        indexBuffer = Rlgl.LoadVertexBufferElement(quad, 6 * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Draws the labels; returns the draw calls spent.</summary>
@@ -31,14 +53,8 @@ internal sealed unsafe class LabelDrawer : IDisposable
         var camPos = view.Position;
         var camRot = view.Rotation;
         var frustum = view.Frustum;
-        var disc = atlas.Disc;
-        int quads = 0;
-
-        Rlgl.DrawRenderBatchActive();
-        fixed (RenderBatch* b = &batch) Rlgl.SetRenderBatchActive(b);
-        RL.BeginShaderMode(shader);
-        Rlgl.SetTexture(atlas.Texture.Id);
-        Rlgl.Begin(RlQuads);
+        int count = 0;
+        longLabels.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -48,24 +64,143 @@ internal sealed unsafe class LabelDrawer : IDisposable
             float discRadius = size * label.DiscScale * 0.5f;
             if (!frustum.Intersects(pos, MathF.Max(discRadius, size))) continue;
             if (!label.TryGetAxes(camPos, camRot, out var right, out var up)) continue;
-            var toward = label.Facing == LabelFacing.Billboard ? Vector3.Normalize(camPos - pos) : Vector3.Cross(up, right);
             stats.LabelsDrawn++;
+            if (GlyphCount(label.Text) > LabelInstance.MaxGlyphs)
+            {
+                longLabels.Add(label);
+                continue;
+            }
+            if (count == instances.Length) Array.Resize(ref instances, count * 2);
+            var toward = label.Facing == LabelFacing.Billboard ? Vector3.Normalize(camPos - pos) : Vector3.Cross(up, right);
+            Layout(ref instances[count++], label, pos + toward * (size * 0.02f), right, up, discRadius);
+        }
+        int calls = 0;
+        if (count > 0)
+        {
+            DrawInstances(count, view);
+            calls++;
+        }
+        if (longLabels.Count > 0) calls += DrawAsQuads(longLabels, view);
+        return calls;
+    }
 
+    private static int GlyphCount(string text)
+    {
+        int n = 0;
+        foreach (var c in text) if (c != ' ') n++;
+        return n;
+    }
+
+    /// <summary>Fills one label's quad: the digits centred on the label's position, the disc the asked size (the atlas disc fills 0.84 of its cell).</summary>
+    private void Layout(ref LabelInstance li, TextLabel label, Vector3 centre, Vector3 right, Vector3 up, float discRadius)
+    {
+        float scale = label.WorldSize / atlas.DigitHeight; // world units per atlas pixel
+        float discHalf = label.DiscColor.a > 0f ? discRadius / LabelAtlasImage.DiscFill / scale : 0f;
+        var text = label.Text;
+        float x = -atlas.Measure(text) * 0.5f;
+        float yTop = atlas.DigitTop + atlas.DigitHeight * 0.5f;
+        float halfW = discHalf, halfH = discHalf;
+        int g = 0;
+        for (int k = 0; k < text.Length; k++)
+        {
+            ref readonly var glyph = ref atlas.Glyph(text[k]);
+            if (text[k] != ' ')
+            {
+                float cx = x + glyph.OffsetX + glyph.Width * 0.5f;
+                float cy = yTop - (glyph.OffsetY + glyph.Height * 0.5f);
+                float hw = glyph.Width * 0.5f, hh = glyph.Height * 0.5f;
+                li.SetGlyph(g++, new Vector4(cx - hw, cy - hh, cx + hw, cy + hh), glyph.Uv);
+                halfW = MathF.Max(halfW, MathF.Abs(cx) + hw);
+                halfH = MathF.Max(halfH, MathF.Abs(cy) + hh);
+            }
+            x += glyph.Advance;
+        }
+        for (; g < LabelInstance.MaxGlyphs; g++) li.SetGlyph(g, default, default);
+        var dc = label.DiscColor;
+        var tc = label.Color;
+        li.CentreAndDiscHalf = new Vector4(centre, discHalf);
+        li.RightAndHalfWidth = new Vector4(right * scale, halfW);
+        li.UpAndHalfHeight = new Vector4(up * scale, halfH);
+        li.DiscColor = new Vector4(dc.r, dc.g, dc.b, dc.a);
+        li.TextColor = new Vector4(tc.r, tc.g, tc.b, tc.a);
+    }
+
+    private void DrawInstances(int count, in ViewSetup view)
+    {
+        Upload(count);
+        var mvp = ClipSpace.ToColumnMajor(view.View * view.Projection * ClipSpace.DepthZeroToOneToMinusOneToOne);
+        var disc = atlas.Disc;
+        int unit = 0;
+        Rlgl.EnableShader(instancedShader.Id);
+        Rlgl.SetUniformMatrix(mvpLoc, mvp);
+        Rlgl.SetUniform(discUvLoc, &disc, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(atlasLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(atlas.Texture.Id);
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, 6, null, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>One upload of this frame's labels; a larger buffer (and its attribute layout) only when they outgrow it.</summary>
+    private void Upload(int count)
+    {
+        if (count > capacity)
+        {
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            capacity = Math.Max(count, Math.Max(capacity * 2, 256));
+            Rlgl.EnableVertexArray(vao);
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * InstanceBytes, true);
+            for (int a = 0; a < LabelInstance.Vec4Count; a++)
+            {
+                uint loc = (uint)(a + 1);
+                Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceBytes, a * 16);
+                Rlgl.EnableVertexAttribute(loc);
+                Rlgl.SetVertexAttributeDivisor(loc, 1);
+            }
+            Rlgl.DisableVertexArray();
+        }
+        fixed (LabelInstance* p = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, p, count * InstanceBytes, 0);
+    }
+
+    /// <summary>Labels too long for one quad: the disc and each glyph as textured quads through a batch of their own.</summary>
+    private int DrawAsQuads(List<TextLabel> labels, in ViewSetup view)
+    {
+        var camPos = view.Position;
+        var camRot = view.Rotation;
+        var disc = atlas.Disc;
+        int quads = 0;
+        if (quadShader.Id == 0)
+        {
+            quadShader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.AtlasFragment);
+            batch = Rlgl.LoadRenderBatch(1, QuadsPerBatch);
+        }
+        Rlgl.DrawRenderBatchActive();
+        fixed (RenderBatch* b = &batch) Rlgl.SetRenderBatchActive(b);
+        RL.BeginShaderMode(quadShader);
+        Rlgl.SetTexture(atlas.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        foreach (var label in labels)
+        {
+            var pos = label.Transform.Position;
+            float size = label.WorldSize;
+            float discRadius = size * label.DiscScale * 0.5f;
+            label.TryGetAxes(camPos, camRot, out var right, out var up);
+            var toward = label.Facing == LabelFacing.Billboard ? Vector3.Normalize(camPos - pos) : Vector3.Cross(up, right);
             if (label.DiscColor.a > 0f)
             {
                 var dc = label.DiscColor;
                 Rlgl.Color4f(dc.r, dc.g, dc.b, dc.a);
-                // The atlas disc is drawn 0.84 of its cell wide; widen the quad so the disc itself has the asked size.
                 float half = discRadius / LabelAtlasImage.DiscFill;
                 Quad(pos + toward * (size * 0.01f), right * half, up * half, disc);
                 quads++;
             }
-
             var text = label.Text;
-            if (text.Length == 0) continue;
             float scale = size / atlas.DigitHeight;
             float x = -atlas.Measure(text) * 0.5f;
-            float yTop = atlas.DigitTop + atlas.DigitHeight * 0.5f; // digits centred on the label's position
+            float yTop = atlas.DigitTop + atlas.DigitHeight * 0.5f;
             var c = label.Color;
             Rlgl.Color4f(c.r, c.g, c.b, c.a);
             var front = pos + toward * (size * 0.04f);
@@ -105,8 +240,16 @@ internal sealed unsafe class LabelDrawer : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadRenderBatch(batch);
-        RL.UnloadShader(shader);
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        Rlgl.UnloadVertexBuffer(cornerBuffer);
+        Rlgl.UnloadVertexBuffer(indexBuffer);
+        Rlgl.UnloadVertexArray(vao);
+        if (quadShader.Id != 0)
+        {
+            Rlgl.UnloadRenderBatch(batch);
+            RL.UnloadShader(quadShader);
+        }
+        RL.UnloadShader(instancedShader);
         atlas.Dispose();
     }
 }

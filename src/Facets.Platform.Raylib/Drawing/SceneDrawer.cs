@@ -2,6 +2,7 @@ using System.Numerics;
 using Facets.Platform.Particles;
 using Facets.Platform.Rendering;
 using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Facets.Platform.Raylib.Drawing;
 
@@ -16,6 +17,9 @@ public sealed class SceneDrawer : IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
+
+    /// <summary>Copies at most this many pixels across draw as their mesh's light stand-in.</summary>
+    private const float StandInPixels = 20f;
 
     private readonly SurfacePrograms programs;
     private readonly Backdrop backdrop;
@@ -38,6 +42,9 @@ public sealed class SceneDrawer : IDisposable
     public bool Instancing { get; set; } = true;
 
     public DrawStats Stats { get; } = new();
+
+    /// <summary>Per-pass timings (off unless a benchmark switches them on).</summary>
+    public FrameProfile Profile { get; } = new();
 
     /// <summary>Called once per camera after the opaque pass, to draw particle systems with <see cref="DrawParticles"/>.</summary>
     public Action<SceneDrawer>? ParticleFeed { get; set; }
@@ -71,12 +78,15 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (cam.ClearsColor)
         {
+            // One full clear of colour and depth (the fast path); the backdrop then paints over the colour without touching depth.
+            Rlgl.ClearScreenBuffers();
             backdrop.Draw(cam.ClearColor, width, height);
             Stats.DrawCalls++;
             Rlgl.DrawRenderBatchActive();
         }
-        ClearDepth();
-        DrawView(ViewSetup.Of(cam), world.Renderers, world.Labels, drawParticles: true);
+        else ClearDepth();
+        Profile.End(FrameProfile.Pass.Backdrop);
+        DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true);
         CurrentCamera = null;
     }
 
@@ -95,11 +105,14 @@ public sealed class SceneDrawer : IDisposable
         CurrentView = setup;
 
         programs.SetView(setup.Position, view);
-        CollectBatches(renderers, setup.Frustum);
-        DrawBatches();
+        CollectBatches(renderers, setup);
+        Profile.End(FrameProfile.Pass.Collect);
+        DrawBatches(ClipSpace.ToColumnMajor(setup.View * setup.Projection * ClipSpace.DepthZeroToOneToMinusOneToOne));
+        Profile.End(FrameProfile.Pass.Meshes);
 
         Rlgl.DisableBackfaceCulling();
         if (labelList is not null) Stats.DrawCalls += labels.Draw(labelList, setup, Stats);
+        Profile.End(FrameProfile.Pass.Labels);
         if (drawParticles && ParticleFeed is not null)
         {
             Rlgl.DisableDepthMask();
@@ -108,6 +121,7 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        Profile.End(FrameProfile.Pass.Particles);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
@@ -134,9 +148,10 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void CollectBatches(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum)
+    private void CollectBatches(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view)
     {
-        for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
+        for (int i = 0; i < batches.Count; i++) batches[i].Clear();
+        var frustum = view.Frustum;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -150,7 +165,8 @@ public sealed class SceneDrawer : IDisposable
             }
             Stats.ObjectsDrawn++;
             var gpu = GpuMesh.For(mesh);
-            var model = ClipSpace.ToColumnMajor(worldMatrix);
+            bool small = gpu.HasStandIns && view.IsSmall(mesh.Bounds, worldMatrix, StandInPixels);
+            if (small) Stats.StandInsDrawn++;
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 var material = r.MaterialFor(s);
@@ -161,43 +177,77 @@ public sealed class SceneDrawer : IDisposable
                     batchIndex.Add(key, batch);
                     batches.Add(batch);
                 }
-                batch.Add(model);
+                if (small && gpu.StandIns[s] is not null) batch.AddStandIn(worldMatrix);
+                else batch.Add(worldMatrix);
             }
         }
     }
 
-    private void DrawBatches()
+    private void DrawBatches(in Matrix4x4 viewProjection)
     {
         for (int i = batches.Count - 1; i >= 0; i--)
         {
             var b = batches[i];
-            if (b.Count == 0)
+            if (b.IsEmpty)
             {
                 // Forget groups whose mesh or material went away long ago, so the index does not grow forever.
                 if (++b.IdleFrames > 600)
                 {
                     batchIndex.Remove((b.Mesh, b.SubMesh, b.Material));
                     batches.RemoveAt(i);
+                    b.Dispose();
                 }
                 continue;
             }
             b.IdleFrames = 0;
-            var program = programs.Get(b.Material.Shading, Instancing);
+            if (Instancing) DrawInstanced(b, viewProjection);
+            else DrawOneByOne(b);
+        }
+    }
+
+    private void DrawInstanced(InstanceBatch b, in Matrix4x4 viewProjection)
+    {
+        b.Upload();
+        if (b.Count > 0)
+        {
+            var program = programs.Get(b.Material.Shading, instancedDraw: true);
             program.SetMaterial(b.Material);
             var parts = b.Mesh.Parts[b.SubMesh];
             for (int p = 0; p < parts.Length; p++)
             {
-                if (Instancing)
-                {
-                    RL.DrawMeshInstanced(parts[p], program.RaylibMaterial, b.Transforms, b.Count);
-                    Stats.DrawCalls++;
-                }
-                else
-                {
-                    for (int k = 0; k < b.Count; k++) RL.DrawMesh(parts[p], program.RaylibMaterial, b.Transforms[k]);
-                    Stats.DrawCalls += b.Count;
-                }
+                program.DrawInstanced(parts[p], b.Buffer, 0, b.Count, viewProjection);
+                Stats.DrawCalls++;
             }
+        }
+        if (b.StandInCount > 0 && b.Mesh.StandIns[b.SubMesh] is RlMesh light)
+        {
+            var program = programs.Get(b.Material.Shading, instancedDraw: true, light: true);
+            program.SetMaterial(b.Material);
+            program.DrawInstanced(light, b.Buffer, b.Count, b.StandInCount, viewProjection);
+            Stats.DrawCalls++;
+        }
+    }
+
+    /// <summary>The comparison path: one raylib draw call per copy.</summary>
+    private void DrawOneByOne(InstanceBatch b)
+    {
+        if (b.Count > 0)
+        {
+            var program = programs.Get(b.Material.Shading, instancedDraw: false);
+            program.SetMaterial(b.Material);
+            var parts = b.Mesh.Parts[b.SubMesh];
+            for (int p = 0; p < parts.Length; p++)
+            {
+                for (int k = 0; k < b.Count; k++) RL.DrawMesh(parts[p], program.RaylibMaterial, ClipSpace.ToColumnMajor(b.Transforms[k]));
+                Stats.DrawCalls += b.Count;
+            }
+        }
+        if (b.StandInCount > 0 && b.Mesh.StandIns[b.SubMesh] is RlMesh light)
+        {
+            var program = programs.Get(b.Material.Shading, instancedDraw: false, light: true);
+            program.SetMaterial(b.Material);
+            for (int k = 0; k < b.StandInCount; k++) RL.DrawMesh(light, program.RaylibMaterial, ClipSpace.ToColumnMajor(b.StandIn(k)));
+            Stats.DrawCalls += b.StandInCount;
         }
     }
 
@@ -216,6 +266,7 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        foreach (var b in batches) b.Dispose();
         programs.Dispose();
         backdrop.Dispose();
         labels.Dispose();

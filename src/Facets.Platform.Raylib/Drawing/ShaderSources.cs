@@ -167,8 +167,13 @@ internal static class ShaderSources
             float facet = hash13(floor(worldNormal() * 97.0 + 0.5));
 
             // Light bouncing inside the stone: each facet lights up for some view directions.
+        #ifdef LIGHT
+            // A few pixels across the inner bounce does not show (the twinkle and sparkle do): keep its mean.
+            float inner = 0.45;
+        #else
             vec3 T = refract(-V, N, 1.0 / 2.1);
             float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
+        #endif
             float phase = dot(N, vec3(5.3, 3.1, 4.7)) + facet * 6.2831;
             float twinkle = pow(0.5 + 0.5 * sin(phase * 3.0), 4.0);
             // Deep colour where the stone looks through itself, bright where a facet catches the light.
@@ -182,7 +187,11 @@ internal static class ShaderSources
             vec3 H = normalize(KEY_DIR + V);
             float spec = pow(max(dot(N, H), 0.0), 600.0) * 22.0;
             float sparkle = smoothstep(0.975, 1.0, sin(phase * 7.0 + facet * 40.0)) * 3.5 * (0.3 + max(dot(N, KEY_DIR), 0.0));
+        #ifdef LIGHT
+            float edge = 0.0; // facet edges are under a pixel wide at this size
+        #else
             float edge = facetEdge(fragTexCoord);
+        #endif
             vec3 c = body + refl + (spec + sparkle) * KEY_COLOR + edge * mix(vec3(1.0), base, 0.5) * (0.25 + 0.6 * twinkle);
             c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
@@ -267,6 +276,74 @@ internal static class ShaderSources
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             if (c.a < 0.04) discard;
             finalColor = c;
+        }
+        """;
+
+    /// <summary>
+    /// One quad per label: the corner attribute spans the quad, everything else is per label
+    /// (see LabelInstance); local is the fragment's place around the label's centre in atlas pixels.
+    /// </summary>
+    public const string LabelVertex = """
+        layout(location = 0) in vec2 corner;
+        layout(location = 1) in vec4 centreAndDiscHalf;
+        layout(location = 2) in vec4 rightAndHalfWidth;
+        layout(location = 3) in vec4 upAndHalfHeight;
+        layout(location = 4) in vec4 discColorIn;
+        layout(location = 5) in vec4 textColorIn;
+        layout(location = 6) in vec4 box0In;
+        layout(location = 7) in vec4 uv0In;
+        layout(location = 8) in vec4 box1In;
+        layout(location = 9) in vec4 uv1In;
+        layout(location = 10) in vec4 box2In;
+        layout(location = 11) in vec4 uv2In;
+        uniform mat4 mvp;
+        out vec2 local;
+        flat out float discHalf;
+        flat out vec4 discColor, textColor, box0, uv0, box1, uv1, box2, uv2;
+        void main()
+        {
+            local = corner * vec2(rightAndHalfWidth.w, upAndHalfHeight.w);
+            vec3 world = centreAndDiscHalf.xyz + rightAndHalfWidth.xyz * local.x + upAndHalfHeight.xyz * local.y;
+            gl_Position = mvp * vec4(world, 1.0);
+            discHalf = centreAndDiscHalf.w;
+            discColor = discColorIn;
+            textColor = textColorIn;
+            box0 = box0In; uv0 = uv0In; box1 = box1In; uv1 = uv1In; box2 = box2In; uv2 = uv2In;
+        }
+        """;
+
+    /// <summary>
+    /// The disc, then up to three glyphs over it, from the atlas. Every texture coordinate is a
+    /// linear function of the quad, computed before any test, so mip selection stays smooth; a
+    /// box test then keeps each glyph to its own rectangle.
+    /// </summary>
+    public const string LabelFragment = """
+        in vec2 local;
+        flat in float discHalf;
+        flat in vec4 discColor, textColor, box0, uv0, box1, uv1, box2, uv2;
+        uniform sampler2D atlas;
+        uniform vec4 discUv;
+        out vec4 finalColor;
+
+        float inside(vec2 t) { return step(0.0, t.x) * step(t.x, 1.0) * step(0.0, t.y) * step(t.y, 1.0); }
+
+        float glyph(vec4 box, vec4 uv)
+        {
+            vec2 t = (local - box.xy) / max(box.zw - box.xy, vec2(1e-4));
+            float a = texture(atlas, vec2(mix(uv.x, uv.z, t.x), mix(uv.w, uv.y, t.y))).a;
+            return a * inside(t) * step(1e-4, box.z - box.x);
+        }
+
+        void main()
+        {
+            vec2 td = local / max(2.0 * discHalf, 1e-4) + 0.5;
+            vec4 disc = texture(atlas, vec2(mix(discUv.x, discUv.z, td.x), mix(discUv.w, discUv.y, td.y))) * discColor * inside(td) * step(1e-4, discHalf);
+            float cover = max(glyph(box0, uv0), max(glyph(box1, uv1), glyph(box2, uv2)));
+            float ta = textColor.a * cover;
+            float a = ta + disc.a * (1.0 - ta);
+            if (a < 0.04) discard;
+            vec3 rgb = (textColor.rgb * ta + disc.rgb * disc.a * (1.0 - ta)) / a;
+            finalColor = vec4(rgb, a);
         }
         """;
 

@@ -3,18 +3,20 @@ using Facets.Platform.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// One compiled surface shader (a shading kind, instanced or one object per call) with the
-/// uniform locations it uses, and the raylib material that carries it into a draw call.
+/// One compiled surface shader (a shading kind, instanced or one object per call, in full or in
+/// the light variant for copies a few pixels across) with the uniform locations it uses, and the
+/// raylib material that carries it into a one-object draw call.
 /// </summary>
 internal sealed unsafe class SurfaceProgram : IDisposable
 {
-    private readonly int viewPosLoc, viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc;
+    private readonly int viewPosLoc, viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc, mvpLoc;
 
-    public SurfaceProgram(ShadingKind kind, bool instanced)
+    public SurfaceProgram(ShadingKind kind, bool instanced, bool light)
     {
         Kind = kind;
         Instanced = instanced;
@@ -26,7 +28,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
             ShadingKind.Matte => ShaderSources.MatteFragment,
             _ => ShaderSources.UnlitFragment,
         };
-        Shader = RL.LoadShaderFromMemory(defines + ShaderSources.SurfaceVertex, ShaderSources.Header + fragment);
+        Shader = RL.LoadShaderFromMemory(defines + ShaderSources.SurfaceVertex, ShaderSources.Header + (light ? "#define LIGHT\n" : "") + fragment);
         if (instanced)
         {
             // raylib feeds per-instance matrices through the attribute named at the model slot.
@@ -38,6 +40,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         emissionLoc = RL.GetShaderLocation(Shader, "emission");
         metallicLoc = RL.GetShaderLocation(Shader, "metallic");
         smoothnessLoc = RL.GetShaderLocation(Shader, "smoothness");
+        mvpLoc = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         RaylibMaterial = RL.LoadMaterialDefault();
         RaylibMaterial.Shader = Shader;
         RaylibMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
@@ -66,6 +69,22 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         RL.SetShaderValue(Shader, emissionLoc, &e, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, metallicLoc, &m, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, smoothnessLoc, &s, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> copies of <paramref name="part"/> whose world matrices sit in
+    /// <paramref name="instances"/> from <paramref name="first"/> on: one call, no per-copy work here.
+    /// </summary>
+    public void DrawInstanced(in RlMesh part, InstanceBuffer instances, int first, int count, in Matrix4x4 viewProjectionColumnMajor)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(mvpLoc, viewProjectionColumnMajor);
+        Rlgl.EnableVertexArray(part.VaoId);
+        instances.Attach(Shader.Locs[(int)ShaderLocationIndex.MatrixModel], first);
+        Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -4,28 +4,25 @@ using Facets.Platform.Rendering;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The surface shaders of every shading kind, instanced and one object per call, each compiled
-/// the first time something needs it (start-up pays only for the kinds a scene shows).
+/// The surface shaders of every shading kind, instanced and one object per call, full and light,
+/// each compiled the first time something needs it (start-up pays only for what a scene shows).
+/// Only the gem has a light variant: the others are cheap enough as they are.
 /// </summary>
 internal sealed class SurfacePrograms : IDisposable
 {
     private readonly Log log;
-    private readonly SurfaceProgram?[] instanced;
-    private readonly SurfaceProgram?[] single;
+    private readonly SurfaceProgram?[] programs;
+    private readonly int[] programViewVersion;
     private Vector3 viewPosition;
     private Matrix4x4 view;
     private int viewVersion;
-    private readonly int[] instancedViewVersion;
-    private readonly int[] singleViewVersion;
 
     public SurfacePrograms(Log log)
     {
         this.log = log;
-        int n = Enum.GetValues<ShadingKind>().Length;
-        instanced = new SurfaceProgram?[n];
-        single = new SurfaceProgram?[n];
-        instancedViewVersion = new int[n];
-        singleViewVersion = new int[n];
+        int n = Enum.GetValues<ShadingKind>().Length * 4;
+        programs = new SurfaceProgram?[n];
+        programViewVersion = new int[n];
     }
 
     /// <summary>The view the next draws use; programs pick it up when they are next used.</summary>
@@ -36,21 +33,20 @@ internal sealed class SurfacePrograms : IDisposable
         viewVersion++;
     }
 
-    public SurfaceProgram Get(ShadingKind kind, bool instancedDraw)
+    public SurfaceProgram Get(ShadingKind kind, bool instancedDraw, bool light = false)
     {
-        var table = instancedDraw ? instanced : single;
-        var versions = instancedDraw ? instancedViewVersion : singleViewVersion;
-        int k = (int)kind;
-        var p = table[k];
+        light &= kind == ShadingKind.Gem;
+        int k = (int)kind * 4 + (instancedDraw ? 2 : 0) + (light ? 1 : 0);
+        var p = programs[k];
         if (p is null)
         {
-            p = new SurfaceProgram(kind, instancedDraw);
+            p = new SurfaceProgram(kind, instancedDraw, light);
             if (!p.IsValid) log.Error($"The {kind} surface shader did not compile; that shading draws with raylib's default shader.");
-            table[k] = p;
+            programs[k] = p;
         }
-        if (versions[k] != viewVersion)
+        if (programViewVersion[k] != viewVersion)
         {
-            versions[k] = viewVersion;
+            programViewVersion[k] = viewVersion;
             p.SetView(viewPosition, view);
         }
         return p;
@@ -58,7 +54,6 @@ internal sealed class SurfacePrograms : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in instanced) p?.Dispose();
-        foreach (var p in single) p?.Dispose();
+        foreach (var p in programs) p?.Dispose();
     }
 }

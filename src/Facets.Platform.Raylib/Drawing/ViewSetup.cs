@@ -6,20 +6,42 @@ namespace Facets.Platform.Raylib.Drawing;
 /// <summary>Where a view looks from and how it projects (engine conventions: row vectors, left-handed, depth 0..1).</summary>
 internal readonly struct ViewSetup
 {
-    public ViewSetup(Vector3 position, Quaternion rotation, Matrix4x4 view, Matrix4x4 projection)
+    /// <param name="pixelHeight">The target's height in pixels, for telling how big things look; 0 keeps every object in full detail.</param>
+    public ViewSetup(Vector3 position, Quaternion rotation, Matrix4x4 view, Matrix4x4 projection, int pixelHeight = 0)
     {
         Position = position;
         Rotation = rotation;
         View = view;
         Projection = projection;
         Frustum = new Frustum(view * projection);
+        Forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Perspective = projection.M34 != 0f;
+        PixelsPerUnit = projection.M22 * pixelHeight * 0.5f;
     }
 
-    public static ViewSetup Of(Camera cam) => new(cam.Transform.Position, cam.Transform.Rotation, cam.ViewMatrix, cam.ProjectionMatrix);
+    public static ViewSetup Of(Camera cam, int pixelHeight) => new(cam.Transform.Position, cam.Transform.Rotation, cam.ViewMatrix, cam.ProjectionMatrix, pixelHeight);
 
     public Vector3 Position { get; }
     public Quaternion Rotation { get; }
     public Matrix4x4 View { get; }
     public Matrix4x4 Projection { get; }
     public Frustum Frustum { get; }
+    public Vector3 Forward { get; }
+    public bool Perspective { get; }
+
+    /// <summary>Screen pixels per world unit: at depth 1 for a perspective view, everywhere for an orthographic one.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Whether an object of these local bounds under this world matrix is at most <paramref name="pixels"/> across on screen.</summary>
+    public bool IsSmall(in Bounds local, in Matrix4x4 world, float pixels)
+    {
+        if (PixelsPerUnit <= 0f) return false;
+        var size = local.Size;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                      MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float across = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * scale * PixelsPerUnit;
+        if (!Perspective) return across <= pixels;
+        float depth = Vector3.Dot(Vector3.Transform(local.Center, world) - Position, Forward);
+        return depth > 0f && across <= pixels * depth;
+    }
 }
