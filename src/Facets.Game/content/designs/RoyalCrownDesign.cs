@@ -25,7 +25,8 @@ public static class RoyalCrownDesign
             float a = k * MathF.Tau / 8;
             var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var frame = Frame.Facing(radial * (BandRadius + 0.02f) + new Vector3(0, BandHeight + 0.22f, 0), radial, Vector3.UnitY).RotatedAboutX(10);
-            fleurons.AddRange(Shapes.Plate(d.Mesh, frame, lily, 0.07f, 0.05f, d.Spacing, 128, 14));
+            // Eight of them: a lighter grid than a lone plate's keeps the crown's body near 60k triangles.
+            fleurons.AddRange(Shapes.Plate(d.Mesh, frame, lily, 0.07f, 0.05f, d.Spacing, 96, 8, rimRings: 8, backRings: 1));
         }
 
         var cap = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, BandHeight - 0.05f, 0)), t =>

@@ -159,7 +159,7 @@ public static class Shapes
     /// a sample's u is the polar angle (0..1), v the relative radius, local the point in the plane.
     /// </summary>
     public static List<SurfaceSample> Plate(MeshBuilder mesh, Frame frame, PolarOutline outline, float thickness, float dome, float spacing,
-        int segments = 160, int rings = 20, float margin = 0.6f)
+        int segments = 160, int rings = 20, float margin = 0.6f, int rimRings = 12, int backRings = 4)
     {
         float half = thickness * 0.5f;
         Vector3 Front(Vector2 p)
@@ -181,7 +181,7 @@ public static class Shapes
             var p = outline.Point(a) * v;
             return (frame.Point(Front(p)), frame.Direction(v < 1e-4f ? -Vector3.UnitZ : FrontNormal(p)));
         });
-        mesh.AddGrid(segments, 12, true, false, (u, v) =>
+        mesh.AddGrid(segments, rimRings, true, false, (u, v) =>
         {
             float a = u * MathF.Tau, phi = v * MathF.PI;
             var n2 = outline.Normal(a);
@@ -190,7 +190,7 @@ public static class Shapes
             var normal = new Vector3(n2.X * MathF.Sin(phi), n2.Y * MathF.Sin(phi), -MathF.Cos(phi));
             return (frame.Point(local), frame.Direction(normal));
         });
-        mesh.AddGrid(segments, 4, true, false, (u, v) =>
+        mesh.AddGrid(segments, backRings, true, false, (u, v) =>
         {
             var p = outline.Point(u * MathF.Tau) * (1 - v);
             return (frame.Point(p.X, p.Y, half), frame.Direction(Vector3.UnitZ));
