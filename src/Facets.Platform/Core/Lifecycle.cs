@@ -396,20 +396,10 @@ public sealed class Lifecycle
         obj.activeSelf = value;
         RefreshHierarchyFlags(obj);
         // A leaf without behaviours (a label, a crystal body) has nobody to tell.
-        if (obj.Transform.children.Count == 0 && !HasBehaviour(obj)) return;
+        if (obj.behaviourCount == 0 && obj.Transform.children.Count == 0) return;
         bool nowLive = obj.inScene && obj.ActiveInHierarchy;
         if (wasLive && !nowLive && !InBatch) Deactivate(obj);
         else if (!wasLive && nowLive) Activate(obj);
-    }
-
-    private static bool HasBehaviour(SceneObject obj)
-    {
-        var comps = obj.components;
-        for (int i = 1; i < comps.Count; i++)
-        {
-            if (comps[i] is Behaviour) return true;
-        }
-        return false;
     }
 
     internal void OnHierarchyChanged(SceneObject obj, bool wasLive) => OnHierarchyChanged(obj, wasLive, obj.inScene);
@@ -533,7 +523,7 @@ public sealed class Lifecycle
                 foreach (var c in removed)
                 {
                     if (c is Behaviour b) EndBehaviour(b);
-                    c.SceneObject.components.Remove(c);
+                    if (c.SceneObject.components.Remove(c) && c is Behaviour) c.SceneObject.behaviourCount--;
                     c.OnRemoved();
                 }
             }

@@ -47,6 +47,7 @@ internal sealed class ObjectCloner
             var clone = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             clone.Attach(copy);
             copy.components.Add(clone);
+            if (clone is Behaviour) copy.behaviourCount++;
             if (c is Behaviour sb) ((Behaviour)clone).SetEnabledSilently(sb.enabled);
             map[c] = clone;
             componentPairs.Add((c, clone));

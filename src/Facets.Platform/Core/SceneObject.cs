@@ -11,6 +11,7 @@ public sealed class SceneObject
     private static long nextInstanceId;
 
     internal readonly List<Component> components = new(4);
+    internal int behaviourCount; // how many of the components are behaviours
     internal bool activeSelf = true;
     internal bool activeInHierarchy = true;
     internal bool inScene;
@@ -91,6 +92,7 @@ public sealed class SceneObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one Transform.");
         c.Attach(this);
         components.Add(c);
+        if (c is Behaviour) behaviourCount++;
         Engine.Lifecycle.OnComponentAdded(c);
     }
 
