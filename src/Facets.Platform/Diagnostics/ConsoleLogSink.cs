@@ -1,18 +1,31 @@
 namespace Facets.Platform.Diagnostics;
 
-/// <summary>Writes information to standard output and warnings and errors to standard error.</summary>
+/// <summary>
+/// Writes information to standard output and warnings and errors to standard error. Information
+/// lines are written by a background thread; a warning or an error first lets them out, then is
+/// written at once.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private static readonly Lazy<QueuedLineWriter> output = new(() => new QueuedLineWriter(Console.Out, "console log"));
+
     public LogLevel MinimumLevel { get; set; } = LogLevel.Information;
 
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        switch (level)
+        if (level == LogLevel.Information)
         {
-            case LogLevel.Information: Console.Out.WriteLine(message); break;
-            case LogLevel.Warning: Console.Error.WriteLine("warning: " + message); break;
-            default: Console.Error.WriteLine("error: " + message); break;
+            output.Value.WriteLine(message);
+            return;
         }
+        if (output.IsValueCreated) output.Value.Flush();
+        Console.Error.WriteLine((level == LogLevel.Warning ? "warning: " : "error: ") + message);
+    }
+
+    /// <summary>Waits until every information line so far is on standard output.</summary>
+    public static void Flush()
+    {
+        if (output.IsValueCreated) output.Value.Flush();
     }
 }
