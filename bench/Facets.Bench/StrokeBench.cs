@@ -145,6 +145,8 @@ public static class StrokeBench
         Console.WriteLine($"stroke: {design.name} (design {designIndex}), {level.stages.Length} stages, {design.SlotCount} slots; {frames.Count} painted frames, {sets} slots set by the finger, {unreachable} out of its reach; up to {busiest.sets} sets in one frame");
         Console.WriteLine($"stroke: painting step per frame (ray casts, sphere query, sets and their listeners): median {Median(painted):0.000} ms, 99th percentile {Percentile(painted, 0.99):0.000} ms, worst {painted.Max(f => f.milliseconds):0.000} ms (goal: worst at most 0.17 ms)");
         Console.WriteLine($"stroke:   without the {painted.Count - calm.Count} frames in which the runtime collected garbage: worst {calm.Max(f => f.milliseconds):0.000} ms; the busiest frame ({busiest.sets} sets) took {busiest.milliseconds:0.000} ms");
+        var queries = painted.Select(f => f.queryMilliseconds).Order().ToArray();
+        Console.WriteLine($"stroke:   of a step, the ray cast and sphere query alone (timed again after it): median {queries[queries.Length / 2]:0.000} ms, worst {queries[^1]:0.000} ms");
         Console.WriteLine($"stroke:   {painted.Sum(f => f.bytes) / Math.Max(1, painted.Sum(f => f.sets))} bytes allocated per set inside the painting step ({strokeBytes / Math.Max(1, sets)} per set over whole frames), {strokeCollections} collections during the stroke");
         Console.WriteLine($"stroke:   of these, the {kindEnds.Count} frames that finish a kind (the palette and the camera move on): worst {(kindEnds.Count > 0 ? kindEnds.Max(f => f.milliseconds) : 0):0.000} ms; the others: worst {painted.Where(f => !f.endedKind).Max(f => f.milliseconds):0.000} ms");
         Console.WriteLine($"stroke: the frame that finishes the level (progress saved, analytics sent): {(levelEnd.Count > 0 ? levelEnd.Max(f => f.milliseconds) : 0):0.000} ms");
@@ -186,7 +188,7 @@ public static class StrokeBench
 }
 
 /// <summary>One painted frame as the probe saw it.</summary>
-public readonly record struct StrokeFrame(double milliseconds, int sets, bool loadedStage, bool collected, long bytes, bool endedKind = false, bool endedLevel = false);
+public readonly record struct StrokeFrame(double milliseconds, int sets, bool loadedStage, bool collected, long bytes, bool endedKind = false, bool endedLevel = false, double queryMilliseconds = 0);
 
 /// <summary>Hands the scene's level to the shared record, as the level hand-over does in the game.</summary>
 public sealed class BenchLevelHandOver : GameSystem, IIniting
@@ -216,6 +218,22 @@ public sealed class StrokeProbe : Behaviour
 
     public Transform? Camera { get; set; }
 
+    private const float PaintRadius = 0.2f; // the painting step's own radius
+    private readonly List<Facets.Platform.Physics.Collider> touched = new(64);
+
+    /// <summary>The painting step's two queries again, timed alone: a ray from the screen's centre and the sphere at its hit.</summary>
+    private double QueryTime()
+    {
+        var cam = Camera!.GetComponent<Facets.Platform.Rendering.Camera>()!;
+        var centre = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        long t0 = Stopwatch.GetTimestamp();
+        if (Engine.Physics.Raycast(cam.ScreenPointToRay(centre), out var hit))
+        {
+            Engine.Physics.OverlapSphere(hit.Point, PaintRadius, touched, GameLayers.SlotsMask);
+        }
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
     public void Watch(PaintingSystem system, EventManager events)
     {
         painting = system;
@@ -243,6 +261,6 @@ public sealed class StrokeProbe : Behaviour
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         painting.SwitchPaintingMode(true);
-        Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes, endedKind, endedLevel);
+        Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes, endedKind, endedLevel, QueryTime());
     }
 }

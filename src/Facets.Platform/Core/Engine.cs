@@ -265,9 +265,14 @@ public sealed partial class Engine
     /// <summary>An awaitable that resumes on the main thread after <paramref name="seconds"/> of game time.</summary>
     public GameDelay Delay(float seconds) => new(Routines, seconds);
 
-    /// <summary>Ends every routine and delay; hosts call this when shutting down.</summary>
+    /// <summary>Ends the scene, every routine and delay; hosts call this when shutting down.</summary>
     public void Shutdown()
     {
+        // Everything still in the scene ends as at a scene change (OnDisable, OnDestroy), so whatever
+        // registered itself somewhere shared lets go of it.
+        foreach (var root in Scenes.roots.ToArray()) Lifecycle.Destroy(root);
+        foreach (var root in Scenes.persistentRoots.ToArray()) Lifecycle.Destroy(root);
+        Lifecycle.FlushDestroyed();
         Routines.Clear();
         ServicesShutdown();
     }
