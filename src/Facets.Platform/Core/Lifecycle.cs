@@ -331,6 +331,12 @@ public sealed class Lifecycle
     internal void Activate(SceneObject root)
     {
         if (InBatch || !root.inScene || !root.ActiveInHierarchy) return;
+        if (SoleBehaviourOfLeaf(root) is { } only)
+        {
+            // A particle burst or a single-behaviour leaf: no list to gather or order.
+            AwakeAndEnable(only);
+            return;
+        }
         var list = Rent();
         Collect(root, list, includeInactive: false);
         SortByOrder(list);
@@ -351,42 +357,61 @@ public sealed class Lifecycle
 
     private void AwakeAndEnable(List<Behaviour> list)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Count; i++) AwakeAndEnable(list[i]);
+    }
+
+    private void AwakeAndEnable(Behaviour b)
+    {
+        if (b.destroyed || !b.SceneObject.inScene || !b.SceneObject.ActiveInHierarchy) return;
+        if (!b.awoken)
         {
-            var b = list[i];
-            if (b.destroyed || !b.SceneObject.inScene || !b.SceneObject.ActiveInHierarchy) continue;
-            if (!b.awoken)
-            {
-                b.awoken = true;
-                b.Awake();
-            }
-            if (b.enabled && !b.enabledCalled && !b.destroyed && b.SceneObject.ActiveInHierarchy)
-            {
-                b.enabledCalled = true;
-                if (!b.started) QueueStart(b);
-                b.OnEnable();
-            }
+            b.awoken = true;
+            b.Awake();
         }
+        if (b.enabled && !b.enabledCalled && !b.destroyed && b.SceneObject.ActiveInHierarchy)
+        {
+            b.enabledCalled = true;
+            if (!b.started) QueueStart(b);
+            b.OnEnable();
+        }
+    }
+
+    /// <summary>The one behaviour of an object without children that has exactly one, else null.</summary>
+    private static Behaviour? SoleBehaviourOfLeaf(SceneObject obj)
+    {
+        if (obj.behaviourCount != 1 || obj.Transform.children.Count != 0) return null;
+        var comps = obj.components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.destroyed) return b;
+        }
+        return null;
     }
 
     /// <summary>OnDisable for behaviours under <paramref name="root"/> that were enabled, and their routines end.</summary>
     internal void Deactivate(SceneObject root)
     {
+        if (SoleBehaviourOfLeaf(root) is { } only)
+        {
+            Disable(only);
+            return;
+        }
         var list = Rent();
         Collect(root, list, includeInactive: true);
         SortByOrder(list);
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.SceneObject.ActiveInHierarchy && b.SceneObject.inScene) continue; // still live (cannot happen under a deactivated root)
-            engine.Routines.StopAll(b);
-            if (b.enabledCalled)
-            {
-                b.enabledCalled = false;
-                b.OnDisable();
-            }
-        }
+        for (int i = 0; i < list.Count; i++) Disable(list[i]);
         Return(list);
+    }
+
+    private void Disable(Behaviour b)
+    {
+        if (b.SceneObject.ActiveInHierarchy && b.SceneObject.inScene) return; // still live (cannot happen under a deactivated root)
+        engine.Routines.StopAll(b);
+        if (b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            b.OnDisable();
+        }
     }
 
     internal void SetActive(SceneObject obj, bool value)
