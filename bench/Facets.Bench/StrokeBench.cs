@@ -130,7 +130,10 @@ public static class StrokeBench
         if (!report) return 0;
         if (listWorst)
         {
-            foreach (var f in frames.OrderByDescending(f => f.milliseconds).Take(12)) Console.WriteLine($"  worst: {f.milliseconds:0.000} ms, {f.sets} sets, kind end {f.endedKind}, load {f.loadedStage}, {f.bytes} B");
+            foreach (var (f, i) in frames.Select((f, i) => (f, i)).OrderByDescending(p => p.f.milliseconds).Take(12))
+            {
+                Console.WriteLine($"  worst: frame {i} of {frames.Count}: {f.milliseconds:0.000} ms, {f.sets} sets, kind end {f.endedKind}, load {f.loadedStage}, {f.bytes} B; the frame before {(i > 0 ? frames[i - 1].milliseconds : 0):0.000} ms, {(i > 0 ? frames[i - 1].sets : 0)} sets");
+            }
             Console.WriteLine($"  frames with 0 sets: {frames.Count(f => f.sets == 0)}, their worst {frames.Where(f => f.sets == 0).DefaultIfEmpty().Max(f => f.milliseconds):0.000} ms");
         }
         // The level's last set shows the result: it saves the player's progress and sends the
