@@ -52,14 +52,55 @@ internal sealed class MeshBvh
 
     public int TriangleCount => corners.Length / 3;
 
-    /// <summary>The tree for the mesh as it is now: the shared one, or a new one after an edit.</summary>
+    /// <summary>
+    /// The tree for the mesh as it is now: the shared one, the one a worker is building (waited
+    /// for), or a new one after an edit.
+    /// </summary>
     public static MeshBvh For(Mesh mesh)
     {
-        if (Shared.TryGetValue(mesh, out var tree) && tree.Matches(mesh)) return tree;
-        tree = new MeshBvh(mesh);
-        Shared.AddOrUpdate(mesh, tree);
-        return tree;
+        Task<MeshBvh>? pending;
+        lock (SharedGate)
+        {
+            if (Shared.TryGetValue(mesh, out var tree) && tree.Matches(mesh)) return tree;
+            Building.TryGetValue(mesh, out pending);
+        }
+        if (pending is not null)
+        {
+            var built = pending.GetAwaiter().GetResult();
+            if (built.Matches(mesh)) return built;
+        }
+        var fresh = new MeshBvh(mesh);
+        lock (SharedGate) Shared.AddOrUpdate(mesh, fresh);
+        return fresh;
     }
+
+    /// <summary>
+    /// Starts building the tree of <paramref name="mesh"/> on a worker thread, unless it is built or
+    /// under way; the mesh must not change meanwhile. A level load starts it as soon as the model's
+    /// mesh exists, so the first ray cast finds the tree ready or nearly so.
+    /// </summary>
+    public static void Prepare(Mesh mesh)
+    {
+        lock (SharedGate)
+        {
+            if (Shared.TryGetValue(mesh, out var tree) && tree.Matches(mesh)) return;
+            if (Building.TryGetValue(mesh, out var running) && !running.IsCompleted) return;
+            var task = Task.Run(() =>
+            {
+                var built = new MeshBvh(mesh);
+                lock (SharedGate)
+                {
+                    Shared.AddOrUpdate(mesh, built);
+                    Building.Remove(mesh);
+                }
+                return built;
+            });
+            Building.AddOrUpdate(mesh, task);
+        }
+    }
+
+    private static readonly ConditionalWeakTable<Mesh, Task<MeshBvh>> Building = new();
+    private static readonly object SharedGate = new();
 
     public bool Matches(Mesh m) => ReferenceEquals(m, mesh) && m.Version == version;
 

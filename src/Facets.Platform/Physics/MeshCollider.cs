@@ -15,6 +15,13 @@ public sealed class MeshCollider : Collider
     private bool hitBackFaces;
     [NonSerialized] private MeshBvh? tree;
 
+    /// <summary>
+    /// Starts building the triangle tree of <paramref name="mesh"/> on a worker thread; colliders of
+    /// the mesh take it when they first need it (waiting for the rest of the build if need be).
+    /// The mesh must not be edited until then.
+    /// </summary>
+    public static void PrepareTree(Mesh mesh) => MeshBvh.Prepare(mesh);
+
     public Mesh? Mesh
     {
         get => mesh;

@@ -158,3 +158,29 @@ public class RaycastTests
         Assert.Same(a.Tree, b.Tree);
     }
 }
+
+public class PreparedTreeTests
+{
+    [Fact]
+    public void A_tree_prepared_on_a_worker_answers_as_one_built_on_first_use()
+    {
+        var prepared = TestMeshes.Torus(1f, 0.25f, 96, 48);
+        var plain = TestMeshes.Torus(1f, 0.25f, 96, 48);
+        MeshCollider.PrepareTree(prepared);
+        using var scene = new PhysicsScene();
+        var a = scene.MeshObject(prepared, new Vector3(0, 0, 0));
+        using var other = new PhysicsScene();
+        var b = other.MeshObject(plain, new Vector3(0, 0, 0));
+
+        var random = new Random(7);
+        for (int i = 0; i < 64; i++)
+        {
+            var origin = new Vector3(random.NextSingle() * 4 - 2, 3f, random.NextSingle() * 4 - 2);
+            var ray = new Ray(origin, Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, -1f, random.NextSingle() - 0.5f)));
+            bool hitA = scene.Physics.Raycast(ray, out var ha);
+            bool hitB = other.Physics.Raycast(ray, out var hb);
+            Assert.Equal(hitB, hitA);
+            if (hitA) Assert.Equal(hb.Distance, ha.Distance, 5);
+        }
+    }
+}

@@ -1,3 +1,4 @@
+using Facets.Platform.Physics;
 using Facets.Platform.Rendering;
 
 /// <summary>
@@ -31,7 +32,11 @@ public static class LevelModels
             if (index < 0) throw new ArgumentException($"Unknown design \"{model.design}\".", nameof(model));
             var task = Task.Run(() =>
             {
-                using (DesignBuilder.BuildModelOnly()) return JewelleryDesigns.Create(index).model.mesh;
+                Mesh mesh;
+                using (DesignBuilder.BuildModelOnly()) mesh = JewelleryDesigns.Create(index).model.mesh;
+                // Its collider's triangle tree follows on another worker while the level goes on loading.
+                MeshCollider.PrepareTree(mesh);
+                return mesh;
             });
             meshes[model.design] = task;
             return task;
