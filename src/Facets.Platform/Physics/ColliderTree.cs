@@ -13,7 +13,7 @@ namespace Facets.Platform.Physics;
 /// </summary>
 internal sealed class ColliderTree
 {
-    private WideNode[] nodes = [];
+    private WideNodeArray nodes = WideNodeArray.None;
     private int nodeCount;
     private int[] parentLane = [];  // per node: its parent's index * 4 + the lane it fills there, -1 for the root
     private int[] laneOfSlot = [];  // per slot: its node's index * 4 + its lane
@@ -191,7 +191,7 @@ internal sealed class ColliderTree
         if (nodeCount == 0) return;
         var ray = new WideRay(origin, direction);
         var primitives = new RayPrimitives(this, origin, direction, layerMask, stackalloc int[RayPrimitives.DeferredLimit]);
-        WideTraversal.Raycast(nodes.AsSpan(0, nodeCount), ray, ref best, ref primitives);
+        WideTraversal.Raycast(nodes.AsSpan(nodeCount), ray, ref best, ref primitives);
         if (primitives.Collider is not null)
         {
             bestCollider = primitives.Collider;
@@ -218,7 +218,7 @@ internal sealed class ColliderTree
     {
         if (nodeCount == 0) return;
         var primitives = new SpherePrimitives(this, centre, radius, layerMask, results);
-        WideTraversal.OverlapSphere(nodes.AsSpan(0, nodeCount), centre, radius * radius, ref primitives);
+        WideTraversal.OverlapSphere(nodes.AsSpan(nodeCount), centre, radius * radius, ref primitives);
     }
 
     /// <summary>The exact ray tests at the slots whose box the ray meets, nearer hits first.</summary>
@@ -232,6 +232,8 @@ internal sealed class ColliderTree
         public int DeferredCount;
         public Collider? Collider;
         public Vector3 Normal;
+
+        public void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);
 
         public void Test(int s, ref float best)
         {

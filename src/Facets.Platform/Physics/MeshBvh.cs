@@ -16,7 +16,7 @@ internal sealed class MeshBvh
 
     private readonly Mesh mesh;
     private readonly int version;
-    private readonly WideNode[] nodes;
+    private readonly WideNodeArray nodes;
     private readonly int nodeCount;
     private readonly Vector3[] corners; // three per triangle, in leaf order
 
@@ -37,10 +37,15 @@ internal sealed class MeshBvh
             Padded(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), out min[i], out max[i]);
         }
         var order = new int[triangles];
-        var built = Array.Empty<WideNode>();
+        var built = WideNodeArray.None;
         nodeCount = WideBvhBuilder.Build(min, max, triangles, order, ref built);
         // The mesh keeps its tree for the session: no room to spare.
-        if (built.Length > nodeCount) Array.Resize(ref built, nodeCount);
+        if (built.Capacity > nodeCount)
+        {
+            var fitted = new WideNodeArray(nodeCount);
+            built.AsSpan(nodeCount).CopyTo(fitted.AsSpan(nodeCount));
+            built = fitted;
+        }
         nodes = built;
         corners = new Vector3[3 * triangles];
         for (int i = 0; i < triangles; i++)
@@ -73,7 +78,7 @@ internal sealed class MeshBvh
         if (nodeCount == 0) return false;
         float best = maxT;
         var triangles = new RayTriangles(corners, origin, dir, backFaces);
-        WideTraversal.Raycast(nodes.AsSpan(0, nodeCount), new WideRay(origin, dir), ref best, ref triangles);
+        WideTraversal.Raycast(nodes.AsSpan(nodeCount), new WideRay(origin, dir), ref best, ref triangles);
         int hit = triangles.Nearest;
         if (hit < 0) return false;
         t = best;
@@ -91,7 +96,7 @@ internal sealed class MeshBvh
     {
         if (nodeCount == 0) return false;
         var triangles = new SphereTriangles(corners, toWorld, centre, radiusSquared);
-        return WideTraversal.OverlapBox(nodes.AsSpan(0, nodeCount), localBox.Min, localBox.Max, ref triangles);
+        return WideTraversal.OverlapBox(nodes.AsSpan(nodeCount), localBox.Min, localBox.Max, ref triangles);
     }
 
     /// <summary>
@@ -108,6 +113,8 @@ internal sealed class MeshBvh
     private struct RayTriangles(Vector3[] corners, Vector3 origin, Vector3 dir, bool backFaces) : IRayPrimitives
     {
         public int Nearest = -1;
+
+        public readonly void Prefetch(int i) => Physics.Prefetch.Values(ref corners[3 * i], 3);
 
         public void Test(int i, ref float best)
         {

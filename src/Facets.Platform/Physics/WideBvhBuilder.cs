@@ -18,7 +18,7 @@ internal static class WideBvhBuilder
     /// primitive number the lanes use, the index of the primitive it stands for; <paramref name="nodes"/>
     /// is reused when large enough. Returns the number of nodes (0 for no primitives).
     /// </summary>
-    public static int Build(Vector3[] primMin, Vector3[] primMax, int count, int[] order, ref WideNode[] nodes)
+    public static int Build(Vector3[] primMin, Vector3[] primMax, int count, int[] order, ref WideNodeArray nodes)
     {
         if (count == 0) return 0;
         var binary = Array.Empty<BvhNode>();
@@ -27,7 +27,7 @@ internal static class WideBvhBuilder
 
         // A tree of n leaves whose nodes have at least two children has at most n - 1 nodes.
         int capacity = Math.Max(1, count - 1);
-        if (nodes.Length < capacity) nodes = new WideNode[capacity];
+        if (nodes.Capacity < capacity) nodes = new WideNodeArray(capacity);
 
         var candidates = new Candidate[WideNode.Width];
         var work = new Stack<(Candidate Item, int Node)>();

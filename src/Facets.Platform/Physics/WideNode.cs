@@ -10,10 +10,10 @@ namespace Facets.Platform.Physics;
 /// each, laid out axis by axis so that a query tests all four at once. A lane's child is another
 /// node (its index, at least 1: children always sit after their parent), a single primitive
 /// (<c>~primitive</c>, below zero) or nothing (<see cref="Empty"/>, with an inside-out box that
-/// every test rejects). Two cache lines hold the node, so a query reads one node where a binary
-/// tree reads two or three.
+/// every test rejects). The node is two cache lines exactly (see <see cref="WideNodeArray"/>), so a
+/// query reads two lines for four boxes.
 /// </summary>
-[StructLayout(LayoutKind.Sequential)]
+[StructLayout(LayoutKind.Sequential, Size = 128)]
 internal struct WideNode
 {
     /// <summary>The child of an unused lane.</summary>

@@ -9,6 +9,9 @@ internal interface IRayPrimitives
 {
     /// <summary>The exact test of primitive <paramref name="primitive"/>; a nearer hit shortens <paramref name="best"/>.</summary>
     void Test(int primitive, ref float best);
+
+    /// <summary>Asks for the memory the test of <paramref name="primitive"/> will read (see <see cref="Prefetch"/>).</summary>
+    void Prefetch(int primitive);
 }
 
 /// <summary>What an overlap query does at a primitive whose box meets the query's volume.</summary>
@@ -23,6 +26,11 @@ internal interface IOverlapPrimitives
 /// first: primitives are tested at once, in the order the ray enters them, and child nodes wait
 /// on a stack with their entry distance, skipped when a nearer hit has been found meanwhile.
 /// The walks are generic over the primitives' tests, which the compiler fits into the loop.
+/// <para>
+/// A large tree does not stay in the cache, and a walk that waits for each node and record in
+/// turn spends most of its time waiting. So as soon as a node tells which children a ray enters,
+/// the memory of all of them is asked for at once: the waits overlap instead of adding up.
+/// </para>
 /// </summary>
 internal static class WideTraversal
 {
@@ -49,6 +57,12 @@ internal static class WideTraversal
             if (hits != 0)
             {
                 int count = SortedHits(node, hits, entries, laneChild, laneEntry);
+                for (int k = 0; k < count; k++)
+                {
+                    int child = laneChild[k];
+                    if (child >= 0) Prefetch.Node(in nodes[child]);
+                    else primitives.Prefetch(~child);
+                }
                 for (int k = 0; k < count; k++)
                 {
                     int child = laneChild[k];
