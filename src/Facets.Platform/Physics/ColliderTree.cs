@@ -118,71 +118,71 @@ internal sealed class ColliderTree
         shapes[slot] = c.shape;
     }
 
-    /// <summary>Takes a moved collider's new box and shape and widens or narrows the boxes above it, stopping where nothing changes.</summary>
+    /// <summary>Takes a moved collider's new box and shape and refits the nodes above it, stopping where a node's box stays.</summary>
     public void Update(Collider c)
     {
         Set(c);
-        int slot = c.treeSlot;
-        int at = laneOfSlot[slot];
-        int index = at / WideNode.Width;
-        nodes[index].SetBounds(at % WideNode.Width, itemMin[slot], itemMax[slot]);
-        while (true)
+        int index = laneOfSlot[c.treeSlot] / WideNode.Width;
+        while (index >= 0)
         {
-            nodes[index].Bounds(out var min, out var max);
-            int up = parentLane[index];
-            if (up < 0)
+            var before = nodes[index];
+            Repack(index);
+            if (nodes[index].SameFrame(before)) return;
+            before.Frame(out var oldMin, out var oldMax);
+            nodes[index].Frame(out var min, out var max);
+            innerArea += BvhBuilder.HalfArea(min, max) - BvhBuilder.HalfArea(oldMin, oldMax);
+            if (index == 0)
             {
-                innerArea += BvhBuilder.HalfArea(min, max) - BvhBuilder.HalfArea(rootMin, rootMax);
                 rootMin = min;
                 rootMax = max;
-                return;
             }
-            ref var parent = ref nodes[up / WideNode.Width];
-            parent.LaneBounds(up % WideNode.Width, out var oldMin, out var oldMax);
-            if (min == oldMin && max == oldMax) return;
-            innerArea += BvhBuilder.HalfArea(min, max) - BvhBuilder.HalfArea(oldMin, oldMax);
-            parent.SetBounds(up % WideNode.Width, min, max);
-            index = up / WideNode.Width;
+            int up = parentLane[index];
+            index = up < 0 ? -1 : up / WideNode.Width;
         }
     }
 
-    /// <summary>Recomputes every lane's box from its slot or its node, children before parents.</summary>
+    /// <summary>Refits every node from its slots and child nodes, children before parents.</summary>
     public void RefitAll()
     {
-        for (int i = nodeCount - 1; i >= 0; i--)
-        {
-            ref var node = ref nodes[i];
-            for (int lane = 0; lane < WideNode.Width; lane++)
-            {
-                int child = node.Child(lane);
-                if (child >= 0)
-                {
-                    nodes[child].Bounds(out var min, out var max);
-                    node.SetBounds(lane, min, max);
-                }
-                else if (WideNode.IsPrimitive(child)) node.SetBounds(lane, itemMin[~child], itemMax[~child]);
-            }
-        }
+        for (int i = nodeCount - 1; i >= 0; i--) Repack(i);
         MeasureAreas();
     }
 
-    /// <summary>The root's box and the summed areas of all the nodes' boxes, from the lanes as they are.</summary>
+    /// <summary>Packs a node anew around its slots' boxes and its child nodes' reach.</summary>
+    private void Repack(int index)
+    {
+        Span<int> children = stackalloc int[WideNode.Width];
+        Span<Vector3> min = stackalloc Vector3[WideNode.Width];
+        Span<Vector3> max = stackalloc Vector3[WideNode.Width];
+        ref readonly var node = ref nodes[index];
+        int count = 0;
+        for (int lane = 0; lane < WideNode.Width; lane++)
+        {
+            int child = node.Child(lane);
+            if (child == WideNode.Empty) break;
+            children[count] = child;
+            if (child >= 0) nodes[child].Frame(out min[count], out max[count]);
+            else
+            {
+                min[count] = itemMin[~child];
+                max[count] = itemMax[~child];
+            }
+            count++;
+        }
+        nodes[index] = WideNode.Pack(count, children, min, max);
+    }
+
+    /// <summary>The root's box and the summed areas of all the nodes' boxes.</summary>
     private void MeasureAreas()
     {
         innerArea = 0f;
         if (nodeCount == 0) return;
-        nodes[0].Bounds(out rootMin, out rootMax);
-        innerArea = BvhBuilder.HalfArea(rootMin, rootMax);
         for (int i = 0; i < nodeCount; i++)
         {
-            ref readonly var node = ref nodes[i];
-            for (int lane = 0; lane < WideNode.Width; lane++)
-            {
-                if (node.Child(lane) < 0) continue;
-                node.LaneBounds(lane, out var min, out var max);
-                innerArea += BvhBuilder.HalfArea(min, max);
-            }
+            nodes[i].Frame(out var min, out var max);
+            innerArea += BvhBuilder.HalfArea(min, max);
         }
+        nodes[0].Frame(out rootMin, out rootMax);
     }
 
     /// <summary>Shortens <paramref name="best"/> to the nearest hit among the tree's colliders that pass the mask.</summary>

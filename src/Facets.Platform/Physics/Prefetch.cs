@@ -10,16 +10,11 @@ namespace Facets.Platform.Physics;
 /// </summary>
 internal static class Prefetch
 {
-    private const int LineSize = 64;
-
-    /// <summary>Both cache lines of a tree node.</summary>
+    /// <summary>The cache line of a tree node.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Node(in WideNode node)
     {
-        if (!Sse.IsSupported) return;
-        byte* at = (byte*)Unsafe.AsPointer(ref Unsafe.AsRef(in node));
-        Sse.Prefetch0(at);
-        Sse.Prefetch0(at + LineSize);
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.AsRef(in node)));
     }
 
     /// <summary>The lines of <paramref name="count"/> adjacent values from <paramref name="first"/>, a line or less in all.</summary>

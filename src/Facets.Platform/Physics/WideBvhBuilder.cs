@@ -30,6 +30,9 @@ internal static class WideBvhBuilder
         if (nodes.Capacity < capacity) nodes = new WideNodeArray(capacity);
 
         var candidates = new Candidate[WideNode.Width];
+        Span<int> children = stackalloc int[WideNode.Width];
+        Span<Vector3> laneMin = stackalloc Vector3[WideNode.Width];
+        Span<Vector3> laneMax = stackalloc Vector3[WideNode.Width];
         var work = new Stack<(Candidate Item, int Node)>();
         int nodeCount = 1;
         int nextPrimitive = 0;
@@ -38,24 +41,24 @@ internal static class WideBvhBuilder
         {
             var (item, index) = work.Pop();
             int filled = Open(item, candidates, binary, binaryOrder, primMin, primMax);
-            var node = WideNode.Unused;
             for (int lane = 0; lane < filled; lane++)
             {
                 ref readonly var c = ref candidates[lane];
+                laneMin[lane] = c.Min;
+                laneMax[lane] = c.Max;
                 if (c.IsPrimitive)
                 {
                     int primitive = nextPrimitive++;
                     order[primitive] = binaryOrder[c.Start];
-                    node.SetLane(lane, ~primitive, c.Min, c.Max);
+                    children[lane] = ~primitive;
                 }
                 else
                 {
-                    int child = nodeCount++;
-                    node.SetLane(lane, child, c.Min, c.Max);
-                    work.Push((c, child));
+                    children[lane] = nodeCount++;
+                    work.Push((c, children[lane]));
                 }
             }
-            nodes[index] = node;
+            nodes[index] = WideNode.Pack(filled, children, laneMin, laneMax);
         }
         return nodeCount;
     }

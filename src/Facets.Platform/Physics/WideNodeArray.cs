@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Facets.Platform.Physics;
 
 /// <summary>
-/// Storage for <see cref="WideNode"/>s that starts on a cache line, so every node fills exactly two
-/// lines and a query reads two where an unaligned node would often straddle three. The bytes are
+/// Storage for <see cref="WideNode"/>s that starts on a cache line, so every node fills exactly one
+/// line and a query reads one where an unaligned node would mostly straddle two. The bytes are
 /// pinned (they never move, so the alignment found at allocation holds) and viewed as nodes.
 /// </summary>
 internal sealed class WideNodeArray

@@ -7,9 +7,8 @@ namespace Facets.Platform.Physics;
 /// <summary>
 /// A ray made ready for <see cref="WideNode"/> tests: origin and inverse direction spread over
 /// four lanes, and for every axis the plane it meets first, chosen once by the sign of the
-/// direction. A node then costs two subtractions and multiplications per axis and a few
-/// minimums, for four boxes. Choosing the near plane by sign, rather than sorting the two
-/// distances, also rejects the inside-out boxes of unused lanes without a separate mask.
+/// direction. A node then costs, for four boxes, the unpacking of six planes, two subtractions
+/// and multiplications per axis and a few minimums.
 /// </summary>
 internal readonly struct WideRay
 {
@@ -41,15 +40,21 @@ internal readonly struct WideRay
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Hits(in WideNode node, float maxT, out Vector128<float> entry)
     {
-        ref var planes = ref Unsafe.As<WideNode, Vector128<float>>(ref Unsafe.AsRef(in node));
-        var nx = (Unsafe.Add(ref planes, nearX) - ox) * ix;
-        var ny = (Unsafe.Add(ref planes, nearY) - oy) * iy;
-        var nz = (Unsafe.Add(ref planes, nearZ) - oz) * iz;
-        var fx = (Unsafe.Add(ref planes, farX) - ox) * ix;
-        var fy = (Unsafe.Add(ref planes, farY) - oy) * iy;
-        var fz = (Unsafe.Add(ref planes, farZ) - oz) * iz;
+        ref uint planes = ref Unsafe.AsRef(in node.MinX);
+        var sx = Vector128.Create(node.Step.X);
+        var sy = Vector128.Create(node.Step.Y);
+        var sz = Vector128.Create(node.Step.Z);
+        var bx = Vector128.Create(node.Origin.X);
+        var by = Vector128.Create(node.Origin.Y);
+        var bz = Vector128.Create(node.Origin.Z);
+        var nx = (WideNode.Plane(Unsafe.Add(ref planes, nearX), sx, bx) - ox) * ix;
+        var ny = (WideNode.Plane(Unsafe.Add(ref planes, nearY), sy, by) - oy) * iy;
+        var nz = (WideNode.Plane(Unsafe.Add(ref planes, nearZ), sz, bz) - oz) * iz;
+        var fx = (WideNode.Plane(Unsafe.Add(ref planes, farX), sx, bx) - ox) * ix;
+        var fy = (WideNode.Plane(Unsafe.Add(ref planes, farY), sy, by) - oy) * iy;
+        var fz = (WideNode.Plane(Unsafe.Add(ref planes, farZ), sz, bz) - oz) * iz;
         entry = Vector128.MaxNative(Vector128.MaxNative(nx, ny), Vector128.MaxNative(nz, Vector128<float>.Zero));
         var exit = Vector128.MinNative(Vector128.MinNative(fx, fy), Vector128.MinNative(fz, Vector128.Create(maxT)));
-        return (int)Vector128.LessThanOrEqual(entry, exit).ExtractMostSignificantBits();
+        return (int)Vector128.LessThanOrEqual(entry, exit).ExtractMostSignificantBits() & node.UsedLanes;
     }
 }

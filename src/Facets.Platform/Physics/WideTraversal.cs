@@ -102,11 +102,12 @@ internal static class WideTraversal
         while (top > 0)
         {
             ref readonly var node = ref nodes[pending[--top]];
-            // The distance from the centre to each box, axis by axis (zero inside); an inside-out box is infinitely far.
-            var dx = Vector128.MaxNative(Vector128.MaxNative(node.MinX - cx, cx - node.MaxX), Vector128<float>.Zero);
-            var dy = Vector128.MaxNative(Vector128.MaxNative(node.MinY - cy, cy - node.MaxY), Vector128<float>.Zero);
-            var dz = Vector128.MaxNative(Vector128.MaxNative(node.MinZ - cz, cz - node.MaxZ), Vector128<float>.Zero);
-            int hits = (int)Vector128.LessThanOrEqual(dx * dx + dy * dy + dz * dz, r2).ExtractMostSignificantBits();
+            node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
+            // The distance from the centre to each box, axis by axis (zero inside).
+            var dx = Vector128.MaxNative(Vector128.MaxNative(minX - cx, cx - maxX), Vector128<float>.Zero);
+            var dy = Vector128.MaxNative(Vector128.MaxNative(minY - cy, cy - maxY), Vector128<float>.Zero);
+            var dz = Vector128.MaxNative(Vector128.MaxNative(minZ - cz, cz - maxZ), Vector128<float>.Zero);
+            int hits = (int)Vector128.LessThanOrEqual(dx * dx + dy * dy + dz * dz, r2).ExtractMostSignificantBits() & node.UsedLanes;
             if (Visit(node, hits, pending, ref top, ref primitives)) return true;
         }
         return false;
@@ -129,10 +130,11 @@ internal static class WideTraversal
         while (top > 0)
         {
             ref readonly var node = ref nodes[pending[--top]];
-            var meets = Vector128.LessThanOrEqual(node.MinX, hx) & Vector128.GreaterThanOrEqual(node.MaxX, lx)
-                & Vector128.LessThanOrEqual(node.MinY, hy) & Vector128.GreaterThanOrEqual(node.MaxY, ly)
-                & Vector128.LessThanOrEqual(node.MinZ, hz) & Vector128.GreaterThanOrEqual(node.MaxZ, lz);
-            if (Visit(node, (int)meets.ExtractMostSignificantBits(), pending, ref top, ref primitives)) return true;
+            node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
+            var meets = Vector128.LessThanOrEqual(minX, hx) & Vector128.GreaterThanOrEqual(maxX, lx)
+                & Vector128.LessThanOrEqual(minY, hy) & Vector128.GreaterThanOrEqual(maxY, ly)
+                & Vector128.LessThanOrEqual(minZ, hz) & Vector128.GreaterThanOrEqual(maxZ, lz);
+            if (Visit(node, (int)meets.ExtractMostSignificantBits() & node.UsedLanes, pending, ref top, ref primitives)) return true;
         }
         return false;
     }
