@@ -39,14 +39,7 @@ internal sealed class MeshBvh
         var order = new int[triangles];
         var built = WideNodeArray.None;
         nodeCount = WideBvhBuilder.Build(min, max, triangles, order, ref built);
-        // The mesh keeps its tree for the session: no room to spare.
-        if (built.Capacity > nodeCount)
-        {
-            var fitted = new WideNodeArray(nodeCount);
-            built.AsSpan(nodeCount).CopyTo(fitted.AsSpan(nodeCount));
-            built = fitted;
-        }
-        nodes = built;
+        nodes = built; // built to its size: the mesh keeps it for the session
         corners = new Vector3[3 * triangles];
         for (int i = 0; i < triangles; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Facets.Platform.Physics;
 
@@ -18,6 +19,8 @@ internal static class WideBvhBuilder
     /// primitive number the lanes use, the index of the primitive it stands for; <paramref name="nodes"/>
     /// is reused when large enough. Returns the number of nodes (0 for no primitives).
     /// </summary>
+    // Built in bursts at level load, too briefly for the code to warm up on its own: optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Build(Vector3[] primMin, Vector3[] primMax, int count, int[] order, ref WideNodeArray nodes)
     {
         if (count == 0) return 0;
@@ -25,11 +28,12 @@ internal static class WideBvhBuilder
         var binaryOrder = new int[count];
         BvhBuilder.Build(primMin, primMax, count, binaryOrder, ref binary);
 
-        // A tree of n leaves whose nodes have at least two children has at most n - 1 nodes.
-        int capacity = Math.Max(1, count - 1);
-        if (nodes.Capacity < capacity) nodes = new WideNodeArray(capacity);
-
         var candidates = new Candidate[WideNode.Width];
+        // The nodes are counted first: a large tree is then allocated once, at its size (the bound
+        // of n - 1 nodes would be more than twice too much, a burden on the collector at level load).
+        int needed = CountNodes(binary, binaryOrder, primMin, primMax, candidates);
+        if (nodes.Capacity < needed) nodes = new WideNodeArray(needed);
+
         Span<int> children = stackalloc int[WideNode.Width];
         Span<Vector3> laneMin = stackalloc Vector3[WideNode.Width];
         Span<Vector3> laneMax = stackalloc Vector3[WideNode.Width];
@@ -63,7 +67,27 @@ internal static class WideBvhBuilder
         return nodeCount;
     }
 
+    /// <summary>The nodes <see cref="Build"/> lays out: the same openings, without packing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int CountNodes(BvhNode[] binary, int[] binaryOrder, Vector3[] primMin, Vector3[] primMax, Candidate[] lanes)
+    {
+        var work = new Stack<Candidate>();
+        work.Push(Candidate.Of(binary, 0));
+        int nodeCount = 0;
+        while (work.Count > 0)
+        {
+            nodeCount++;
+            int filled = Open(work.Pop(), lanes, binary, binaryOrder, primMin, primMax);
+            for (int lane = 0; lane < filled; lane++)
+            {
+                if (!lanes[lane].IsPrimitive) work.Push(lanes[lane]);
+            }
+        }
+        return nodeCount;
+    }
+
     /// <summary>Fills <paramref name="lanes"/> with what one node holds for <paramref name="item"/>; returns how many.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Open(in Candidate item, Candidate[] lanes, BvhNode[] binary, int[] binaryOrder, Vector3[] primMin, Vector3[] primMax)
     {
         lanes[0] = item;

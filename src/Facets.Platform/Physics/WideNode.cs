@@ -83,6 +83,7 @@ internal struct WideNode
     /// A node over <paramref name="count"/> children with the given boxes. The steps are fitted so
     /// that the last one reaches the far corner despite rounding; every lane rounds outwards.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WideNode Pack(int count, ReadOnlySpan<int> children, ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max)
     {
         var lo = min[0];
@@ -114,6 +115,7 @@ internal struct WideNode
     /// <summary>Whether two nodes reach the same box (their children then need no new lanes above).</summary>
     public readonly bool SameFrame(in WideNode other) => Origin == other.Origin && Step == other.Step;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Decode(int q, float step, float origin) => q * step + origin;
 
     private static float FitStep(float lo, float hi)
@@ -130,6 +132,7 @@ internal struct WideNode
         return step;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Below(float v, float step, float origin)
     {
         if (step == 0f) return 0;
@@ -138,6 +141,7 @@ internal struct WideNode
         return (uint)q;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Above(float v, float step, float origin)
     {
         if (step == 0f) return 0;
