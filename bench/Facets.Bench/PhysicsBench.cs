@@ -19,7 +19,7 @@ internal static class PhysicsBench
     private const int CheckedQueries = 256;
 
     private readonly record struct Row(int Boxes, float SlotSize, double FirstQueryMs, double Ray, double RayBrute, double Sphere, double SphereBrute,
-        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements);
+        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements, double BoxesOnRay);
 
     public static int Run(string[] args)
     {
@@ -27,6 +27,7 @@ internal static class PhysicsBench
         Console.WriteLine($"physics: box slots on a ring (torus radius {RingScene.RingRadius}, tube {RingScene.TubeRadius}) + one {MeshTriangles:N0}-triangle torus mesh collider");
         Console.WriteLine($"per query, median of 15 timed rounds after a warm-up; brute force tests every collider of the same scene; sphere radius {PaintRadius}");
         Console.WriteLine("first ms: the first query, which builds the collider tree (and the mesh's triangle tree)");
+        Console.WriteLine("on ray: colliders whose world box a ray enters before its hit, the fewest exact tests a tree of boxes can make");
 
         Console.WriteLine();
         Console.WriteLine($"slots of size {RingScene.SlotSize}:");
@@ -73,13 +74,13 @@ internal static class PhysicsBench
     }
 
     private static void PrintHeader() =>
-        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"brute us",9} {"x",6} | {"sphere us",9} {"brute us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6}");
+        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"brute us",9} {"x",6} | {"sphere us",9} {"brute us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6} {"on ray",6}");
 
     private static void PrintRow(Row r)
     {
         string Brute(double v) => double.IsNaN(v) ? "-" : (v / 1000).ToString("F1");
         string Speedup(double brute, double tree) => double.IsNaN(brute) ? "-" : (brute / tree).ToString("F0");
-        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {Brute(r.RayBrute),9} {Speedup(r.RayBrute, r.Ray),6} | {r.Sphere / 1000,9:F2} {Brute(r.SphereBrute),9} {Speedup(r.SphereBrute, r.Sphere),5} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6}");
+        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {Brute(r.RayBrute),9} {Speedup(r.RayBrute, r.Ray),6} | {r.Sphere / 1000,9:F2} {Brute(r.SphereBrute),9} {Speedup(r.SphereBrute, r.Sphere),5} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6} {r.BoxesOnRay,6:F1}");
     }
 
     private static bool Goal(string text, bool met)
@@ -103,10 +104,12 @@ internal static class PhysicsBench
         double firstMs = sw.Elapsed.TotalMilliseconds;
 
         int hits = 0, overlaps = 0, differ = 0;
+        long onRay = 0;
         for (int i = 0; i < QueryCount; i++)
         {
             bool hit = physics.Raycast(rays[i], out var treeHit);
             if (hit) hits++;
+            onRay += BoxesEntered(colliders, rays[i], hit ? treeHit.Distance : float.PositiveInfinity);
             overlaps += physics.OverlapSphere(centres[i], PaintRadius, found);
             if (!bruteForce || i >= CheckedQueries) continue;
             bool bruteHit = BruteRaycast(colliders, rays[i], out var scanHit);
@@ -132,7 +135,8 @@ internal static class PhysicsBench
             BenchTimer.BytesPerCall(sphere),
             hits / (double)QueryCount,
             overlaps / (double)QueryCount,
-            differ);
+            differ,
+            onRay / (double)QueryCount);
     }
 
     /// <summary>The nearest hit by testing every collider that the default ray mask lets through.</summary>
@@ -153,6 +157,26 @@ internal static class PhysicsBench
             }
         }
         return any;
+    }
+
+    /// <summary>How many colliders' world boxes the ray enters before <paramref name="distance"/>.</summary>
+    private static int BoxesEntered(List<Collider> colliders, Ray ray, float distance)
+    {
+        var d = ray.Direction;
+        var inv = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
+        int entered = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var b = colliders[i].Bounds;
+            var t1 = (b.Min - ray.Origin) * inv;
+            var t2 = (b.Max - ray.Origin) * inv;
+            var near = Vector3.Min(t1, t2);
+            var far = Vector3.Max(t1, t2);
+            float enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+            float exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, distance));
+            if (enter <= exit) entered++;
+        }
+        return entered;
     }
 
     private static void BruteOverlap(List<Collider> colliders, Vector3 centre, float radius, List<Collider> results)

@@ -19,11 +19,8 @@ namespace Facets.Platform.Physics;
 /// </remarks>
 internal static class BvhBuilder
 {
-    /// <summary>The deepest a tree gets; a traversal stack of this many entries always suffices.</summary>
+    /// <summary>The deepest a tree gets, so that a traversal's stack has a fixed size.</summary>
     public const int MaxDepth = 64;
-
-    /// <summary>The stack a traversal needs: one pending sibling per level, plus the root.</summary>
-    public const int StackSize = MaxDepth + 2;
 
     private const int BinCount = 16;
     private const int MaxLeafSize = 4;

@@ -3,24 +3,27 @@ using System.Numerics;
 namespace Facets.Platform.Physics;
 
 /// <summary>
-/// The bounding-volume hierarchy over collider world boxes. It is built over a snapshot of the
-/// colliders (each learns its slot); beside each slot lies the collider's placed shape, so the
-/// exact tests of boxes and spheres stay within the tree's arrays. A moved collider updates its
-/// slot and the boxes above it, a removed one leaves an empty slot. <see cref="Degradation"/>
-/// tells how far refits have loosened the tree since it was built, so the owner knows when to rebuild.
+/// The bounding-volume hierarchy over collider world boxes, four children to a node. It is built
+/// over a snapshot of the colliders (each learns its slot, numbered in the order of the nodes);
+/// beside each slot lies the collider's placed shape, so the exact tests of boxes and spheres stay
+/// within the tree's arrays and the slots of one node lie side by side. Every collider has a lane
+/// of its own holding its box, so the lane test is its box test. A moved collider updates its lane
+/// and the boxes above it, a removed one leaves an empty slot. <see cref="Degradation"/> tells how
+/// far refits have loosened the tree since it was built, so the owner knows when to rebuild.
 /// </summary>
 internal sealed class ColliderTree
 {
-    private BvhNode[] nodes = [];
+    private WideNodeArray nodes = WideNodeArray.None;
     private int nodeCount;
-    private int[] parents = [];
-    private int[] leafOfSlot = [];
+    private int[] parentLane = [];  // per node: its parent's index * 4 + the lane it fills there, -1 for the root
+    private int[] laneOfSlot = [];  // per slot: its node's index * 4 + its lane
     private Collider?[] items = [];
     private PlacedShape[] shapes = [];
     private Vector3[] itemMin = [];
     private Vector3[] itemMax = [];
     private int itemCount;
-    private float innerArea;    // summed half areas of the inner nodes
+    private Vector3 rootMin, rootMax;
+    private float innerArea;    // summed half areas of the nodes' boxes
     private float builtQuality;
 
     /// <summary>Slots in the tree, filled or emptied.</summary>
@@ -37,7 +40,7 @@ internal sealed class ColliderTree
         get
         {
             if (nodeCount == 0) return 0f;
-            float root = nodes[0].HalfArea;
+            float root = BvhBuilder.HalfArea(rootMin, rootMax);
             return root > 0f ? innerArea / root : 0f;
         }
     }
@@ -53,13 +56,13 @@ internal sealed class ColliderTree
             shapes = new PlacedShape[capacity];
             itemMin = new Vector3[capacity];
             itemMax = new Vector3[capacity];
-            leafOfSlot = new int[capacity];
+            laneOfSlot = new int[capacity];
         }
         var min = new Vector3[n];
         var max = new Vector3[n];
         for (int i = 0; i < n; i++) Padded(colliders[i].worldBounds, out min[i], out max[i]);
         var order = new int[n];
-        nodeCount = BvhBuilder.Build(min, max, n, order, ref nodes);
+        nodeCount = WideBvhBuilder.Build(min, max, n, order, ref nodes);
         Array.Clear(items, n, items.Length - n);
         for (int slot = 0; slot < n; slot++)
         {
@@ -73,23 +76,19 @@ internal sealed class ColliderTree
         itemCount = n;
         EmptySlots = 0;
 
-        if (parents.Length < nodeCount) parents = new int[Math.Max(nodeCount, parents.Length * 2)];
-        if (nodeCount > 0) parents[0] = -1;
-        innerArea = 0f;
+        if (parentLane.Length < nodeCount) parentLane = new int[Math.Max(nodeCount, parentLane.Length * 2)];
+        if (nodeCount > 0) parentLane[0] = -1;
         for (int i = 0; i < nodeCount; i++)
         {
             ref readonly var node = ref nodes[i];
-            if (node.IsLeaf)
+            for (int lane = 0; lane < WideNode.Width; lane++)
             {
-                for (int s = node.Start; s < node.Start + node.Count; s++) leafOfSlot[s] = i;
-            }
-            else
-            {
-                parents[node.Start] = i;
-                parents[node.Start + 1] = i;
-                innerArea += node.HalfArea;
+                int child = node.Child(lane);
+                if (child >= 0) parentLane[child] = i * WideNode.Width + lane;
+                else if (WideNode.IsPrimitive(child)) laneOfSlot[~child] = i * WideNode.Width + lane;
             }
         }
+        MeasureAreas();
         builtQuality = Quality;
     }
 
@@ -119,105 +118,92 @@ internal sealed class ColliderTree
         shapes[slot] = c.shape;
     }
 
-    /// <summary>Takes a moved collider's new box and shape and widens or narrows the nodes above it, stopping where nothing changes.</summary>
+    /// <summary>Takes a moved collider's new box and shape and refits the nodes above it, stopping where a node's box stays.</summary>
     public void Update(Collider c)
     {
         Set(c);
-        int slot = c.treeSlot;
-        for (int i = leafOfSlot[slot]; i >= 0; i = parents[i])
+        int index = laneOfSlot[c.treeSlot] / WideNode.Width;
+        while (index >= 0)
         {
-            ref var node = ref nodes[i];
-            Vector3 min, max;
-            if (node.IsLeaf) LeafBounds(node, out min, out max);
-            else
+            var before = nodes[index];
+            Repack(index);
+            if (nodes[index].SameFrame(before)) return;
+            before.Frame(out var oldMin, out var oldMax);
+            nodes[index].Frame(out var min, out var max);
+            innerArea += BvhBuilder.HalfArea(min, max) - BvhBuilder.HalfArea(oldMin, oldMax);
+            if (index == 0)
             {
-                min = Vector3.Min(nodes[node.Start].Min, nodes[node.Start + 1].Min);
-                max = Vector3.Max(nodes[node.Start].Max, nodes[node.Start + 1].Max);
+                rootMin = min;
+                rootMax = max;
             }
-            if (min == node.Min && max == node.Max) break;
-            if (!node.IsLeaf) innerArea -= node.HalfArea;
-            node.Min = min;
-            node.Max = max;
-            if (!node.IsLeaf) innerArea += node.HalfArea;
+            int up = parentLane[index];
+            index = up < 0 ? -1 : up / WideNode.Width;
         }
     }
 
-    /// <summary>Recomputes every node's box from its slots, children before parents.</summary>
+    /// <summary>Refits every node from its slots and child nodes, children before parents.</summary>
     public void RefitAll()
     {
-        innerArea = 0f;
-        for (int i = nodeCount - 1; i >= 0; i--)
+        for (int i = nodeCount - 1; i >= 0; i--) Repack(i);
+        MeasureAreas();
+    }
+
+    /// <summary>Packs a node anew around its slots' boxes and its child nodes' reach.</summary>
+    private void Repack(int index)
+    {
+        Span<int> children = stackalloc int[WideNode.Width];
+        Span<Vector3> min = stackalloc Vector3[WideNode.Width];
+        Span<Vector3> max = stackalloc Vector3[WideNode.Width];
+        ref readonly var node = ref nodes[index];
+        int count = 0;
+        for (int lane = 0; lane < WideNode.Width; lane++)
         {
-            ref var node = ref nodes[i];
-            if (node.IsLeaf) LeafBounds(node, out node.Min, out node.Max);
+            int child = node.Child(lane);
+            if (child == WideNode.Empty) break;
+            children[count] = child;
+            if (child >= 0) nodes[child].Frame(out min[count], out max[count]);
             else
             {
-                node.Min = Vector3.Min(nodes[node.Start].Min, nodes[node.Start + 1].Min);
-                node.Max = Vector3.Max(nodes[node.Start].Max, nodes[node.Start + 1].Max);
-                innerArea += node.HalfArea;
+                min[count] = itemMin[~child];
+                max[count] = itemMax[~child];
             }
+            count++;
         }
+        nodes[index] = WideNode.Pack(count, children, min, max);
+    }
+
+    /// <summary>The root's box and the summed areas of all the nodes' boxes.</summary>
+    private void MeasureAreas()
+    {
+        innerArea = 0f;
+        if (nodeCount == 0) return;
+        for (int i = 0; i < nodeCount; i++)
+        {
+            nodes[i].Frame(out var min, out var max);
+            innerArea += BvhBuilder.HalfArea(min, max);
+        }
+        nodes[0].Frame(out rootMin, out rootMax);
     }
 
     /// <summary>Shortens <paramref name="best"/> to the nearest hit among the tree's colliders that pass the mask.</summary>
     public void Raycast(Vector3 origin, Vector3 direction, int layerMask, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
     {
         if (nodeCount == 0) return;
-        var inv = Intersections.InverseDirection(direction);
-        var stack = new RayTraversalStack(stackalloc int[BvhBuilder.StackSize], stackalloc float[BvhBuilder.StackSize]);
-        if (!Intersections.RayBox(nodes[0].Min, nodes[0].Max, origin, inv, best, out float rootEntry)) return;
-        stack.Push(0, rootEntry);
-        // Shapes with their own trees (meshes) are costly and usually large: they wait until the
-        // small shapes have shortened the ray, which then prunes their own traversal.
-        Span<int> deferred = stackalloc int[8];
-        int deferredCount = 0;
-        while (!stack.IsEmpty)
+        var ray = new WideRay(origin, direction);
+        var primitives = new RayPrimitives(this, origin, direction, layerMask, stackalloc int[RayPrimitives.DeferredLimit]);
+        WideTraversal.Raycast(nodes.AsSpan(nodeCount), ray, ref best, ref primitives);
+        if (primitives.Collider is not null)
         {
-            int index = stack.Pop(out float entry);
-            if (entry > best) continue;
-            ref readonly var node = ref nodes[index];
-            if (node.IsLeaf)
-            {
-                int end = node.Start + node.Count;
-                for (int s = node.Start; s < end; s++)
-                {
-                    ref readonly var shape = ref shapes[s];
-                    float t;
-                    Vector3 normal;
-                    Collider? c;
-                    if (shape.Kind == ShapeKind.Custom)
-                    {
-                        if (!Intersections.RayBox(itemMin[s], itemMax[s], origin, inv, best, out _)) continue;
-                        if (deferredCount < deferred.Length)
-                        {
-                            deferred[deferredCount++] = s;
-                            continue;
-                        }
-                        c = items[s];
-                        if (c is null || !c.IsQueryable(layerMask) || !c.RaycastShape(origin, direction, best, out t, out normal)) continue;
-                    }
-                    else
-                    {
-                        // The exact test first, straight from the slot's record (slots of a leaf lie side
-                        // by side); the filter, which visits the collider, only for a nearer hit.
-                        if (!shape.Raycast(origin, direction, best, out t, out normal)) continue;
-                        c = items[s];
-                        if (c is null || !c.IsQueryable(layerMask)) continue;
-                    }
-                    best = t;
-                    bestCollider = c;
-                    bestNormal = normal;
-                }
-                continue;
-            }
-            int left = node.Start, right = left + 1;
-            bool hitLeft = Intersections.RayBox(nodes[left].Min, nodes[left].Max, origin, inv, best, out float tl);
-            bool hitRight = Intersections.RayBox(nodes[right].Min, nodes[right].Max, origin, inv, best, out float tr);
-            stack.PushChildren(left, hitLeft, tl, right, hitRight, tr);
+            bestCollider = primitives.Collider;
+            bestNormal = primitives.Normal;
         }
-        for (int i = 0; i < deferredCount; i++)
+        // Shapes with their own trees (meshes) are costly and usually large: they waited until the
+        // small shapes had shortened the ray, which now prunes their own traversal.
+        if (primitives.DeferredCount == 0) return;
+        var inv = Intersections.InverseDirection(direction);
+        for (int i = 0; i < primitives.DeferredCount; i++)
         {
-            int s = deferred[i];
+            int s = primitives.Deferred[i];
             if (!Intersections.RayBox(itemMin[s], itemMax[s], origin, inv, best, out _)) continue;
             var c = items[s];
             if (c is null || !c.IsQueryable(layerMask) || !c.RaycastShape(origin, direction, best, out float t, out var normal)) continue;
@@ -231,42 +217,70 @@ internal sealed class ColliderTree
     public void OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results)
     {
         if (nodeCount == 0) return;
-        float r2 = radius * radius;
-        Span<int> stack = stackalloc int[BvhBuilder.StackSize];
-        int top = 0;
-        stack[top++] = 0;
-        while (top > 0)
+        var primitives = new SpherePrimitives(this, centre, radius, layerMask, results);
+        WideTraversal.OverlapSphere(nodes.AsSpan(nodeCount), centre, radius * radius, ref primitives);
+    }
+
+    /// <summary>The exact ray tests at the slots whose box the ray meets, nearer hits first.</summary>
+    private ref struct RayPrimitives(ColliderTree tree, Vector3 origin, Vector3 direction, int layerMask, Span<int> deferred) : IRayPrimitives
+    {
+        public const int DeferredLimit = 8;
+
+        private readonly PlacedShape[] shapes = tree.shapes;
+        private readonly Collider?[] items = tree.items;
+        public readonly Span<int> Deferred = deferred;
+        public int DeferredCount;
+        public Collider? Collider;
+        public Vector3 Normal;
+
+        public void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);
+
+        public void Test(int s, ref float best)
         {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (!Intersections.SphereBox(node.Min, node.Max, centre, r2)) continue;
-            if (!node.IsLeaf)
+            ref readonly var shape = ref shapes[s];
+            float t;
+            Vector3 normal;
+            Collider? c;
+            if (shape.Kind == ShapeKind.Custom)
             {
-                stack[top++] = node.Start + 1;
-                stack[top++] = node.Start;
-                continue;
+                if (DeferredCount < Deferred.Length)
+                {
+                    Deferred[DeferredCount++] = s;
+                    return;
+                }
+                c = items[s];
+                if (c is null || !c.IsQueryable(layerMask) || !c.RaycastShape(origin, direction, best, out t, out normal)) return;
             }
-            int end = node.Start + node.Count;
-            for (int s = node.Start; s < end; s++)
+            else
             {
-                ref readonly var shape = ref shapes[s];
-                var c = items[s];
-                if (c is null) continue;
-                bool meets = shape.Kind == ShapeKind.Custom
-                    ? c.IsQueryable(layerMask) && c.OverlapsSphereShape(centre, radius)
-                    : shape.OverlapsSphere(centre, radius) && c.IsQueryable(layerMask);
-                if (meets) results.Add(c);
+                // The exact test first, straight from the slot's record; the filter, which visits the
+                // collider, only for a nearer hit.
+                if (!shape.Raycast(origin, direction, best, out t, out normal)) return;
+                c = items[s];
+                if (c is null || !c.IsQueryable(layerMask)) return;
             }
+            best = t;
+            Collider = c;
+            Normal = normal;
         }
     }
 
-    private void LeafBounds(in BvhNode leaf, out Vector3 min, out Vector3 max)
+    /// <summary>The exact sphere tests at the slots whose box the sphere meets.</summary>
+    private readonly struct SpherePrimitives(ColliderTree tree, Vector3 centre, float radius, int layerMask, List<Collider> results) : IOverlapPrimitives
     {
-        min = itemMin[leaf.Start];
-        max = itemMax[leaf.Start];
-        for (int s = leaf.Start + 1; s < leaf.Start + leaf.Count; s++)
+        private readonly PlacedShape[] shapes = tree.shapes;
+        private readonly Collider?[] items = tree.items;
+
+        public bool Visit(int s)
         {
-            min = Vector3.Min(min, itemMin[s]);
-            max = Vector3.Max(max, itemMax[s]);
+            var c = items[s];
+            if (c is null) return false;
+            ref readonly var shape = ref shapes[s];
+            bool meets = shape.Kind == ShapeKind.Custom
+                ? c.IsQueryable(layerMask) && c.OverlapsSphereShape(centre, radius)
+                : shape.OverlapsSphere(centre, radius) && c.IsQueryable(layerMask);
+            if (meets) results.Add(c);
+            return false;
         }
     }
 

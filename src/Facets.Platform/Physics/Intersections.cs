@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Facets.Platform.Physics;
 
@@ -36,30 +37,29 @@ internal static class Intersections
     }
 
     /// <summary>
-    /// The ray's entry into a box it starts outside of: the parameter and the local axis normal of
-    /// the face it enters through. A ray that starts inside does not hit.
+    /// The ray's entry into the box [-1, 1] on every axis, when it starts outside: the parameter and
+    /// the axis of the face it enters through (the lowest axis where faces tie). A ray that starts
+    /// inside does not hit. All three axes are measured at once and the only branch is the answer,
+    /// since most boxes a ray is tested against are missed in no predictable pattern.
     /// </summary>
-    public static bool RayBoxEntry(Vector3 min, Vector3 max, Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayUnitBoxEntry(Vector3 origin, Vector3 dir, float maxT, out float t, out int axis)
     {
-        var inv = InverseDirection(dir);
-        var t1 = (min - origin) * inv;
-        var t2 = (max - origin) * inv;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
-        t = near.X;
-        int axis = 0;
-        if (near.Y > t) { t = near.Y; axis = 1; }
-        if (near.Z > t) { t = near.Z; axis = 2; }
-        normal = default;
-        if (!(t >= 0f) || t > exit || t > maxT) return false;
-        normal = axis switch
-        {
-            0 => new Vector3(dir.X > 0 ? -1f : 1f, 0f, 0f),
-            1 => new Vector3(0f, dir.Y > 0 ? -1f : 1f, 0f),
-            _ => new Vector3(0f, 0f, dir.Z > 0 ? -1f : 1f),
-        };
-        return true;
+        // The fourth lane has origin and direction 0: its slab is everything, and it never wins.
+        var o = origin.AsVector128();
+        var d = dir.AsVector128();
+        var inv = Vector128.ConditionalSelect(Vector128.Equals(d, Vector128<float>.Zero), Vector128.Create(1e30f), Vector128<float>.One / d);
+        var t1 = (Vector128.Create(-1f) - o) * inv;
+        var t2 = (Vector128<float>.One - o) * inv;
+        var near = Vector128.MinNative(t1, t2);
+        var far = Vector128.MaxNative(t1, t2);
+        var enter = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+        enter = Vector128.MaxNative(enter, Vector128.Shuffle(enter, Vector128.Create(2, 3, 0, 1)));
+        var exit = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+        exit = Vector128.MinNative(exit, Vector128.Shuffle(exit, Vector128.Create(2, 3, 0, 1)));
+        t = enter.ToScalar();
+        axis = BitOperations.TrailingZeroCount(Vector128.Equals(near, enter).ExtractMostSignificantBits());
+        return t >= 0f & t <= exit.ToScalar() & t <= maxT;
     }
 
     /// <summary>A unit-direction ray against a sphere it starts outside of.</summary>

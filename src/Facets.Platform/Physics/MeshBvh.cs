@@ -5,8 +5,9 @@ using Facets.Platform.Rendering;
 namespace Facets.Platform.Physics;
 
 /// <summary>
-/// A bounding-volume hierarchy over one mesh's triangles, in the mesh's own space. Triangles are
-/// copied in leaf order, so a leaf's corners lie side by side in memory. One tree serves every
+/// A four-wide bounding-volume hierarchy over one mesh's triangles, in the mesh's own space, each
+/// triangle in a lane of its own. Triangles are copied in the tree's order, so the corners of a
+/// node's triangles lie side by side in memory. One tree serves every
 /// collider of the mesh, for as long as the mesh keeps its version.
 /// </summary>
 internal sealed class MeshBvh
@@ -15,7 +16,7 @@ internal sealed class MeshBvh
 
     private readonly Mesh mesh;
     private readonly int version;
-    private readonly BvhNode[] nodes;
+    private readonly WideNodeArray nodes;
     private readonly int nodeCount;
     private readonly Vector3[] corners; // three per triangle, in leaf order
 
@@ -33,13 +34,12 @@ internal sealed class MeshBvh
             var a = positions[indices[3 * i]];
             var b = positions[indices[3 * i + 1]];
             var c = positions[indices[3 * i + 2]];
-            min[i] = Vector3.Min(a, Vector3.Min(b, c));
-            max[i] = Vector3.Max(a, Vector3.Max(b, c));
+            Padded(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), out min[i], out max[i]);
         }
         var order = new int[triangles];
-        var built = Array.Empty<BvhNode>();
-        nodeCount = BvhBuilder.Build(min, max, triangles, order, ref built);
-        nodes = built;
+        var built = WideNodeArray.None;
+        nodeCount = WideBvhBuilder.Build(min, max, triangles, order, ref built);
+        nodes = built; // built to its size: the mesh keeps it for the session
         corners = new Vector3[3 * triangles];
         for (int i = 0; i < triangles; i++)
         {
@@ -110,39 +110,14 @@ internal sealed class MeshBvh
         t = 0f;
         normal = default;
         if (nodeCount == 0) return false;
-        var inv = Intersections.InverseDirection(dir);
         float best = maxT;
-        int bestTriangle = -1;
-        var stack = new RayTraversalStack(stackalloc int[BvhBuilder.StackSize], stackalloc float[BvhBuilder.StackSize]);
-        if (!Intersections.RayBox(nodes[0].Min, nodes[0].Max, origin, inv, best, out float rootEntry)) return false;
-        stack.Push(0, rootEntry);
-        while (!stack.IsEmpty)
-        {
-            int index = stack.Pop(out float entry);
-            if (entry > best) continue; // a nearer hit was found since this node was queued
-            ref readonly var node = ref nodes[index];
-            if (node.IsLeaf)
-            {
-                int end = node.Start + node.Count;
-                for (int i = node.Start; i < end; i++)
-                {
-                    if (Intersections.RayTriangle(corners[3 * i], corners[3 * i + 1], corners[3 * i + 2], origin, dir, best, backFaces, out float hit))
-                    {
-                        best = hit;
-                        bestTriangle = i;
-                    }
-                }
-                continue;
-            }
-            int left = node.Start, right = left + 1;
-            bool hitLeft = Intersections.RayBox(nodes[left].Min, nodes[left].Max, origin, inv, best, out float tl);
-            bool hitRight = Intersections.RayBox(nodes[right].Min, nodes[right].Max, origin, inv, best, out float tr);
-            stack.PushChildren(left, hitLeft, tl, right, hitRight, tr);
-        }
-        if (bestTriangle < 0) return false;
+        var triangles = new RayTriangles(corners, origin, dir, backFaces);
+        WideTraversal.Raycast(nodes.AsSpan(nodeCount), new WideRay(origin, dir), ref best, ref triangles);
+        int hit = triangles.Nearest;
+        if (hit < 0) return false;
         t = best;
-        var a = corners[3 * bestTriangle];
-        normal = Vector3.Cross(corners[3 * bestTriangle + 1] - a, corners[3 * bestTriangle + 2] - a);
+        var a = corners[3 * hit];
+        normal = Vector3.Cross(corners[3 * hit + 1] - a, corners[3 * hit + 2] - a);
         return true;
     }
 
@@ -154,29 +129,44 @@ internal sealed class MeshBvh
     public bool OverlapsSphere(in Bounds localBox, in Matrix4x4 toWorld, Vector3 centre, float radiusSquared)
     {
         if (nodeCount == 0) return false;
-        Span<int> stack = stackalloc int[BvhBuilder.StackSize];
-        int top = 0;
-        stack[top++] = 0;
-        while (top > 0)
+        var triangles = new SphereTriangles(corners, toWorld, centre, radiusSquared);
+        return WideTraversal.OverlapBox(nodes.AsSpan(nodeCount), localBox.Min, localBox.Max, ref triangles);
+    }
+
+    /// <summary>
+    /// A triangle's box, widened by a hair: a ray through a shared edge must find one of the two
+    /// triangles, whichever way the box test and the triangle test round.
+    /// </summary>
+    private static void Padded(Vector3 lo, Vector3 hi, out Vector3 min, out Vector3 max)
+    {
+        var pad = (Vector3.Abs(lo) + Vector3.Abs(hi)) * 1e-6f + (hi - lo) * 1e-5f + new Vector3(1e-7f);
+        min = lo - pad;
+        max = hi + pad;
+    }
+
+    private struct RayTriangles(Vector3[] corners, Vector3 origin, Vector3 dir, bool backFaces) : IRayPrimitives
+    {
+        public int Nearest = -1;
+
+        public readonly void Prefetch(int i) => Physics.Prefetch.Values(ref corners[3 * i], 3);
+
+        public void Test(int i, ref float best)
         {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (!localBox.Intersects(new Bounds(node.Min, node.Max))) continue;
-            if (!node.IsLeaf)
-            {
-                stack[top++] = node.Start + 1;
-                stack[top++] = node.Start;
-                continue;
-            }
-            int end = node.Start + node.Count;
-            for (int i = node.Start; i < end; i++)
-            {
-                var a = Vector3.Transform(corners[3 * i], toWorld);
-                var b = Vector3.Transform(corners[3 * i + 1], toWorld);
-                var c = Vector3.Transform(corners[3 * i + 2], toWorld);
-                var p = Intersections.ClosestPointOnTriangle(centre, a, b, c);
-                if (Vector3.DistanceSquared(p, centre) <= radiusSquared) return true;
-            }
+            if (!Intersections.RayTriangle(corners[3 * i], corners[3 * i + 1], corners[3 * i + 2], origin, dir, best, backFaces, out float hit)) return;
+            best = hit;
+            Nearest = i;
         }
-        return false;
+    }
+
+    private readonly struct SphereTriangles(Vector3[] corners, Matrix4x4 toWorld, Vector3 centre, float radiusSquared) : IOverlapPrimitives
+    {
+        public bool Visit(int i)
+        {
+            var a = Vector3.Transform(corners[3 * i], toWorld);
+            var b = Vector3.Transform(corners[3 * i + 1], toWorld);
+            var c = Vector3.Transform(corners[3 * i + 2], toWorld);
+            var p = Intersections.ClosestPointOnTriangle(centre, a, b, c);
+            return Vector3.DistanceSquared(p, centre) <= radiusSquared;
+        }
     }
 }

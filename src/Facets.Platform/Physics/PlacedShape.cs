@@ -71,14 +71,19 @@ internal struct PlacedShape
         var rel = origin - centre;
         var o = new Vector3(Vector3.Dot(rel, u0), Vector3.Dot(rel, u1), Vector3.Dot(rel, u2));
         var d = new Vector3(Vector3.Dot(direction, u0), Vector3.Dot(direction, u1), Vector3.Dot(direction, u2));
-        if (!Intersections.RayBoxEntry(new Vector3(-1f), Vector3.One, o, d, maxDistance, out distance, out var unitNormal))
+        if (!Intersections.RayUnitBoxEntry(o, d, maxDistance, out distance, out int axis))
         {
             normal = default;
             return false;
         }
         // A face normal in unit-box space goes to the world through the inverse transpose, which
-        // turns the axis k into the map's column k.
-        var n = unitNormal.X * u0 + unitNormal.Y * u1 + unitNormal.Z * u2;
+        // turns the axis k into the map's column k; the face looks against the ray.
+        var n = axis switch
+        {
+            0 => d.X > 0f ? -u0 : u0,
+            1 => d.Y > 0f ? -u1 : u1,
+            _ => d.Z > 0f ? -u2 : u2,
+        };
         float len = n.Length();
         normal = len > 0f ? n / len : -direction;
         return true;

@@ -48,6 +48,96 @@ public class TreeAgreementTests
         Compare(scene, colliders, rng, "after many arrivals");
     }
 
+    /// <summary>
+    /// Thousands of small boxes piled many deep on a shell, as slots crowd a model: the tree is many
+    /// levels deep, a ray passes through the boxes of many others before its hit, and refits run
+    /// both ways (a few movers walking up, many in one pass).
+    /// </summary>
+    [Fact]
+    public void Deep_tree_over_piled_boxes_answers_as_brute_force_through_few_and_many_moves()
+    {
+        using var scene = new PhysicsScene();
+        var rng = new Random(4242);
+        var model = scene.Engine.CreateObject("model").Transform;
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 3000; i++)
+        {
+            var normal = Vector3.Normalize(RandomPoint(rng, 1f) + new Vector3(1e-3f));
+            var box = scene.Box(normal * 3f, new Vector3(0.4f, 0.4f, 0.1f), RandomEuler(rng), null, i % 3 == 0 ? model : null);
+            if (rng.Next(15) == 0) box.Enabled = false;
+            colliders.Add(box);
+        }
+        ComparePile(scene, colliders, rng, "freshly built");
+
+        for (int i = 0; i < 10; i++) Pick(colliders, rng).Transform.LocalPosition = Vector3.Normalize(RandomPoint(rng, 1f)) * 3.1f;
+        ComparePile(scene, colliders, rng, "after a few moves");
+
+        model.LocalEulerAngles = new Vector3(0, 40, 15);
+        ComparePile(scene, colliders, rng, "after a third moved with their parent");
+    }
+
+    private static void ComparePile(PhysicsScene scene, List<Collider> colliders, Random rng, string stage)
+    {
+        var found = new List<Collider>();
+        int hits = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var origin = Vector3.Normalize(RandomPoint(rng, 1f)) * 8f;
+            var ray = new Ray(origin, RandomPoint(rng, 2.5f) - origin);
+            bool hit = scene.Physics.Raycast(ray, out var treeHit);
+            bool expected = BruteRaycast(colliders, ray, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers, out var bruteHit);
+            Assert.True(expected == hit, $"{stage}: ray {i} hit {hit}, brute force {expected}");
+            if (!hit) continue;
+            hits++;
+            Assert.True(MathF.Abs(treeHit.Distance - bruteHit.Distance) <= 1e-5f, $"{stage}: ray {i} at {treeHit.Distance}, brute force {bruteHit.Distance}");
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            var centre = Vector3.Normalize(RandomPoint(rng, 1f)) * Range(rng, 2.8f, 3.2f);
+            float radius = Range(rng, 0.05f, 0.6f);
+            scene.Physics.OverlapSphere(centre, radius, found);
+            var expected = colliders.Where(c => Queryable(c, PhysicsWorld.AllLayers) && c.OverlapsSphere(centre, radius)).ToHashSet();
+            Assert.True(expected.SetEquals(found), $"{stage}: sphere {i} found {found.Count}, brute force {expected.Count}");
+        }
+        Assert.True(hits > 200, $"{stage}: only {hits} hits");
+    }
+
+    /// <summary>A mesh of thousands of triangles, turned and stretched: its triangle tree finds what testing every triangle finds.</summary>
+    [Fact]
+    public void Triangle_tree_finds_the_nearest_triangle_a_scan_of_all_finds()
+    {
+        using var scene = new PhysicsScene();
+        var rng = new Random(99);
+        var mesh = TestMeshes.Torus(3f, 1f, 96, 32);
+        var collider = scene.MeshObject(mesh, new Vector3(0.5f, -0.2f, 1f), new Vector3(20, 35, 5), new Vector3(1.3f, 0.8f, 1f));
+        collider.HitBackFaces = true;
+        var toLocal = collider.Transform.WorldToLocalMatrix;
+        var positions = mesh.Positions.ToArray();
+        var indices = mesh.Indices.ToArray();
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = RandomPoint(rng, 8f);
+            var ray = new Ray(origin, RandomPoint(rng, 3f) - origin);
+            bool hit = collider.Raycast(ray, out var treeHit);
+            var o = Vector3.Transform(ray.Origin, toLocal);
+            var d = Vector3.TransformNormal(ray.Direction, toLocal);
+            float best = float.PositiveInfinity;
+            bool expected = false;
+            for (int t = 0; t < indices.Length; t += 3)
+            {
+                if (!Intersections.RayTriangle(positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]], o, d, best, true, out float at)) continue;
+                best = at;
+                expected = true;
+            }
+            Assert.True(expected == hit, $"ray {i} hit {hit}, every triangle {expected}");
+            if (!hit) continue;
+            hits++;
+            Assert.True(MathF.Abs(treeHit.Distance - best) <= 1e-4f, $"ray {i} at {treeHit.Distance}, every triangle {best}");
+        }
+        Assert.True(hits > 100, $"only {hits} hits");
+    }
+
     private static Collider Pick(List<Collider> colliders, Random rng)
     {
         while (true)

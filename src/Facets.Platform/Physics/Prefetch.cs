@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Facets.Platform.Physics;
+
+/// <summary>
+/// Hints that memory will be read soon, so the processor fetches it while other work goes on.
+/// Only a hint: nothing is read, an address that has moved since costs nothing but the hint, and
+/// processors without the instruction simply skip it.
+/// </summary>
+internal static class Prefetch
+{
+    /// <summary>The cache line of a tree node.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Node(in WideNode node)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.AsRef(in node)));
+    }
+
+    /// <summary>The lines of <paramref name="count"/> adjacent values from <paramref name="first"/>, a line or less in all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Values<T>(ref T first, int count = 1)
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.AsPointer(ref first);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + count * Unsafe.SizeOf<T>() - 1);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
+namespace Facets.Platform.Physics;
+
+/// <summary>What a ray does at a primitive of a <see cref="WideNode"/> tree whose box it meets.</summary>
+internal interface IRayPrimitives
+{
+    /// <summary>The exact test of primitive <paramref name="primitive"/>; a nearer hit shortens <paramref name="best"/>.</summary>
+    void Test(int primitive, ref float best);
+
+    /// <summary>Asks for the memory the test of <paramref name="primitive"/> will read (see <see cref="Prefetch"/>).</summary>
+    void Prefetch(int primitive);
+}
+
+/// <summary>What an overlap query does at a primitive whose box meets the query's volume.</summary>
+internal interface IOverlapPrimitives
+{
+    /// <summary>The exact test of primitive <paramref name="primitive"/>; true ends the query.</summary>
+    bool Visit(int primitive);
+}
+
+/// <summary>
+/// The walks through a <see cref="WideNode"/> tree. A ray visits the children it meets nearest
+/// first: primitives are tested at once, in the order the ray enters them, and child nodes wait
+/// on a stack with their entry distance, skipped when a nearer hit has been found meanwhile.
+/// The walks are generic over the primitives' tests, which the compiler fits into the loop.
+/// <para>
+/// A large tree does not stay in the cache, and a walk that waits for each node and record in
+/// turn spends most of its time waiting. So as soon as a node tells which children a ray enters,
+/// the memory of all of them is asked for at once: the waits overlap instead of adding up.
+/// </para>
+/// </summary>
+internal static class WideTraversal
+{
+    /// <summary>
+    /// Pending nodes a walk can hold: each level leaves at most three siblings behind, and a tree is
+    /// at most as deep as its binary build plus the halvings of an oversized leaf.
+    /// </summary>
+    public const int StackSize = 3 * (BvhBuilder.MaxDepth + 32) + WideNode.Width;
+
+    public static void Raycast<T>(ReadOnlySpan<WideNode> nodes, in WideRay ray, ref float best, ref T primitives)
+        where T : IRayPrimitives, allows ref struct
+    {
+        if (nodes.IsEmpty) return;
+        Span<int> pendingNode = stackalloc int[StackSize];
+        Span<float> pendingEntry = stackalloc float[StackSize];
+        Span<int> laneChild = stackalloc int[WideNode.Width];
+        Span<float> laneEntry = stackalloc float[WideNode.Width];
+        int top = 0;
+        int current = 0;
+        while (true)
+        {
+            ref readonly var node = ref nodes[current];
+            int hits = ray.Hits(node, best, out var entries);
+            if (hits != 0)
+            {
+                int count = SortedHits(node, hits, entries, laneChild, laneEntry);
+                for (int k = 0; k < count; k++)
+                {
+                    int child = laneChild[k];
+                    if (child >= 0) Prefetch.Node(in nodes[child]);
+                    else primitives.Prefetch(~child);
+                }
+                for (int k = 0; k < count; k++)
+                {
+                    int child = laneChild[k];
+                    if (child < 0 && laneEntry[k] <= best) primitives.Test(~child, ref best);
+                }
+                for (int k = count - 1; k >= 0; k--)
+                {
+                    if (laneChild[k] < 0 || laneEntry[k] > best) continue;
+                    pendingNode[top] = laneChild[k];
+                    pendingEntry[top] = laneEntry[k];
+                    top++;
+                }
+            }
+            // The next pending node the ray can still reach before its best hit.
+            do
+            {
+                if (top == 0) return;
+                top--;
+            }
+            while (pendingEntry[top] > best);
+            current = pendingNode[top];
+        }
+    }
+
+    /// <summary>Visits the primitives whose box meets the sphere, until a visit says stop; true when one did.</summary>
+    public static bool OverlapSphere<T>(ReadOnlySpan<WideNode> nodes, Vector3 centre, float radiusSquared, ref T primitives)
+        where T : IOverlapPrimitives, allows ref struct
+    {
+        if (nodes.IsEmpty) return false;
+        var cx = Vector128.Create(centre.X);
+        var cy = Vector128.Create(centre.Y);
+        var cz = Vector128.Create(centre.Z);
+        var r2 = Vector128.Create(radiusSquared);
+        Span<int> pending = stackalloc int[StackSize];
+        int top = 0;
+        pending[top++] = 0;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[pending[--top]];
+            node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
+            // The distance from the centre to each box, axis by axis (zero inside).
+            var dx = Vector128.MaxNative(Vector128.MaxNative(minX - cx, cx - maxX), Vector128<float>.Zero);
+            var dy = Vector128.MaxNative(Vector128.MaxNative(minY - cy, cy - maxY), Vector128<float>.Zero);
+            var dz = Vector128.MaxNative(Vector128.MaxNative(minZ - cz, cz - maxZ), Vector128<float>.Zero);
+            int hits = (int)Vector128.LessThanOrEqual(dx * dx + dy * dy + dz * dz, r2).ExtractMostSignificantBits() & node.UsedLanes;
+            if (Visit(node, hits, pending, ref top, ref primitives)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Visits the primitives whose box meets the box [<paramref name="min"/>, <paramref name="max"/>], until a visit says stop.</summary>
+    public static bool OverlapBox<T>(ReadOnlySpan<WideNode> nodes, Vector3 min, Vector3 max, ref T primitives)
+        where T : IOverlapPrimitives, allows ref struct
+    {
+        if (nodes.IsEmpty) return false;
+        var lx = Vector128.Create(min.X);
+        var ly = Vector128.Create(min.Y);
+        var lz = Vector128.Create(min.Z);
+        var hx = Vector128.Create(max.X);
+        var hy = Vector128.Create(max.Y);
+        var hz = Vector128.Create(max.Z);
+        Span<int> pending = stackalloc int[StackSize];
+        int top = 0;
+        pending[top++] = 0;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[pending[--top]];
+            node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
+            var meets = Vector128.LessThanOrEqual(minX, hx) & Vector128.GreaterThanOrEqual(maxX, lx)
+                & Vector128.LessThanOrEqual(minY, hy) & Vector128.GreaterThanOrEqual(maxY, ly)
+                & Vector128.LessThanOrEqual(minZ, hz) & Vector128.GreaterThanOrEqual(maxZ, lz);
+            if (Visit(node, (int)meets.ExtractMostSignificantBits() & node.UsedLanes, pending, ref top, ref primitives)) return true;
+        }
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Visit<T>(in WideNode node, int hits, scoped Span<int> pending, ref int top, ref T primitives)
+        where T : IOverlapPrimitives, allows ref struct
+    {
+        while (hits != 0)
+        {
+            int lane = BitOperations.TrailingZeroCount(hits);
+            hits &= hits - 1;
+            int child = node.Children.GetElement(lane);
+            if (child >= 0) pending[top++] = child;
+            else if (primitives.Visit(~child)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The children of the lanes in <paramref name="hits"/>, nearest entry first; returns how many.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SortedHits(in WideNode node, int hits, Vector128<float> entries, Span<int> child, Span<float> entry)
+    {
+        int count = 0;
+        while (hits != 0)
+        {
+            int lane = BitOperations.TrailingZeroCount(hits);
+            hits &= hits - 1;
+            float e = entries.GetElement(lane);
+            int c = node.Children.GetElement(lane);
+            int k = count++;
+            while (k > 0 && entry[k - 1] > e)
+            {
+                entry[k] = entry[k - 1];
+                child[k] = child[k - 1];
+                k--;
+            }
+            entry[k] = e;
+            child[k] = c;
+        }
+        return count;
+    }
+}
