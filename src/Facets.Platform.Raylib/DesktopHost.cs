@@ -21,11 +21,15 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput input = new();
     private readonly List<UIDrawCommand> uiCommands = new();
     private SceneDrawer? scene;
+    private RaylibPictureRenderer? pictures;
     private UIDrawer? ui;
     private bool open;
     private bool wasMinimized;
     private bool screenshotRequested;
     private Stopwatch? sinceOpen;
+
+    /// <summary>How long the pictures waiting to be drawn may hold up one frame (at least one is drawn).</summary>
+    private static readonly TimeSpan PictureBudget = TimeSpan.FromMilliseconds(40);
 
     public DesktopHost(Engine engine, DesktopHostOptions options)
     {
@@ -91,7 +95,8 @@ public sealed class DesktopHost : IDisposable
         Audio = audio.GetAwaiter().GetResult();
         if (Audio.IsAvailable) engine.Audio.Device = new RaylibAudioOutput(Audio);
         else Log.Warning("No audio device: the game runs silent.");
-        engine.Rendering.Pictures = new RaylibPictureRenderer(scene);
+        pictures = new RaylibPictureRenderer(scene);
+        engine.Rendering.Pictures = pictures;
         engine.RenderHook = DrawFrame;
         scene.ParticleFeed = DrawEngineParticles;
         UpdateScreenSize();
@@ -144,6 +149,8 @@ public sealed class DesktopHost : IDisposable
         }
         if (options.ScreenshotPath is not null && FrameCount >= options.ScreenshotFrame) StopRequested = true;
         if (options.MaxFrames > 0 && FrameCount >= options.MaxFrames) StopRequested = true;
+        // Pictures a scene asked for are drawn between frames, a slice at a time, once a frame is on screen.
+        pictures?.RenderPending(PictureBudget);
         return true;
     }
 

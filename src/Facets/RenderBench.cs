@@ -39,6 +39,15 @@ internal static class RenderBench
         Console.WriteLine($"        {profile}");
     }
 
+    /// <summary>Frames per second of the current case over <see cref="SecondsPerCase"/>.</summary>
+    private static double MeasureFps(DesktopHost host)
+    {
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < SecondsPerCase && host.RunFrame()) frames++;
+        return frames / clock.Elapsed.TotalSeconds;
+    }
+
     public static int Run(CommandLine options, FileLogSink fileLog)
     {
         var launch = Process.GetCurrentProcess().StartTime.ToUniversalTime();
@@ -67,6 +76,10 @@ internal static class RenderBench
                               $"launch to first game frame {sinceLaunchToOpen + host.FirstFrameTime.TotalMilliseconds:0} ms, " +
                               $"first frame after bare window +{(host.FirstFrameTime - host.BareWindowTime).TotalMilliseconds:0} ms");
             Console.WriteLine($"window {host.RenderWidth} x {host.RenderHeight}, {(options.NoMsaa ? "no multisampling" : "4x multisampling")}, {SecondsPerCase:0.#} s per case");
+            // The bare showroom first: the fixed cost every frame pays before any slot is drawn.
+            for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
+            Console.WriteLine($"    showroom alone, instanced      : {MeasureFps(host),6:0.0} fps, {host.Scene.Stats}");
+            if (options.Profile) Profile(host);
             var results = new Dictionary<(int, bool), double>();
             foreach (bool instanced in new[] { true, false })
             {
@@ -75,10 +88,7 @@ internal static class RenderBench
                     host.Scene.Instancing = instanced;
                     engine.Scenes.LoadScene(firstBench + k);
                     for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
-                    int frames = 0;
-                    var clock = Stopwatch.StartNew();
-                    while (clock.Elapsed.TotalSeconds < SecondsPerCase && host.RunFrame()) frames++;
-                    double fps = frames / clock.Elapsed.TotalSeconds;
+                    double fps = MeasureFps(host);
                     results[(counts[k], instanced)] = fps;
                     var s = host.Scene.Stats;
                     Console.WriteLine($"{counts[k],5} gems + labels, {(instanced ? "instanced      " : "one call each  ")}: {fps,6:0.0} fps, {s}");

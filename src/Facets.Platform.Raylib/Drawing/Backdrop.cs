@@ -6,33 +6,85 @@ namespace Facets.Platform.Raylib.Drawing;
 /// <summary>
 /// The studio backdrop a camera clears to: its clear colour as a soft vertical gradient (a little
 /// lighter at the top, darker below) with a faint glow behind the piece and a vignette.
+/// The gradient is painted once into a texture of the window's size (again only when the size or
+/// the colour changes); each frame then copies it, after the opaque meshes, at the far plane with
+/// the depth test on, so only the pixels no mesh covers pay for it, one texel fetch each.
 /// </summary>
 internal sealed unsafe class Backdrop : IDisposable
 {
-    private readonly Shader shader;
+    private readonly Shader paint;
+    private readonly Shader copy;
     private readonly int resolutionLoc, topLoc, bottomLoc;
+    private RenderTexture2D target;
+    private Rendering.Color paintedColor;
+    private int paintedWidth, paintedHeight;
 
     public Backdrop()
     {
-        shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.BackdropFragment);
-        resolutionLoc = RL.GetShaderLocation(shader, "resolution");
-        topLoc = RL.GetShaderLocation(shader, "topColor");
-        bottomLoc = RL.GetShaderLocation(shader, "bottomColor");
+        paint = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.BackdropFragment);
+        resolutionLoc = RL.GetShaderLocation(paint, "resolution");
+        topLoc = RL.GetShaderLocation(paint, "topColor");
+        bottomLoc = RL.GetShaderLocation(paint, "bottomColor");
+        copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.BackdropCopyVertex, ShaderSources.Header + ShaderSources.BackdropCopyFragment);
     }
 
-    /// <summary>Fills the whole target (in the current 2D pixel projection) with the backdrop.</summary>
+    /// <summary>Fills the whole target (in the current 2D pixel projection) with the gradient, computed per pixel.</summary>
     public void Draw(Rendering.Color clear, int width, int height)
     {
         var res = new Vector2(width, height);
         var top = new Vector3(clear.r, clear.g, clear.b) * 1.05f;
         var bottom = new Vector3(clear.r, clear.g, clear.b) * 0.82f;
-        RL.BeginShaderMode(shader);
-        RL.SetShaderValue(shader, resolutionLoc, &res, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(shader, topLoc, &top, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, bottomLoc, &bottom, ShaderUniformDataType.Vec3);
+        RL.BeginShaderMode(paint);
+        RL.SetShaderValue(paint, resolutionLoc, &res, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(paint, topLoc, &top, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(paint, bottomLoc, &bottom, ShaderUniformDataType.Vec3);
         RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         RL.EndShaderMode();
     }
 
-    public void Dispose() => RL.UnloadShader(shader);
+    /// <summary>Makes sure the painted texture matches the window and colour (call outside a target, before the view is set).</summary>
+    public void Prepare(Rendering.Color clear, int width, int height)
+    {
+        if (target.Id != 0 && width == paintedWidth && height == paintedHeight && clear == paintedColor) return;
+        Rlgl.DrawRenderBatchActive();
+        if (target.Id == 0 || width != paintedWidth || height != paintedHeight)
+        {
+            if (target.Id != 0) RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(width, height);
+        }
+        RL.BeginTextureMode(target);
+        Draw(clear, width, height);
+        RL.EndTextureMode();
+        paintedColor = clear;
+        paintedWidth = width;
+        paintedHeight = height;
+    }
+
+    /// <summary>
+    /// Copies the painted backdrop into every pixel still at the far plane (depth test on, depth
+    /// writes off): draw it after the opaque meshes and before anything blended.
+    /// </summary>
+    public void DrawBehind()
+    {
+        if (target.Id == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(copy.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(target.Texture.Id);
+        Rlgl.LoadDrawQuad();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        RL.UnloadShader(paint);
+        RL.UnloadShader(copy);
+    }
 }

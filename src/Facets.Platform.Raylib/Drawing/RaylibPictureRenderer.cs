@@ -8,14 +8,23 @@ namespace Facets.Platform.Raylib.Drawing;
 /// Takes pictures of models off-screen: the model's renderers (a template works, it needs no
 /// scene) are framed to fit, drawn at twice the size into a render texture, read back and
 /// averaged down for smooth edges, and returned as a pixel sprite any UI can show.
+/// A request only frames the model and hands back a clear sprite of the picture's size: the
+/// drawing waits for <see cref="RenderPending"/>, which the window runs after presenting a frame,
+/// so loading a scene does not hold up its first frame and the sprite fills in a frame or two later.
 /// </summary>
 public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
 {
     private const int Supersample = 2;
     private readonly SceneDrawer drawer;
     private readonly List<MeshRenderer> found = new();
+    private readonly Queue<PendingPicture> pending = new();
 
     public RaylibPictureRenderer(SceneDrawer drawer) => this.drawer = drawer;
+
+    /// <summary>Pictures asked for and not drawn yet.</summary>
+    public int PendingCount => pending.Count;
+
+    private sealed record PendingPicture(Sprite Sprite, ViewSetup Setup, MeshRenderer[] Renderers, Rendering.Color Background);
 
     public Sprite Render(SceneObject model, in PictureRequest request, string name)
     {
@@ -26,21 +35,48 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
         foreach (var r in found) bounds.Encapsulate(r.WorldBounds);
         if (bounds.IsEmpty) bounds = new Bounds(model.Transform.Position - Vector3.One * 0.5f, model.Transform.Position + Vector3.One * 0.5f);
         var setup = Frame(bounds, request, w / (float)h);
+        var sprite = Sprite.FromPixels(name, w, h, new byte[w * h * 4]);
+        pending.Enqueue(new PendingPicture(sprite, setup, found.ToArray(), request.Background));
+        found.Clear();
+        return sprite;
+    }
 
+    /// <summary>
+    /// Draws waiting pictures into their sprites, at least one, then more while <paramref name="budget"/>
+    /// lasts; call between frames (outside any drawing). Returns how many were drawn.
+    /// </summary>
+    public int RenderPending(TimeSpan budget)
+    {
+        if (pending.Count == 0) return 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int drawn = 0;
+        do
+        {
+            var job = pending.Dequeue();
+            var pixels = Draw(job);
+            job.Sprite.SetPixels(job.Sprite.Width, job.Sprite.Height, pixels);
+            drawn++;
+        }
+        while (pending.Count > 0 && clock.Elapsed < budget);
+        return drawn;
+    }
+
+    private byte[] Draw(PendingPicture job)
+    {
+        int w = job.Sprite.Width, h = job.Sprite.Height;
         var target = RL.LoadRenderTexture(w * Supersample, h * Supersample);
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(target);
-        var bg = request.Background;
+        var bg = job.Background;
         RL.ClearBackground(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)(bg.a * 255)));
-        drawer.DrawPicture(setup, found);
+        drawer.DrawPicture(job.Setup, job.Renderers);
         RL.EndTextureMode();
         var image = RL.LoadImageFromTexture(target.Texture);
         RL.UnloadRenderTexture(target);
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var pixels = Downsample((byte*)image.Data, image.Width, image.Height, w, h);
         RL.UnloadImage(image);
-        found.Clear();
-        return Sprite.FromPixels(name, w, h, pixels);
+        return pixels;
     }
 
     private static void Collect(SceneObject obj, List<MeshRenderer> into)

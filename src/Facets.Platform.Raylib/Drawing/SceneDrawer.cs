@@ -76,22 +76,16 @@ public sealed class SceneDrawer : IDisposable
     {
         CurrentCamera = cam;
         Rlgl.DrawRenderBatchActive();
-        if (cam.ClearsColor)
-        {
-            // One full clear of colour and depth (the fast path); the backdrop then paints over the colour without touching depth.
-            Rlgl.ClearScreenBuffers();
-            backdrop.Draw(cam.ClearColor, width, height);
-            Stats.DrawCalls++;
-            Rlgl.DrawRenderBatchActive();
-        }
-        else ClearDepth();
+        // Depth only: a camera that clears colour gets its backdrop painted behind the meshes (see DrawView).
+        if (cam.ClearsColor) backdrop.Prepare(cam.ClearColor, width, height);
+        GlDepthClear.Clear();
         Profile.End(FrameProfile.Pass.Backdrop);
-        DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true);
+        DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true, drawBackdrop: cam.ClearsColor);
         CurrentCamera = null;
     }
 
     /// <summary>Draws renderers (and labels, particles) into the current target with depth; the caller cleared it.</summary>
-    internal void DrawView(in ViewSetup setup, IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<TextLabel>? labelList, bool drawParticles)
+    internal void DrawView(in ViewSetup setup, IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<TextLabel>? labelList, bool drawParticles, bool drawBackdrop = false)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
@@ -104,11 +98,17 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFaceFront); // engine front faces are clockwise on screen (see ClipSpace)
         CurrentView = setup;
 
-        programs.SetView(setup.Position, view);
+        programs.SetView(view);
         CollectBatches(renderers, setup);
         Profile.End(FrameProfile.Pass.Collect);
         DrawBatches(ClipSpace.ToColumnMajor(setup.View * setup.Projection * ClipSpace.DepthZeroToOneToMinusOneToOne));
         Profile.End(FrameProfile.Pass.Meshes);
+        if (drawBackdrop)
+        {
+            backdrop.DrawBehind();
+            Stats.DrawCalls++;
+            Profile.End(FrameProfile.Pass.Backdrop);
+        }
 
         Rlgl.DisableBackfaceCulling();
         if (labelList is not null) Stats.DrawCalls += labels.Draw(labelList, setup, Stats);
@@ -139,13 +139,6 @@ public sealed class SceneDrawer : IDisposable
         if (live.Length == 0) return;
         Stats.DrawCalls += particles.Draw(live, blend, CurrentView.Rotation);
         Stats.ParticlesDrawn += live.Length;
-    }
-
-    private static void ClearDepth()
-    {
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void CollectBatches(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view)

@@ -18,8 +18,11 @@ internal static class ShaderSources
         uniform mat4 matModel;
         #endif
         uniform mat4 mvp;
+        uniform mat4 viewMatrix;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragViewPosition;
+        out vec3 fragViewNormal;
         out vec2 fragTexCoord;
         void main()
         {
@@ -34,6 +37,9 @@ internal static class ShaderSources
         #endif
             fragPosition = world.xyz;
             fragNormal = mat3(model) * vertexNormal;
+            // View space once per corner, so the fragments only normalise.
+            fragViewPosition = (viewMatrix * world).xyz;
+            fragViewNormal = mat3(viewMatrix) * fragNormal;
             fragTexCoord = vertexTexCoord;
         }
         """;
@@ -42,9 +48,9 @@ internal static class ShaderSources
     private const string SurfaceCommon = """
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragViewPosition;
+        in vec3 fragViewNormal;
         in vec2 fragTexCoord;
-        uniform vec3 viewPos;
-        uniform mat4 viewMatrix;
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform float metallic;
@@ -126,8 +132,14 @@ internal static class ShaderSources
             return normalize(fragNormal);
         }
 
-        vec3 viewNormal() { return normalize(mat3(viewMatrix) * worldNormal()); }
-        vec3 viewToEye() { return normalize(mat3(viewMatrix) * (viewPos - fragPosition)); }
+        // The same facet normal in view space, straight from the view-space slopes or the vertex stage's normal.
+        vec3 viewNormal()
+        {
+            if (fragTexCoord.x > 7.5) return normalize(cross(dFdx(fragViewPosition), dFdy(fragViewPosition)));
+            return normalize(fragViewNormal);
+        }
+
+        vec3 viewToEye() { return normalize(-fragViewPosition); }
         """;
 
     public const string MetalFragment = SurfaceCommon + """
@@ -221,9 +233,6 @@ internal static class ShaderSources
         """;
 
     public const string UnlitFragment = """
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
         uniform vec4 baseColor;
         uniform vec3 emission;
         out vec4 finalColor;
@@ -247,6 +256,19 @@ internal static class ShaderSources
             float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
             finalColor = vec4(c + (n - 0.5) / 255.0, 1.0);
         }
+        """;
+
+    /// <summary>A full-screen quad at the far plane (depth 1), for the backdrop copy behind the meshes.</summary>
+    public const string BackdropCopyVertex = """
+        layout(location = 0) in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        """;
+
+    /// <summary>The painted backdrop, texel for pixel (the texture is the window's size).</summary>
+    public const string BackdropCopyFragment = """
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0); }
         """;
 
     /// <summary>Textured quads from an atlas (labels, particles) that drop their empty texels so depth stays clean.</summary>

@@ -14,7 +14,7 @@ namespace Facets.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed unsafe class SurfaceProgram : IDisposable
 {
-    private readonly int viewPosLoc, viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc, mvpLoc;
+    private readonly int viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc, mvpLoc;
 
     public SurfaceProgram(ShadingKind kind, bool instanced, bool light)
     {
@@ -34,7 +34,6 @@ internal sealed unsafe class SurfaceProgram : IDisposable
             // raylib feeds per-instance matrices through the attribute named at the model slot.
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
-        viewPosLoc = RL.GetShaderLocation(Shader, "viewPos");
         viewMatrixLoc = RL.GetShaderLocation(Shader, "viewMatrix");
         baseColorLoc = RL.GetShaderLocation(Shader, "baseColor");
         emissionLoc = RL.GetShaderLocation(Shader, "emission");
@@ -53,10 +52,9 @@ internal sealed unsafe class SurfaceProgram : IDisposable
 
     public bool IsValid => Shader.Id > 0 && RL.IsShaderValid(Shader);
 
-    public void SetView(Vector3 cameraPosition, in Matrix4x4 viewColumnMajor)
+    /// <summary>The view matrix; the shaders light in view space, where the eye sits at the origin.</summary>
+    public void SetView(in Matrix4x4 viewColumnMajor)
     {
-        var p = cameraPosition;
-        RL.SetShaderValue(Shader, viewPosLoc, &p, ShaderUniformDataType.Vec3);
         RL.SetShaderValueMatrix(Shader, viewMatrixLoc, viewColumnMajor);
     }
 

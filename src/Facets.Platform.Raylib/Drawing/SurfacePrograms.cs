@@ -13,7 +13,6 @@ internal sealed class SurfacePrograms : IDisposable
     private readonly Log log;
     private readonly SurfaceProgram?[] programs;
     private readonly int[] programViewVersion;
-    private Vector3 viewPosition;
     private Matrix4x4 view;
     private int viewVersion;
 
@@ -26,9 +25,8 @@ internal sealed class SurfacePrograms : IDisposable
     }
 
     /// <summary>The view the next draws use; programs pick it up when they are next used.</summary>
-    public void SetView(Vector3 position, in Matrix4x4 viewColumnMajor)
+    public void SetView(in Matrix4x4 viewColumnMajor)
     {
-        viewPosition = position;
         view = viewColumnMajor;
         viewVersion++;
     }
@@ -47,7 +45,7 @@ internal sealed class SurfacePrograms : IDisposable
         if (programViewVersion[k] != viewVersion)
         {
             programViewVersion[k] = viewVersion;
-            p.SetView(viewPosition, view);
+            p.SetView(view);
         }
         return p;
     }

@@ -4,14 +4,18 @@ using Facets.Platform.Rendering;
 
 namespace Facets.Showroom;
 
-/// <summary>Smooth jewellery parts: ring bands, prongs, lathe-turned pieces (pendants, cups, beads).</summary>
+/// <summary>
+/// Smooth jewellery parts: ring bands, prongs, lathe-turned pieces (pendants, cups, beads). Their
+/// tessellation suits the size they show at (a few hundred pixels at most): on a software renderer
+/// every extra triangle costs more than the shading of the pixels it covers.
+/// </summary>
 internal static class JewelleryMeshes
 {
     /// <summary>
     /// A ring band in the xy plane (the finger along z), top at +y: a rounded comfort-fit profile
     /// that widens toward the top to carry a setting.
     /// </summary>
-    public static void AddBand(List<Vector3> positions, List<int> indices, float radius, float width, float thickness, float shoulder, int segments = 160, int sides = 24)
+    public static void AddBand(List<Vector3> positions, List<int> indices, float radius, float width, float thickness, float shoulder, int segments = 96, int sides = 16)
     {
         int start = positions.Count;
         for (int i = 0; i < segments; i++)
@@ -87,12 +91,12 @@ internal static class JewelleryMeshes
         var localIdx = new List<int>();
         var profile = new List<Vector2> { new(0f, 0f), new(r0, 0f) };
         profile.Add(new Vector2(r1, length));
-        for (int k = 1; k <= 6; k++)
+        for (int k = 1; k <= 4; k++)
         {
-            float a = k / 6f * MathF.PI * 0.5f;
+            float a = k / 4f * MathF.PI * 0.5f;
             profile.Add(new Vector2(MathF.Cos(a) * r1 * 1.15f, length + MathF.Sin(a) * r1 * 1.15f));
         }
-        AddLathe(local, localIdx, Vector3.Zero, profile.ToArray(), 12);
+        AddLathe(local, localIdx, Vector3.Zero, profile.ToArray(), 8);
         var toAxis = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f); // +y onto +z
         int start = positions.Count;
         foreach (var p in local) positions.Add(from + Vector3.Transform(Vector3.Transform(p, toAxis), rot));
@@ -152,9 +156,9 @@ internal static class JewelleryMeshes
         float h = thickness * 0.5f, bevel = thickness * 0.45f;
         // Profile (radius, height) about +y; the whole coin is then turned so +y faces -z.
         var profile = new List<Vector2> { new(0f, -h), new(radius - bevel, -h) };
-        for (int k = 1; k <= 8; k++)
+        for (int k = 1; k <= 6; k++)
         {
-            float a = -MathF.PI * 0.5f + k / 8f * MathF.PI;
+            float a = -MathF.PI * 0.5f + k / 6f * MathF.PI;
             profile.Add(new Vector2(radius - bevel + MathF.Cos(a) * bevel, MathF.Sin(a) * h));
         }
         profile.Add(new Vector2(0f, h));
@@ -164,7 +168,7 @@ internal static class JewelleryMeshes
         foreach (var q in local) p.Add(Vector3.Transform(q, turn));
         var bail = new List<Vector3>();
         var bailIdx = new List<int>();
-        AddBand(bail, bailIdx, 0.07f, 0.05f, 0.035f, 0f, 48, 12);
+        AddBand(bail, bailIdx, 0.07f, 0.05f, 0.035f, 0f, 32, 8);
         int start = p.Count;
         foreach (var q in bail) p.Add(q + new Vector3(0f, radius + 0.02f, 0f));
         foreach (var i in bailIdx) idx.Add(start + i);
