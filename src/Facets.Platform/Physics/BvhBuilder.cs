@@ -29,7 +29,8 @@ internal static class BvhBuilder
     /// <summary>
     /// Builds over <paramref name="count"/> primitives. <paramref name="order"/> receives the
     /// primitive order the leaves index into; <paramref name="nodes"/> is reused when large enough.
-    /// Returns the number of nodes (0 for no primitives).
+    /// Returns the length of the node stretch in use (0 for no primitives); in a tree built in parallel
+    /// subtrees some nodes in it are left unused, and only links from the root lead to real ones.
     /// </summary>
     public static int Build(Vector3[] primMin, Vector3[] primMax, int count, int[] order, ref BvhNode[] nodes)
     {
@@ -52,64 +53,98 @@ internal static class BvhBuilder
         var work = new Stack<WorkItem>();
         int nodeCount = 1;
         work.Push(new WorkItem(0, 0, count, 0, root));
+        // A large tree splits its upper levels here, then builds the subtrees below them side by
+        // side on worker threads. Each subtree gets its own stretch of nodes, reserved in this
+        // sequential pass, so the result is the same whatever the threads' timing.
+        List<(WorkItem Item, int Base)>? deferred = count >= ParallelThreshold ? new() : null;
         while (work.Count > 0)
         {
             var item = work.Pop();
-            int node = item.Node, start = item.Start, n = item.Count;
-            ref var target = ref nodes[node];
-            target.Min = item.Bounds.Min.AsVector3();
-            target.Max = item.Bounds.Max.AsVector3();
-
-            int mid = -1;
-            NodeBounds leftBounds = default, rightBounds = default;
-            if (n > 1 && item.Depth < MaxDepth)
+            if (deferred is not null && item.Count <= count / ParallelShare && item.Count >= MinParallelSubtree)
             {
-                var cmin = item.Bounds.CentroidMin;
-                var extent = (item.Bounds.CentroidMax - cmin).AsVector3();
-                // A small node gets no more bins than primitives: more would only lengthen the sweeps.
-                int binCount = Math.Min(BinCount, n);
-                var scale = new Vector3(
-                    extent.X <= 1e-12f ? 0f : binCount / extent.X,
-                    extent.Y <= 1e-12f ? 0f : binCount / extent.Y,
-                    extent.Z <= 1e-12f ? 0f : binCount / extent.Z).AsVector128Unsafe().WithElement(3, 0f);
-                bins.Fill(boxes, start, n, cmin, scale, binCount);
-                bins.BestSplit(extent, binCount, out float bestCost, out int bestAxis, out int bestSplit);
-
-                bool split = n > MaxLeafSize;
-                if (bestAxis >= 0)
-                {
-                    float parentArea = HalfArea(item.Bounds.Min, item.Bounds.Max);
-                    float splitCost = TraversalCost + (parentArea > 0 ? bestCost / parentArea : n);
-                    if (splitCost < n) split = true;
-                }
-                if (split)
-                {
-                    if (bestAxis >= 0)
-                        mid = Partition(boxes, order, start, n, bestAxis, cmin.GetElement(bestAxis), scale.GetElement(bestAxis), binCount, bestSplit, out leftBounds, out rightBounds);
-                    // Every centroid in one place (or a split that failed to separate): halve by index.
-                    if (mid <= start || mid >= start + n)
-                    {
-                        mid = start + n / 2;
-                        leftBounds = Measure(boxes, start, mid - start);
-                        rightBounds = Measure(boxes, mid, start + n - mid);
-                    }
-                }
-            }
-
-            if (mid < 0)
-            {
-                target.Start = start;
-                target.Count = n;
+                deferred.Add((item, nodeCount));
+                nodeCount += 2 * item.Count - 2;
                 continue;
             }
-            int left = nodeCount;
-            nodeCount += 2;
-            target.Start = left;
-            target.Count = 0;
-            work.Push(new WorkItem(left + 1, mid, start + n - mid, item.Depth + 1, rightBounds));
-            work.Push(new WorkItem(left, start, mid - start, item.Depth + 1, leftBounds));
+            Process(item, boxes, order, nodes, bins, work, ref nodeCount);
+        }
+        if (deferred is { Count: > 0 })
+        {
+            var built = nodes;
+            Parallel.For(0, deferred.Count, i =>
+            {
+                var (item, first) = deferred[i];
+                var localBins = new SplitBins();
+                var localWork = new Stack<WorkItem>();
+                int next = first;
+                localWork.Push(item);
+                while (localWork.Count > 0) Process(localWork.Pop(), boxes, order, built, localBins, localWork, ref next);
+            });
         }
         return nodeCount;
+    }
+
+    // Trees of fewer primitives build on the calling thread alone.
+    private const int ParallelThreshold = 16384;
+    private const int ParallelShare = 8;
+    private const int MinParallelSubtree = 1024;
+
+    /// <summary>Makes one node: a leaf, or an inner node whose two children go on the work stack.</summary>
+    private static void Process(WorkItem item, PrimitiveBox[] boxes, int[] order, BvhNode[] nodes, SplitBins bins, Stack<WorkItem> work, ref int nodeCount)
+    {
+        int node = item.Node, start = item.Start, n = item.Count;
+        ref var target = ref nodes[node];
+        target.Min = item.Bounds.Min.AsVector3();
+        target.Max = item.Bounds.Max.AsVector3();
+
+        int mid = -1;
+        NodeBounds leftBounds = default, rightBounds = default;
+        if (n > 1 && item.Depth < MaxDepth)
+        {
+            var cmin = item.Bounds.CentroidMin;
+            var extent = (item.Bounds.CentroidMax - cmin).AsVector3();
+            // A small node gets no more bins than primitives: more would only lengthen the sweeps.
+            int binCount = Math.Min(BinCount, n);
+            var scale = new Vector3(
+                extent.X <= 1e-12f ? 0f : binCount / extent.X,
+                extent.Y <= 1e-12f ? 0f : binCount / extent.Y,
+                extent.Z <= 1e-12f ? 0f : binCount / extent.Z).AsVector128Unsafe().WithElement(3, 0f);
+            bins.Fill(boxes, start, n, cmin, scale, binCount);
+            bins.BestSplit(extent, binCount, out float bestCost, out int bestAxis, out int bestSplit);
+
+            bool split = n > MaxLeafSize;
+            if (bestAxis >= 0)
+            {
+                float parentArea = HalfArea(item.Bounds.Min, item.Bounds.Max);
+                float splitCost = TraversalCost + (parentArea > 0 ? bestCost / parentArea : n);
+                if (splitCost < n) split = true;
+            }
+            if (split)
+            {
+                if (bestAxis >= 0)
+                    mid = Partition(boxes, order, start, n, bestAxis, cmin.GetElement(bestAxis), scale.GetElement(bestAxis), binCount, bestSplit, out leftBounds, out rightBounds);
+                // Every centroid in one place (or a split that failed to separate): halve by index.
+                if (mid <= start || mid >= start + n)
+                {
+                    mid = start + n / 2;
+                    leftBounds = Measure(boxes, start, mid - start);
+                    rightBounds = Measure(boxes, mid, start + n - mid);
+                }
+            }
+        }
+
+        if (mid < 0)
+        {
+            target.Start = start;
+            target.Count = n;
+            return;
+        }
+        int left = nodeCount;
+        nodeCount += 2;
+        target.Start = left;
+        target.Count = 0;
+        work.Push(new WorkItem(left + 1, mid, start + n - mid, item.Depth + 1, rightBounds));
+        work.Push(new WorkItem(left, start, mid - start, item.Depth + 1, leftBounds));
     }
 
     /// <summary>

@@ -102,13 +102,18 @@ public class TreeAgreementTests
         Assert.True(hits > 200, $"{stage}: only {hits} hits");
     }
 
-    /// <summary>A mesh of thousands of triangles, turned and stretched: its triangle tree finds what testing every triangle finds.</summary>
-    [Fact]
-    public void Triangle_tree_finds_the_nearest_triangle_a_scan_of_all_finds()
+    /// <summary>
+    /// A mesh of thousands of triangles, turned and stretched: its triangle tree finds what testing
+    /// every triangle finds; the larger one is built in parallel subtrees.
+    /// </summary>
+    [Theory]
+    [InlineData(96, 32)]
+    [InlineData(256, 80)]
+    public void Triangle_tree_finds_the_nearest_triangle_a_scan_of_all_finds(int segments, int sides)
     {
         using var scene = new PhysicsScene();
         var rng = new Random(99);
-        var mesh = TestMeshes.Torus(3f, 1f, 96, 32);
+        var mesh = TestMeshes.Torus(3f, 1f, segments, sides);
         var collider = scene.MeshObject(mesh, new Vector3(0.5f, -0.2f, 1f), new Vector3(20, 35, 5), new Vector3(1.3f, 0.8f, 1f));
         collider.HitBackFaces = true;
         var toLocal = collider.Transform.WorldToLocalMatrix;
