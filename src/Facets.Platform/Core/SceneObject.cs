@@ -10,7 +10,7 @@ public sealed class SceneObject
 {
     private static long nextInstanceId;
 
-    internal readonly List<Component> components = new(4);
+    internal ComponentList components = new(3);
     internal int behaviourCount; // how many of the components are behaviours
     internal bool activeSelf = true;
     internal bool activeInHierarchy = true;
@@ -75,7 +75,7 @@ public sealed class SceneObject
     public int ChildCount => Transform.ChildCount;
     public SceneObject GetChild(int index) => Transform.GetChild(index).SceneObject;
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => components.AsReadOnly();
 
     public void SetActive(bool value) => Engine.Lifecycle.SetActive(this, value);
 
@@ -118,8 +118,10 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         if (destroyed) return;
-        foreach (var c in components)
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c is T t && !c.destroyed) results.Add(t);
         }
     }
