@@ -115,11 +115,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         var p = light.Positions;
         var idx = light.Indices;
-        var m = new RlMesh(p.Length, idx.Length / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocIndices();
+        var m = Allocate(p.Length, idx.Length / 3);
         var pv = m.VerticesAs<Vector3>();
         var nv = m.NormalsAs<Vector3>();
         var tv = m.TexCoordsAs<Vector2>();
@@ -141,13 +137,20 @@ internal sealed unsafe class GpuMesh : IDisposable
         return m;
     }
 
-    private static RlMesh Build(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, List<int> order, List<int> local)
+    /// <summary>A mesh with room for positions, normals, texture coordinates and indices.</summary>
+    private static RlMesh Allocate(int vertices, int triangles)
     {
-        var m = new RlMesh(order.Count, local.Count / 3);
+        var m = new RlMesh(vertices, triangles);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
         m.AllocIndices();
+        return m;
+    }
+
+    private static RlMesh Build(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, List<int> order, List<int> local)
+    {
+        var m = Allocate(order.Count, local.Count / 3);
         var pv = m.VerticesAs<Vector3>();
         var nv = m.NormalsAs<Vector3>();
         var tv = m.TexCoordsAs<Vector2>();
