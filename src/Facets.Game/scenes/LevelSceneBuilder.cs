@@ -47,8 +47,10 @@ public static class LevelSceneBuilder
     /// </summary>
     public static LevelSceneContext Build(Engine engine, LevelFile file, LevelInMenuScripableObj levelInMenu, GameConfig config)
     {
-        // The model's mesh is made on a worker while the slots are built here.
+        // The model's mesh is made on a worker while the slots are built here, and its collider's
+        // triangle tree follows on another as soon as the mesh exists (at once when the menu made it).
         var meshTask = LevelModels.MeshOfAsync(file.model);
+        meshTask.ContinueWith(t => MeshCollider.PrepareTree(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var scaffold = CreateScaffold(engine, config);
         var level = CreateLevel(engine, file.levelName, levelInMenu, file.index,
             new CameraValues(file.switchTargetCameraDistacne, file.cameraRoatationSensitivity, file.minCameraDistance, file.maxCameraDistance, file.endCameraDistance),

@@ -1,4 +1,3 @@
-using Facets.Platform.Physics;
 using Facets.Platform.Rendering;
 
 /// <summary>
@@ -32,11 +31,7 @@ public static class LevelModels
             if (index < 0) throw new ArgumentException($"Unknown design \"{model.design}\".", nameof(model));
             var task = Task.Run(() =>
             {
-                Mesh mesh;
-                using (DesignBuilder.BuildModelOnly()) mesh = JewelleryDesigns.Create(index).model.mesh;
-                // Its collider's triangle tree follows on another worker while the level goes on loading.
-                MeshCollider.PrepareTree(mesh);
-                return mesh;
+                using (DesignBuilder.BuildModelOnly()) return JewelleryDesigns.Create(index).model.mesh;
             });
             meshes[model.design] = task;
             return task;
