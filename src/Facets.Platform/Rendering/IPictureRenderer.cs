@@ -6,6 +6,10 @@ namespace Facets.Platform.Rendering;
 /// </summary>
 public interface IPictureRenderer
 {
-    /// <summary>A new sprite named <paramref name="name"/> with the picture's pixels.</summary>
+    /// <summary>
+    /// A new sprite named <paramref name="name"/> of the picture's size. Its pixels may be filled in
+    /// shortly after (the desktop draws waiting pictures between frames, so a menu of many cards
+    /// opens at once); the model must stay as it is until then.
+    /// </summary>
     Sprite Render(SceneObject model, in PictureRequest request, string name);
 }
