@@ -217,9 +217,7 @@ public sealed class Lifecycle
             if (root.gatheredDirty)
             {
                 gathered.Clear();
-                gatherInto = gathered;
-                Gather(root);
-                gatherInto = null;
+                Gather(root, gathered);
                 root.gatheredDirty = false;
             }
             for (int r = 0; r < gathered.RunCount; r++)
@@ -229,18 +227,16 @@ public sealed class Lifecycle
         }
     }
 
-    private GatheredBehaviours? gatherInto;
-
-    private void Gather(SceneObject obj)
+    private void Gather(SceneObject obj, GatheredBehaviours into)
     {
         if (obj.destroyed) return;
         var comps = obj.components;
         for (int i = 1; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && !b.destroyed) gatherInto!.Add(b, OrderOf(b));
+            if (comps[i] is Behaviour b && !b.destroyed) into.Add(b, OrderOf(b));
         }
         var children = obj.Transform.children;
-        for (int i = 0; i < children.Count; i++) Gather(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) Gather(children[i].SceneObject, into);
     }
 
     private void Append(List<SceneObject> roots, int order)
