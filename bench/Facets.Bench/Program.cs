@@ -17,6 +17,6 @@ switch (args.FirstOrDefault())
         Console.WriteLine("  physics  ray cast and sphere query against brute force for 1,000 to 100,000 boxes and a 50,000-triangle mesh");
         Console.WriteLine("  palette  managed bytes allocated by a level's palette strip at rest and under a held finger (goal: 0)");
         Console.WriteLine("  level-load  read, build, index and start the largest level headless (goal: 300 ms)");
-        Console.WriteLine("  stroke   per-frame cost and allocation of painting strokes on the largest level (goals: worst 0.17 ms, 0 bytes); --worst lists the slowest frames");
+        Console.WriteLine("  stroke   per-frame cost and allocation of painting strokes on the largest level (goals: worst 0.17 ms, 0 bytes); --worst lists the slowest frames, --plays N also gives each frame at its best of N plays");
         return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
 }

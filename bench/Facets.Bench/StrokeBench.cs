@@ -22,14 +22,41 @@ public static class StrokeBench
     private const int SweepFrames = 600;
 
     private static bool listWorst;
+    private static int plays = 1;
 
-    /// <summary>With "--worst", also lists the dozen slowest painted frames.</summary>
+    /// <summary>
+    /// With "--worst", also lists the dozen slowest painted frames. With "--plays N" the level is
+    /// played N times and each frame is also reported at its best of the N plays: the game's own
+    /// cost of that frame, without the machine's interruptions that land on one play or another.
+    /// </summary>
     public static int Run(string[] options)
     {
         listWorst = options.Contains("--worst");
+        plays = 1;
+        int at = Array.IndexOf(options, "--plays");
+        if (at >= 0 && (at + 1 >= options.Length || !int.TryParse(options[at + 1], out plays) || plays < 1))
+        {
+            Console.Error.WriteLine("stroke: --plays needs a whole number of at least 1");
+            return 2;
+        }
         int design = LargestDesign();
-        Play(design, report: false); // warms up every path first, so the figures show no compilation
-        return Play(design, report: true);
+        Play(design, report: false, null); // warms up every path first, so the figures show no compilation
+        List<StrokeFrame>? best = null;
+        for (int play = 1; play < plays; play++) best = BestOf(best, Play(design, report: false, null)!);
+        return Play(design, report: true, best) is null ? 1 : 0;
+    }
+
+    // Frame by frame, the faster of two plays; plays of one level are the same frames in the same order.
+    private static List<StrokeFrame> BestOf(List<StrokeFrame>? best, List<StrokeFrame> play)
+    {
+        if (best is null) return play;
+        if (best.Count != play.Count) throw new InvalidOperationException($"plays differ: {best.Count} and {play.Count} painted frames");
+        for (int i = 0; i < play.Count; i++)
+        {
+            if (play[i].sets != best[i].sets) throw new InvalidOperationException($"plays differ at painted frame {i}: {best[i].sets} and {play[i].sets} sets");
+            if (play[i].milliseconds < best[i].milliseconds) best[i] = play[i];
+        }
+        return best;
     }
 
     private static int LargestDesign()
@@ -43,7 +70,7 @@ public static class StrokeBench
         return best;
     }
 
-    private static int Play(int designIndex, bool report)
+    private static List<StrokeFrame>? Play(int designIndex, bool report, List<StrokeFrame>? earlierBest)
     {
         var design = JewelleryDesigns.Create(designIndex);
         using var host = new HeadlessHost(1080, 1920);
@@ -127,7 +154,7 @@ public static class StrokeBench
         host.Release();
         host.Step();
 
-        if (!report) return 0;
+        if (!report) return frames;
         if (listWorst)
         {
             foreach (var (f, i) in frames.Select((f, i) => (f, i)).OrderByDescending(p => p.f.milliseconds).Take(12))
@@ -156,7 +183,13 @@ public static class StrokeBench
         Console.WriteLine($"stroke: frames that load a stage ({loads.Count}): worst {(loads.Count > 0 ? loads.Max(f => f.milliseconds) : 0):0.000} ms; the first query after the scene load (it builds the collider tree): {treeBuild:0.000} ms");
         Console.WriteLine($"stroke: whole headless frame while painting (engine and every behaviour): median {Median(wholeFrames):0.000} ms");
         Console.WriteLine($"stroke: sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame; goal 0)");
-        return 0;
+        if (earlierBest is not null)
+        {
+            var best = BestOf(earlierBest, frames).Where(f => !f.loadedStage && !f.endedLevel).ToList();
+            var bestBusiest = best.OrderByDescending(f => f.sets).First();
+            Console.WriteLine($"stroke: each frame at its best of {plays} plays: median {Median(best):0.000} ms, 99th percentile {Percentile(best, 0.99):0.000} ms, worst {best.Max(f => f.milliseconds):0.000} ms; the busiest frame ({bestBusiest.sets} sets) {bestBusiest.milliseconds:0.000} ms");
+        }
+        return frames;
     }
 
     /// <summary>The finger lifts, the kind's palette element is tapped, the strip settles and the finger comes down again.</summary>
