@@ -5,6 +5,8 @@ using Facets.Platform.Particles;
 /// <summary>
 /// A slot's particle sets: the burst played when it is set and the shining effect. Each request
 /// switches its own set on, and off again after its duration, so a burst and a shine may overlap.
+/// The burst is a timed play of its systems (thousands of slots are set in a level, up to dozens in
+/// one frame, and a timed play needs no routine); the shine waits in a routine, as its end is announced.
 /// </summary>
 public class ParticlesComponent : Behaviour
 {
@@ -17,7 +19,11 @@ public class ParticlesComponent : Behaviour
     public event Action? OnStopShine;
 
     /// <summary>Plays the setting burst for its duration.</summary>
-    public void ActivateSetting() => StartRoutine(ActivationDelay(settingParticles, settingParticlesDuration, shine: false));
+    public void ActivateSetting()
+    {
+        var particles = settingParticles;
+        for (int i = 0; i < particles.Length; i++) particles[i].PlayFor(settingParticlesDuration);
+    }
 
     /// <summary>Plays the shining effect for its duration, then raises <see cref="OnStopShine"/>.</summary>
     public void ActivateShining() => StartRoutine(ActivationDelay(shiningParticles, shiningParticlesDuration, shine: true));

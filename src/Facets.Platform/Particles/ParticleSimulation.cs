@@ -49,12 +49,32 @@ public sealed class ParticleSimulation
         system.simulationIndex = -1;
     }
 
+    // Systems whose timed play ends this frame; switched off after the walk, which switching off would reorder.
+    private readonly List<ParticleSystem> ending = new();
+
     internal void Simulate(float deltaTime)
     {
+        var time = Engine.Time;
+        double now = time.TimeAsDouble;
+        long frame = time.FrameCount;
         for (int i = 0; i < systems.Count; i++)
         {
             var s = systems[i];
-            if (s.IsActiveAndEnabled) s.Step(deltaTime);
+            if (!s.IsActiveAndEnabled) continue;
+            s.Step(deltaTime);
+            if (s.TimedPlayEnds(now, frame)) ending.Add(s);
+        }
+        if (ending.Count == 0) return;
+        try
+        {
+            for (int i = 0; i < ending.Count; i++)
+            {
+                if (ending[i].IsAlive) ending[i].EndTimedPlay();
+            }
+        }
+        finally
+        {
+            ending.Clear();
         }
     }
 

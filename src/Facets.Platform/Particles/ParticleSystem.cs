@@ -20,6 +20,8 @@ public sealed class ParticleSystem : Behaviour
     // second ends after exactly 30 frames despite float rounding.
     private const float AgeEpsilon = 1e-5f;
     private const float MinimumDuration = 0.01f;
+    // The same allowance as a routine's wait, so a timed play ends on the frame a waiting routine would resume.
+    private const double TimedPlayEpsilon = 1e-6;
 
     [NonSerialized] private Particle[] particles = [];
     [NonSerialized] private int liveCount;
@@ -28,6 +30,9 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private float cycleTime;
     [NonSerialized] private float rateAccumulator;
     [NonSerialized] internal int simulationIndex = -1;
+    // A timed play's end: the game time and the earliest frame at which the object switches off (no end while the time is negative).
+    [NonSerialized] private double switchOffTime = -1;
+    [NonSerialized] private long switchOffFrame;
 
     /// <summary>Capacity of the particle array; emission beyond it is dropped.</summary>
     public int MaxParticles { get; set; } = 256;
@@ -98,6 +103,32 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Whether a backend should draw it: live, active, enabled and with particles.</summary>
     public bool IsVisible => liveCount > 0 && IsActiveAndEnabled;
 
+    /// <summary>
+    /// Switches the system's object on, plays, and once <paramref name="seconds"/> of game time
+    /// have passed (at the earliest on the next frame) stops and switches the object off again: a
+    /// one-shot effect that tidies itself away, with no routine behind it. A later timed play
+    /// starts the count again; switching the object off sooner ends it.
+    /// </summary>
+    public void PlayFor(float seconds)
+    {
+        SceneObject.SetActive(true);
+        Play();
+        var time = Engine.Time;
+        switchOffTime = time.TimeAsDouble + MathF.Max(0f, seconds);
+        switchOffFrame = time.FrameCount + 1;
+    }
+
+    /// <summary>Whether a timed play is over at this game time and frame.</summary>
+    internal bool TimedPlayEnds(double now, long frame) => switchOffTime >= 0 && frame >= switchOffFrame && now + TimedPlayEpsilon >= switchOffTime;
+
+    /// <summary>Ends a timed play: stops and switches the object off.</summary>
+    internal void EndTimedPlay()
+    {
+        switchOffTime = -1;
+        Stop();
+        SceneObject.SetActive(false);
+    }
+
     /// <summary>Starts a cycle from its beginning; does nothing while already emitting.</summary>
     public void Play()
     {
@@ -132,6 +163,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable()
     {
+        switchOffTime = -1;
         Engine.Particles.Unregister(this);
         Stop(clear: true);
         // A hidden system gives its buffer back, so thousands of one-shot slot effects share

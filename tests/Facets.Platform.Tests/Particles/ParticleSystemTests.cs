@@ -205,4 +205,53 @@ public class ParticleSystemTests
             if (shape == ParticleShape.Cone) Assert.True(p.Velocity.Z / 2f >= MathF.Cos(20f * MathF.PI / 180f) - 1e-4f);
         }
     }
+
+    // A timed play of 0.5 s at 60 frames per second is switched off on the 30th frame, as a routine waiting 0.5 s resumes.
+    [Theory]
+    [InlineData(29, true)]
+    [InlineData(30, false)]
+    public void A_timed_play_switches_its_object_on_and_off_again_after_its_time(int frames, bool stillOn)
+    {
+        using var host = ServiceHosts.WithEmptyScene();
+        var ps = NewSystem(host.Engine);
+        ps.Bursts = [new ParticleBurst(0f, 4)];
+        ps.SceneObject.SetActive(false);
+
+        ps.PlayFor(0.5f);
+        Assert.True(ps.SceneObject.ActiveSelf && ps.IsPlaying);
+        host.Step(frames);
+
+        Assert.Equal(stillOn, ps.SceneObject.ActiveSelf);
+        Assert.Equal(stillOn, ps.IsPlaying);
+        Assert.Equal(stillOn ? 4 : 0, ps.LiveCount);
+        Assert.Equal(stillOn ? 1 : 0, host.Engine.Particles.Systems.Count);
+    }
+
+    [Fact]
+    public void Timed_plays_end_together_restart_their_count_and_end_when_switched_off_sooner()
+    {
+        using var host = ServiceHosts.WithEmptyScene();
+        var ending = new[] { NewSystem(host.Engine, "a"), NewSystem(host.Engine, "b"), NewSystem(host.Engine, "c") };
+        var restarted = NewSystem(host.Engine, "restarted");
+        foreach (var ps in ending) ps.PlayFor(0.5f);
+        restarted.PlayFor(0.5f);
+        host.Step(20);
+        restarted.PlayFor(0.5f); // a second request counts from now
+        host.Step(10);
+        // Three systems leave the simulation in one frame without throwing its walk out of step.
+        Assert.All(ending, ps => Assert.False(ps.SceneObject.ActiveSelf));
+        Assert.Equal([restarted], host.Engine.Particles.Systems);
+        host.Step(19);
+        Assert.True(restarted.SceneObject.ActiveSelf);
+        host.Step(1);
+        Assert.False(restarted.SceneObject.ActiveSelf);
+
+        // Switched off before its end, a system that comes back on later stays on.
+        restarted.PlayFor(0.5f);
+        host.Step(5);
+        restarted.SceneObject.SetActive(false);
+        restarted.SceneObject.SetActive(true);
+        host.Step(60);
+        Assert.True(restarted.SceneObject.ActiveSelf);
+    }
 }
