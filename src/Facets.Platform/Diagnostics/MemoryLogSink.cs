@@ -1,13 +1,23 @@
 namespace Facets.Platform.Diagnostics;
 
-/// <summary>Keeps every line in memory, so tests can read the exact lines the game wrote.</summary>
+/// <summary>
+/// Keeps the lines in memory, so tests can read the exact lines the game wrote. A long headless
+/// run (a soak, the bot playing every level) logs a line for every set slot, so past
+/// <see cref="MaxEntries"/> lines the oldest half is dropped rather than the list growing without end.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
+    public const int MaxEntries = 1 << 16;
+
     private readonly List<LogEntry> entries = new();
 
     public IReadOnlyList<LogEntry> Entries => entries;
 
-    public void Write(LogLevel level, string message) => entries.Add(new LogEntry(level, message));
+    public void Write(LogLevel level, string message)
+    {
+        if (entries.Count >= MaxEntries) entries.RemoveRange(0, MaxEntries / 2);
+        entries.Add(new LogEntry(level, message));
+    }
 
     public IEnumerable<string> Lines(LogLevel level) => entries.Where(e => e.Level == level).Select(e => e.Message);
 
