@@ -144,11 +144,13 @@ public static class StrokeBench
         var slots = level.stages[0].GetComponent<TempCrystalls>()!.crystalls;
         host.RunFor(2f);
         GC.Collect();
+        var sweepSteps = new List<double>(SweepFrames);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SweepFrames; i++)
         {
             probe.Facing = slots[i % slots.Length];
             host.Step();
+            sweepSteps.Add(probe.Last.milliseconds);
         }
         long sweepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.Release();
@@ -176,13 +178,13 @@ public static class StrokeBench
         Console.WriteLine($"stroke: painting step per frame (ray casts, sphere query, sets and their listeners): median {Median(painted):0.000} ms, 99th percentile {Percentile(painted, 0.99):0.000} ms, worst {painted.Max(f => f.milliseconds):0.000} ms (goal: worst at most 0.17 ms)");
         Console.WriteLine($"stroke:   without the {painted.Count - calm.Count} frames in which the runtime collected garbage: worst {calm.Max(f => f.milliseconds):0.000} ms; the busiest frame ({busiest.sets} sets) took {busiest.milliseconds:0.000} ms");
         var queries = painted.Select(f => f.queryMilliseconds).Order().ToArray();
-        Console.WriteLine($"stroke:   of a step, the ray cast and sphere query alone (timed again after it): median {queries[queries.Length / 2]:0.000} ms, worst {queries[^1]:0.000} ms");
+        Console.WriteLine($"stroke:   of a step, the ray cast and sphere query alone (timed again after it, warm): median {queries[queries.Length / 2]:0.000} ms, worst {queries[^1]:0.000} ms");
         Console.WriteLine($"stroke:   {painted.Sum(f => f.bytes) / Math.Max(1, painted.Sum(f => f.sets))} bytes allocated per set inside the painting step ({strokeBytes / Math.Max(1, sets)} per set over whole frames), {strokeCollections} collections during the stroke");
         Console.WriteLine($"stroke:   of these, the {kindEnds.Count} frames that finish a kind (the palette and the camera move on): worst {(kindEnds.Count > 0 ? kindEnds.Max(f => f.milliseconds) : 0):0.000} ms; the others: worst {painted.Where(f => !f.endedKind).Max(f => f.milliseconds):0.000} ms");
         Console.WriteLine($"stroke: the frame that finishes the level (progress saved, analytics sent): {(levelEnd.Count > 0 ? levelEnd.Max(f => f.milliseconds) : 0):0.000} ms");
         Console.WriteLine($"stroke: frames that load a stage ({loads.Count}): worst {(loads.Count > 0 ? loads.Max(f => f.milliseconds) : 0):0.000} ms; the first query after the scene load (it builds the collider tree): {treeBuild:0.000} ms");
         Console.WriteLine($"stroke: whole headless frame while painting (engine and every behaviour): median {Median(wholeFrames):0.000} ms");
-        Console.WriteLine($"stroke: sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame; goal 0)");
+        Console.WriteLine($"stroke: sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame; goal 0); the step, its queries as cold as in play and nothing to set: median {Median(sweepSteps):0.000} ms");
         if (earlierBest is not null)
         {
             var best = BestOf(earlierBest, frames).Where(f => !f.loadedStage && !f.endedLevel).ToList();
