@@ -7,7 +7,7 @@ namespace Facets.Platform.Diagnostics;
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    private static readonly Lazy<QueuedLineWriter> output = new(() => new QueuedLineWriter(Console.Out, "console log"));
+    private static readonly Lazy<QueuedLineWriter> output = new(() => new QueuedLineWriter(Console.Out, "console log", line => line.Message));
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Information;
 
@@ -16,7 +16,7 @@ public sealed class ConsoleLogSink : ILogSink
         if (level < MinimumLevel) return;
         if (level == LogLevel.Information)
         {
-            output.Value.WriteLine(message);
+            output.Value.WriteLine(level, message);
             return;
         }
         if (output.IsValueCreated) output.Value.Flush();

@@ -15,16 +15,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-        queue = new QueuedLineWriter(writer, "file log");
+        queue = new QueuedLineWriter(writer, "file log", Stamped);
     }
 
     public string Path { get; }
 
     public void Write(LogLevel level, string message)
     {
-        var tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        queue.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {tag} {message}");
+        queue.WriteLine(level, message);
         if (level >= LogLevel.Warning) queue.Flush();
+    }
+
+    // On the writer's thread: "2026-12-23T16:10:02.123Z INFO  message".
+    private static string Stamped(QueuedLine line)
+    {
+        var tag = line.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        return $"{new DateTime(line.UtcTicks, DateTimeKind.Utc):yyyy-MM-ddTHH:mm:ss.fffZ} {tag} {line.Message}";
     }
 
     /// <summary>Waits until every line so far is in the file.</summary>

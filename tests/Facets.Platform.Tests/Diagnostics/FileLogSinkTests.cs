@@ -36,4 +36,29 @@ public class FileLogSinkTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_flush_brings_every_information_line_to_disk_in_order_with_its_own_time()
+    {
+        var dir = Directory.CreateTempSubdirectory("facets-log-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "game.log");
+            using var sink = new FileLogSink(path);
+            var before = DateTime.UtcNow.AddSeconds(-1);
+            for (int i = 0; i < 2000; i++) sink.Write(LogLevel.Information, "line " + i);
+            sink.Flush();
+
+            Assert.Equal(Enumerable.Range(0, 2000).Select(i => "INFO  line " + i), Messages(path));
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var stamps = new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => DateTime.Parse(l[..l.IndexOf(' ')], null, System.Globalization.DateTimeStyles.RoundtripKind)).ToArray();
+            Assert.All(stamps, t => Assert.InRange(t, before, DateTime.UtcNow.AddSeconds(1)));
+            Assert.Equal(stamps.Order(), stamps);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
