@@ -10,6 +10,12 @@ namespace Facets.Bench;
 /// physics world and by a plain scan over every collider of the same scene, in the same run.
 /// A second series shrinks the slots as their number grows, so the ring stays covered about as
 /// densely as with 1,000 slots: it shows the tree's own growth, apart from a crowding ring.
+/// <para>
+/// The machine's speed drifts over minutes, so the scenes of a series are all built first and then
+/// timed in turn, round after round (1,000, 10,000, 100,000; again; ...): drift then hits every
+/// size alike, and the figure of a scene is the median of its rounds. The rays are random points
+/// of the ring, so a query reads memory the previous one did not, as a stroke in play does.
+/// </para>
 /// </summary>
 internal static class PhysicsBench
 {
@@ -17,39 +23,33 @@ internal static class PhysicsBench
     private const float PaintRadius = 0.2f;
     private const int QueryCount = 1024; // a power of two: queries cycle through by masking
     private const int CheckedQueries = 256;
+    private const int Rounds = 9;
+    // Within a round, each figure is the median of a few short samples after a short warm-up.
+    private const int SamplesPerRound = 5;
+    private const double SampleMilliseconds = 10;
+    // Brute force is slow at large counts and needed only for the ratios: timed in the first rounds alone.
+    private const int BruteRounds = 3;
 
     private readonly record struct Row(int Boxes, float SlotSize, double FirstQueryMs, double Ray, double RayBrute, double Sphere, double SphereBrute,
-        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements, double BoxesOnRay);
+        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements, double BoxesOnRay, double LeastGrowth, double MostGrowth);
 
     public static int Run(string[] args)
     {
         int[] sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1_000, 10_000, 100_000];
         Console.WriteLine($"physics: box slots on a ring (torus radius {RingScene.RingRadius}, tube {RingScene.TubeRadius}) + one {MeshTriangles:N0}-triangle torus mesh collider");
-        Console.WriteLine($"per query, median of 15 timed rounds after a warm-up; brute force tests every collider of the same scene; sphere radius {PaintRadius}");
+        Console.WriteLine($"per query: the scenes of a series timed in turn over {Rounds} rounds, median of the rounds (each round: median of {SamplesPerRound} samples of {SampleMilliseconds} ms after a warm-up)");
+        Console.WriteLine($"brute force tests every collider of the same scene, timed in the first {BruteRounds} rounds; sphere radius {PaintRadius}");
         Console.WriteLine("first ms: the first query, which builds the collider tree (and the mesh's triangle tree)");
         Console.WriteLine("on ray: colliders whose world box a ray enters before its hit, the fewest exact tests a tree of boxes can make");
+        Console.WriteLine($"growth: ray cost over the first size's, per round, least to most");
 
         Console.WriteLine();
         Console.WriteLine($"slots of size {RingScene.SlotSize}:");
-        PrintHeader();
-        var rows = new List<Row>();
-        foreach (int n in sizes)
-        {
-            var row = Measure(n, RingScene.SlotSize, bruteForce: true);
-            rows.Add(row);
-            PrintRow(row);
-        }
+        var rows = Series(sizes, _ => RingScene.SlotSize);
 
         Console.WriteLine();
-        Console.WriteLine("slots shrunk with their number (size 0.05 * sqrt(1000 / boxes)), tree only:");
-        PrintHeader();
-        var even = new List<Row>();
-        foreach (int n in sizes)
-        {
-            var row = Measure(n, RingScene.SlotSize * MathF.Sqrt(1000f / n), bruteForce: false);
-            even.Add(row);
-            PrintRow(row);
-        }
+        Console.WriteLine("slots shrunk with their number (size 0.05 * sqrt(1000 / boxes)):");
+        var even = Series(sizes, n => RingScene.SlotSize * MathF.Sqrt(1000f / n));
 
         Console.WriteLine();
         bool ok = true;
@@ -69,19 +69,47 @@ internal static class PhysicsBench
             Console.WriteLine($"      (with slots shrunk to keep the ring's coverage: {evenLarge.Ray / evenSmall.Ray:F2}x)");
         }
         ok &= Goal("no managed allocation per query", rows.Concat(even).All(r => r.RayBytes == 0 && r.SphereBytes == 0));
-        ok &= Goal($"tree answers equal brute force ({CheckedQueries} rays and spheres per scene)", rows.All(r => r.Disagreements == 0));
+        ok &= Goal($"tree answers equal brute force ({CheckedQueries} rays and spheres per scene)", rows.Concat(even).All(r => r.Disagreements == 0));
         return ok ? 0 : 1;
     }
 
-    private static void PrintHeader() =>
-        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"brute us",9} {"x",6} | {"sphere us",9} {"brute us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6} {"on ray",6}");
-
-    private static void PrintRow(Row r)
+    /// <summary>Builds the scenes of one series, checks them, times them in interleaved rounds and prints their rows.</summary>
+    private static List<Row> Series(int[] sizes, Func<int, float> slotSize)
     {
-        string Brute(double v) => double.IsNaN(v) ? "-" : (v / 1000).ToString("F1");
-        string Speedup(double brute, double tree) => double.IsNaN(brute) ? "-" : (brute / tree).ToString("F0");
-        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {Brute(r.RayBrute),9} {Speedup(r.RayBrute, r.Ray),6} | {r.Sphere / 1000,9:F2} {Brute(r.SphereBrute),9} {Speedup(r.SphereBrute, r.Sphere),5} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6} {r.BoxesOnRay,6:F1}");
+        var subjects = new List<Subject>();
+        try
+        {
+            foreach (int n in sizes) subjects.Add(new Subject(n, slotSize(n)));
+            var rounds = new double[subjects.Count][][];
+            for (int s = 0; s < subjects.Count; s++) rounds[s] = new double[Rounds][];
+            for (int round = 0; round < Rounds; round++)
+            {
+                for (int s = 0; s < subjects.Count; s++) rounds[s][round] = subjects[s].TimeRound(round < BruteRounds);
+            }
+
+            PrintHeader();
+            var rows = new List<Row>();
+            for (int s = 0; s < subjects.Count; s++)
+            {
+                var growth = new double[Rounds];
+                for (int round = 0; round < Rounds; round++) growth[round] = rounds[s][round][0] / rounds[0][round][0];
+                var row = subjects[s].Row(rounds[s], growth.Min(), growth.Max());
+                rows.Add(row);
+                PrintRow(row);
+            }
+            return rows;
+        }
+        finally
+        {
+            foreach (var subject in subjects) subject.Dispose();
+        }
     }
+
+    private static void PrintHeader() =>
+        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"brute us",9} {"x",6} | {"sphere us",9} {"brute us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6} {"on ray",6} | {"growth",11}");
+
+    private static void PrintRow(Row r) =>
+        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {r.RayBrute / 1000,9:F1} {r.RayBrute / r.Ray,6:F0} | {r.Sphere / 1000,9:F2} {r.SphereBrute / 1000,9:F1} {r.SphereBrute / r.Sphere,5:F0} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6} {r.BoxesOnRay,6:F1} | {r.LeastGrowth,5:F2}-{r.MostGrowth,-5:F2}");
 
     private static bool Goal(string text, bool met)
     {
@@ -89,54 +117,87 @@ internal static class PhysicsBench
         return met;
     }
 
-    private static Row Measure(int boxes, float slotSize, bool bruteForce)
+    private static double Median(IEnumerable<double> values)
     {
-        using var scene = new RingScene(boxes, MeshTriangles, slotSize);
-        var physics = scene.Physics;
-        var colliders = scene.Colliders;
-        var rays = scene.CameraRays(QueryCount);
-        var centres = scene.RingPoints(QueryCount);
-        var found = new List<Collider>(4096);
-        var scanned = new List<Collider>(4096);
+        var sorted = values.Where(v => !double.IsNaN(v)).Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
 
-        var sw = Stopwatch.StartNew();
-        physics.Raycast(rays[0], out _);
-        double firstMs = sw.Elapsed.TotalMilliseconds;
+    /// <summary>One scene of a series: built, its first query timed, its answers checked against brute force, then timed round by round.</summary>
+    private sealed class Subject : IDisposable
+    {
+        private readonly RingScene scene;
+        private readonly int boxes;
+        private readonly float slotSize;
+        private readonly double firstMs;
+        private readonly int hits, overlaps, differ;
+        private readonly long onRay;
+        private readonly Action<int> ray, sphere, rayBrute, sphereBrute;
 
-        int hits = 0, overlaps = 0, differ = 0;
-        long onRay = 0;
-        for (int i = 0; i < QueryCount; i++)
+        public Subject(int boxes, float slotSize)
         {
-            bool hit = physics.Raycast(rays[i], out var treeHit);
-            if (hit) hits++;
-            onRay += BoxesEntered(colliders, rays[i], hit ? treeHit.Distance : float.PositiveInfinity);
-            overlaps += physics.OverlapSphere(centres[i], PaintRadius, found);
-            if (!bruteForce || i >= CheckedQueries) continue;
-            bool bruteHit = BruteRaycast(colliders, rays[i], out var scanHit);
-            if (hit != bruteHit || (hit && MathF.Abs(treeHit.Distance - scanHit.Distance) > 1e-5f)) differ++;
-            BruteOverlap(colliders, centres[i], PaintRadius, scanned);
-            if (found.Count != scanned.Count || !found.ToHashSet().SetEquals(scanned)) differ++;
+            this.boxes = boxes;
+            this.slotSize = slotSize;
+            scene = new RingScene(boxes, MeshTriangles, slotSize);
+            var physics = scene.Physics;
+            var colliders = scene.Colliders;
+            var rays = scene.CameraRays(QueryCount);
+            var centres = scene.RingPoints(QueryCount);
+            var found = new List<Collider>(4096);
+            var scanned = new List<Collider>(4096);
+
+            var sw = Stopwatch.StartNew();
+            physics.Raycast(rays[0], out _);
+            firstMs = sw.Elapsed.TotalMilliseconds;
+
+            for (int i = 0; i < QueryCount; i++)
+            {
+                bool hit = physics.Raycast(rays[i], out var treeHit);
+                if (hit) hits++;
+                onRay += BoxesEntered(colliders, rays[i], hit ? treeHit.Distance : float.PositiveInfinity);
+                overlaps += physics.OverlapSphere(centres[i], PaintRadius, found);
+                if (i >= CheckedQueries) continue;
+                bool bruteHit = BruteRaycast(colliders, rays[i], out var scanHit);
+                if (hit != bruteHit || (hit && MathF.Abs(treeHit.Distance - scanHit.Distance) > 1e-5f)) differ++;
+                BruteOverlap(colliders, centres[i], PaintRadius, scanned);
+                if (found.Count != scanned.Count || !found.ToHashSet().SetEquals(scanned)) differ++;
+            }
+
+            ray = i => physics.Raycast(rays[i & (QueryCount - 1)], out _);
+            sphere = i => physics.OverlapSphere(centres[i & (QueryCount - 1)], PaintRadius, found);
+            rayBrute = i => BruteRaycast(colliders, rays[i & (QueryCount - 1)], out _);
+            sphereBrute = i => BruteOverlap(colliders, centres[i & (QueryCount - 1)], PaintRadius, scanned);
         }
 
-        Action<int> ray = i => physics.Raycast(rays[i & (QueryCount - 1)], out _);
-        Action<int> sphere = i => physics.OverlapSphere(centres[i & (QueryCount - 1)], PaintRadius, found);
-        Action<int> rayBrute = i => BruteRaycast(colliders, rays[i & (QueryCount - 1)], out _);
-        Action<int> sphereBrute = i => BruteOverlap(colliders, centres[i & (QueryCount - 1)], PaintRadius, scanned);
+        /// <summary>Nanoseconds per call of the ray, the brute ray, the sphere and the brute sphere (NaN when left out), this round.</summary>
+        public double[] TimeRound(bool withBruteForce) =>
+        [
+            Time(ray),
+            withBruteForce ? Time(rayBrute) : double.NaN,
+            Time(sphere),
+            withBruteForce ? Time(sphereBrute) : double.NaN,
+        ];
 
-        return new Row(
+        private static double Time(Action<int> call) => BenchTimer.MedianNanoseconds(call, SamplesPerRound, SampleMilliseconds);
+
+        public Row Row(double[][] rounds, double leastGrowth, double mostGrowth) => new(
             boxes,
             slotSize,
             firstMs,
-            BenchTimer.MedianNanoseconds(ray),
-            bruteForce ? BenchTimer.MedianNanoseconds(rayBrute) : double.NaN,
-            BenchTimer.MedianNanoseconds(sphere),
-            bruteForce ? BenchTimer.MedianNanoseconds(sphereBrute) : double.NaN,
+            Median(rounds.Select(r => r[0])),
+            Median(rounds.Select(r => r[1])),
+            Median(rounds.Select(r => r[2])),
+            Median(rounds.Select(r => r[3])),
             BenchTimer.BytesPerCall(ray),
             BenchTimer.BytesPerCall(sphere),
             hits / (double)QueryCount,
             overlaps / (double)QueryCount,
             differ,
-            onRay / (double)QueryCount);
+            onRay / (double)QueryCount,
+            leastGrowth,
+            mostGrowth);
+
+        public void Dispose() => scene.Dispose();
     }
 
     /// <summary>The nearest hit by testing every collider that the default ray mask lets through.</summary>
