@@ -1,24 +1,30 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Facets.Platform.Physics;
 
 /// <summary>
 /// The bounding-volume hierarchy over collider world boxes, four children to a node. It is built
 /// over a snapshot of the colliders (each learns its slot, numbered in the order of the nodes);
-/// beside each slot lies the collider's placed shape, so the exact tests of boxes and spheres stay
-/// within the tree's arrays and the slots of one node lie side by side. Every collider has a lane
-/// of its own holding its box, so the lane test is its box test. A moved collider updates its lane
-/// and the boxes above it, a removed one leaves an empty slot. <see cref="Degradation"/> tells how
+/// beside each slot lie the collider's placed shape and its kind, so the exact tests stay within
+/// the tree's arrays and the slots of one node lie side by side. Every collider has a lane of its
+/// own holding its world box. Beside each node lie the placed boxes of its lanes
+/// (<see cref="BoxLanes"/>): a ray that meets a node tests its boxes exactly, all at once, from
+/// memory fetched with the node, where many small boxes crowd and a ray passes through the world
+/// boxes of dozens before its hit. Spheres and meshes are tested one by one from their slots.
+/// A moved collider updates its lane and the boxes above it, a removed one leaves an empty slot. <see cref="Degradation"/> tells how
 /// far refits have loosened the tree since it was built, so the owner knows when to rebuild.
 /// </summary>
 internal sealed class ColliderTree
 {
-    private WideNodeArray nodes = WideNodeArray.None;
+    private LineArray<WideNode> nodes = LineArray<WideNode>.None;
     private int nodeCount;
     private int[] parentLane = [];  // per node: its parent's index * 4 + the lane it fills there, -1 for the root
     private int[] laneOfSlot = [];  // per slot: its node's index * 4 + its lane
     private Collider?[] items = [];
     private PlacedShape[] shapes = [];
+    private ShapeKind[] kinds = [];
+    private LineArray<BoxLanes> boxes = LineArray<BoxLanes>.None; // per node
     private Vector3[] itemMin = [];
     private Vector3[] itemMax = [];
     private int itemCount;
@@ -54,6 +60,7 @@ internal sealed class ColliderTree
             int capacity = Math.Max(n, items.Length * 2);
             items = new Collider?[capacity];
             shapes = new PlacedShape[capacity];
+            kinds = new ShapeKind[capacity];
             itemMin = new Vector3[capacity];
             itemMax = new Vector3[capacity];
             laneOfSlot = new int[capacity];
@@ -69,6 +76,7 @@ internal sealed class ColliderTree
             var c = colliders[order[slot]];
             items[slot] = c;
             shapes[slot] = c.shape;
+            kinds[slot] = c.shape.Kind;
             itemMin[slot] = min[order[slot]];
             itemMax[slot] = max[order[slot]];
             c.treeSlot = slot;
@@ -77,6 +85,8 @@ internal sealed class ColliderTree
         EmptySlots = 0;
 
         if (parentLane.Length < nodeCount) parentLane = new int[Math.Max(nodeCount, parentLane.Length * 2)];
+        if (boxes.Capacity < nodeCount) boxes = new LineArray<BoxLanes>(Math.Max(nodeCount, boxes.Capacity * 2));
+        boxes.AsSpan(nodeCount).Fill(BoxLanes.Empty);
         if (nodeCount > 0) parentLane[0] = -1;
         for (int i = 0; i < nodeCount; i++)
         {
@@ -85,7 +95,11 @@ internal sealed class ColliderTree
             {
                 int child = node.Child(lane);
                 if (child >= 0) parentLane[child] = i * WideNode.Width + lane;
-                else if (WideNode.IsPrimitive(child)) laneOfSlot[~child] = i * WideNode.Width + lane;
+                else if (WideNode.IsPrimitive(child))
+                {
+                    laneOfSlot[~child] = i * WideNode.Width + lane;
+                    boxes[i].Set(lane, shapes[~child]);
+                }
             }
         }
         MeasureAreas();
@@ -107,6 +121,9 @@ internal sealed class ColliderTree
     {
         items[slot] = null;
         shapes[slot] = default;
+        kinds[slot] = ShapeKind.None;
+        int lane = laneOfSlot[slot];
+        boxes[lane / WideNode.Width].Set(lane % WideNode.Width, default);
         EmptySlots++;
     }
 
@@ -116,6 +133,9 @@ internal sealed class ColliderTree
         int slot = c.treeSlot;
         Padded(c.worldBounds, out itemMin[slot], out itemMax[slot]);
         shapes[slot] = c.shape;
+        kinds[slot] = c.shape.Kind;
+        int lane = laneOfSlot[slot];
+        boxes[lane / WideNode.Width].Set(lane % WideNode.Width, c.shape);
     }
 
     /// <summary>Takes a moved collider's new box and shape and refits the nodes above it, stopping where a node's box stays.</summary>
@@ -221,27 +241,68 @@ internal sealed class ColliderTree
         WideTraversal.OverlapSphere(nodes.AsSpan(nodeCount), centre, radius * radius, ref primitives);
     }
 
-    /// <summary>The exact ray tests at the slots whose box the ray meets, nearer hits first.</summary>
+    /// <summary>
+    /// The exact ray tests at the slots whose box the ray meets, nearer hits first: a node's boxes
+    /// at once from its <see cref="BoxLanes"/>, its other shapes one by one.
+    /// </summary>
     private ref struct RayPrimitives(ColliderTree tree, Vector3 origin, Vector3 direction, int layerMask, Span<int> deferred) : IRayPrimitives
     {
         public const int DeferredLimit = 8;
 
         private readonly PlacedShape[] shapes = tree.shapes;
+        private readonly ShapeKind[] kinds = tree.kinds;
         private readonly Collider?[] items = tree.items;
+        private readonly Span<BoxLanes> boxes = tree.boxes.AsSpan(tree.nodeCount);
+        private readonly LaneRay lanes = new(origin, direction);
         public readonly Span<int> Deferred = deferred;
         public int DeferredCount;
         public Collider? Collider;
         public Vector3 Normal;
 
-        public void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);
+        public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index]);
+
+        public int TestLanes(int index, in WideNode node, int leaves, ref float best)
+        {
+            ref readonly var block = ref boxes[index];
+            int met = block.Raycast(in lanes, best, out var enter) & leaves;
+            // Nearest first; the filter, which visits the collider, only for a box the ray meets.
+            while (met != 0)
+            {
+                int lane = Nearest(met, enter);
+                met &= ~(1 << lane);
+                var c = items[~node.Child(lane)];
+                if (c is null || !c.IsQueryable(layerMask)) continue;
+                if (!block.Shape(lane).Raycast(origin, direction, best, out float t, out var normal)) continue;
+                best = t;
+                Collider = c;
+                Normal = normal;
+                break;
+            }
+            return leaves & ~block.Boxes;
+        }
+
+        private static int Nearest(int lanes, Vector128<float> enter)
+        {
+            int nearest = BitOperations.TrailingZeroCount(lanes);
+            for (int rest = lanes & (lanes - 1); rest != 0; rest &= rest - 1)
+            {
+                int lane = BitOperations.TrailingZeroCount(rest);
+                if (enter.GetElement(lane) < enter.GetElement(nearest)) nearest = lane;
+            }
+            return nearest;
+        }
+
+        public readonly void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);
 
         public void Test(int s, ref float best)
         {
+            var kind = kinds[s];
+            if (kind == ShapeKind.None) return; // an emptied slot or a box squashed flat
             ref readonly var shape = ref shapes[s];
             float t;
             Vector3 normal;
             Collider? c;
-            if (shape.Kind == ShapeKind.Custom)
+            if (kind == ShapeKind.Custom)
             {
                 if (DeferredCount < Deferred.Length)
                 {

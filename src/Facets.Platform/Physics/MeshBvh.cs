@@ -16,7 +16,7 @@ internal sealed class MeshBvh
 
     private readonly Mesh mesh;
     private readonly int version;
-    private readonly WideNodeArray nodes;
+    private readonly LineArray<WideNode> nodes;
     private readonly int nodeCount;
     private readonly Vector3[] corners; // three per triangle, in leaf order
 
@@ -37,7 +37,7 @@ internal sealed class MeshBvh
             Padded(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), out min[i], out max[i]);
         }
         var order = new int[triangles];
-        var built = WideNodeArray.None;
+        var built = LineArray<WideNode>.None;
         nodeCount = WideBvhBuilder.Build(min, max, triangles, order, ref built);
         nodes = built; // built to its size: the mesh keeps it for the session
         corners = new Vector3[3 * triangles];
@@ -149,6 +149,10 @@ internal sealed class MeshBvh
         public int Nearest = -1;
 
         public readonly void Prefetch(int i) => Physics.Prefetch.Values(ref corners[3 * i], 3);
+
+        public readonly int TestLanes(int index, in WideNode node, int lanes, ref float best) => lanes;
+
+        public readonly void PrefetchNode(int index) { }
 
         public void Test(int i, ref float best)
         {

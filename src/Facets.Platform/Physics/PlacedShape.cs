@@ -46,6 +46,18 @@ internal struct PlacedShape
         };
     }
 
+    /// <summary>A box from its world centre and the columns of its world-to-unit-box map, as <see cref="Box"/> makes them.</summary>
+    public static PlacedShape PlacedBox(Vector3 centre, Vector3 u0, Vector3 u1, Vector3 u2) =>
+        new() { Kind = ShapeKind.Box, centre = centre, u0 = u0, u1 = u1, u2 = u2 };
+
+    /// <summary>The world centre of a box or a sphere.</summary>
+    public readonly Vector3 Centre => centre;
+
+    /// <summary>The columns of a box's world-to-unit-box map.</summary>
+    public readonly Vector3 Axis0 => u0;
+    public readonly Vector3 Axis1 => u1;
+    public readonly Vector3 Axis2 => u2;
+
     public static PlacedShape Sphere(Vector3 centre, float radius) => new() { Kind = ShapeKind.Sphere, centre = centre, radius = radius };
 
     public static PlacedShape Custom => new() { Kind = ShapeKind.Custom };

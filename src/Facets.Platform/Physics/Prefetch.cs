@@ -17,6 +17,15 @@ internal static class Prefetch
         if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.AsRef(in node)));
     }
 
+    /// <summary>Every line of <paramref name="value"/>, which starts on a line (see <see cref="LineArray{T}"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines<T>(ref T value) where T : unmanaged
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.AsPointer(ref value);
+        for (int offset = 0; offset < sizeof(T); offset += 64) Sse.Prefetch0(at + offset);
+    }
+
     /// <summary>The lines of <paramref name="count"/> adjacent values from <paramref name="first"/>, a line or less in all.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Values<T>(ref T first, int count = 1)

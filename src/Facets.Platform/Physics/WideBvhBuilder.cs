@@ -21,7 +21,7 @@ internal static class WideBvhBuilder
     /// </summary>
     // Built in bursts at level load, too briefly for the code to warm up on its own: optimised at once.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Build(Vector3[] primMin, Vector3[] primMax, int count, int[] order, ref WideNodeArray nodes)
+    public static int Build(Vector3[] primMin, Vector3[] primMax, int count, int[] order, ref LineArray<WideNode> nodes)
     {
         if (count == 0) return 0;
         var binary = Array.Empty<BvhNode>();
@@ -32,7 +32,7 @@ internal static class WideBvhBuilder
         // The nodes are counted first: a large tree is then allocated once, at its size (the bound
         // of n - 1 nodes would be more than twice too much, a burden on the collector at level load).
         int needed = CountNodes(binary, binaryOrder, primMin, primMax, candidates);
-        if (nodes.Capacity < needed) nodes = new WideNodeArray(needed);
+        if (nodes.Capacity < needed) nodes = new LineArray<WideNode>(needed);
 
         Span<int> children = stackalloc int[WideNode.Width];
         Span<Vector3> laneMin = stackalloc Vector3[WideNode.Width];

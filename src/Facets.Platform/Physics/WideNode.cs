@@ -13,7 +13,7 @@ namespace Facets.Platform.Physics;
 /// <para>
 /// The boxes are kept in a byte per lane and plane, in steps of 1/255 of the node's own extent
 /// from its least corner, rounded outwards, so a lane's box always holds its child. The whole
-/// node is then one cache line (see <see cref="WideNodeArray"/>): a large tree is walked mostly
+/// node is then one cache line (see <see cref="LineArray{T}"/>): a large tree is walked mostly
 /// from memory, and a line per node is half the wait of a node in floats.
 /// </para>
 /// </summary>
@@ -42,6 +42,9 @@ internal struct WideNode
 
     /// <summary>The lanes in use, as bits.</summary>
     public readonly int UsedLanes => ~(int)Vector128.Equals(Children, Vector128.Create(Empty)).ExtractMostSignificantBits() & 0xF;
+
+    /// <summary>The lanes holding a single primitive (or nothing), as bits: the signs of the children.</summary>
+    public readonly int PrimitiveLanes => (int)Children.ExtractMostSignificantBits();
 
     /// <summary>The box the lanes can reach: from <see cref="Origin"/> to the last step (it holds every child).</summary>
     public readonly void Frame(out Vector3 min, out Vector3 max)

@@ -12,6 +12,16 @@ internal interface IRayPrimitives
 
     /// <summary>Asks for the memory the test of <paramref name="primitive"/> will read (see <see cref="Prefetch"/>).</summary>
     void Prefetch(int primitive);
+
+    /// <summary>
+    /// Tests at once, from data kept beside node <paramref name="index"/>, what it can of the
+    /// primitives in the node's <paramref name="lanes"/> (bits, each a primitive whose box the ray
+    /// meets); returns the lanes left to <see cref="Test"/> one by one.
+    /// </summary>
+    int TestLanes(int index, in WideNode node, int lanes, ref float best);
+
+    /// <summary>Asks for the memory kept beside node <paramref name="index"/>, which the ray is about to visit.</summary>
+    void PrefetchNode(int index);
 }
 
 /// <summary>What an overlap query does at a primitive whose box meets the query's volume.</summary>
@@ -25,7 +35,8 @@ internal interface IOverlapPrimitives
 /// The walks through a <see cref="WideNode"/> tree. A ray visits the children it meets nearest
 /// first: primitives are tested at once, in the order the ray enters them, and child nodes wait
 /// on a stack with their entry distance, skipped when a nearer hit has been found meanwhile.
-/// The walks are generic over the primitives' tests, which the compiler fits into the loop.
+/// The walks are generic over the primitives' tests, which the compiler fits into the loop; a
+/// ray's primitives may test a node's primitive lanes all at once from data of their own.
 /// <para>
 /// A large tree does not stay in the cache, and a walk that waits for each node and record in
 /// turn spends most of its time waiting. So as soon as a node tells which children a ray enters,
@@ -54,14 +65,22 @@ internal static class WideTraversal
         {
             ref readonly var node = ref nodes[current];
             int hits = ray.Hits(node, best, out var entries);
+            int leaves = hits & node.PrimitiveLanes;
+            // The child nodes are asked for first, so their memory comes in while the primitives are tested.
+            for (int inner = hits & ~leaves; inner != 0; inner &= inner - 1)
+            {
+                int child = node.Child(BitOperations.TrailingZeroCount(inner));
+                Prefetch.Node(in nodes[child]);
+                primitives.PrefetchNode(child);
+            }
+            if (leaves != 0) hits = (hits & ~leaves) | primitives.TestLanes(current, node, leaves, ref best);
             if (hits != 0)
             {
                 int count = SortedHits(node, hits, entries, laneChild, laneEntry);
                 for (int k = 0; k < count; k++)
                 {
                     int child = laneChild[k];
-                    if (child >= 0) Prefetch.Node(in nodes[child]);
-                    else primitives.Prefetch(~child);
+                    if (child < 0) primitives.Prefetch(~child);
                 }
                 for (int k = 0; k < count; k++)
                 {

@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace Facets.Platform.Physics;
+
+/// <summary>
+/// The placed boxes among one tree node's lanes, coordinate by coordinate across the lanes, so that
+/// a ray meets all four in their own frames at once, with no branch on which of them it enters.
+/// Each lane holds what <see cref="PlacedShape"/> keeps of a box (world centre and the columns of
+/// the world-to-unit-box map) and is tested by the same arithmetic, in the same order, so the tree
+/// and a box's own test agree to the last bit. A lane without a box (a child node, another kind of
+/// shape, an emptied slot, a box squashed flat) holds NaN, which no test meets.
+/// Three cache lines, read together with their node's line.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Size = 192)]
+internal struct BoxLanes
+{
+    private Vector128<float> cx, cy, cz;
+    private Vector128<float> u0x, u0y, u0z;
+    private Vector128<float> u1x, u1y, u1z;
+    private Vector128<float> u2x, u2y, u2z;
+
+    /// <summary>Four lanes without a box.</summary>
+    public static BoxLanes Empty
+    {
+        get
+        {
+            var nan = Vector128.Create(float.NaN);
+            return new BoxLanes
+            {
+                cx = nan, cy = nan, cz = nan,
+                u0x = nan, u0y = nan, u0z = nan,
+                u1x = nan, u1y = nan, u1z = nan,
+                u2x = nan, u2y = nan, u2z = nan,
+            };
+        }
+    }
+
+    /// <summary>The lanes that hold a box, as bits.</summary>
+    public readonly int Boxes => (int)Vector128.Equals(cx, cx).ExtractMostSignificantBits();
+
+    /// <summary>Puts <paramref name="shape"/> in <paramref name="lane"/> when it is a box; empties the lane otherwise.</summary>
+    public void Set(int lane, in PlacedShape shape)
+    {
+        bool box = shape.Kind == ShapeKind.Box;
+        var c = box ? shape.Centre : new Vector3(float.NaN);
+        var u0 = box ? shape.Axis0 : new Vector3(float.NaN);
+        var u1 = box ? shape.Axis1 : new Vector3(float.NaN);
+        var u2 = box ? shape.Axis2 : new Vector3(float.NaN);
+        cx = cx.WithElement(lane, c.X);
+        cy = cy.WithElement(lane, c.Y);
+        cz = cz.WithElement(lane, c.Z);
+        u0x = u0x.WithElement(lane, u0.X);
+        u0y = u0y.WithElement(lane, u0.Y);
+        u0z = u0z.WithElement(lane, u0.Z);
+        u1x = u1x.WithElement(lane, u1.X);
+        u1y = u1y.WithElement(lane, u1.Y);
+        u1z = u1z.WithElement(lane, u1.Z);
+        u2x = u2x.WithElement(lane, u2.X);
+        u2y = u2y.WithElement(lane, u2.Y);
+        u2z = u2z.WithElement(lane, u2.Z);
+    }
+
+    /// <summary>The box of <paramref name="lane"/> as a shape record (for its normal at a hit).</summary>
+    public readonly PlacedShape Shape(int lane) => PlacedShape.PlacedBox(
+        new Vector3(cx.GetElement(lane), cy.GetElement(lane), cz.GetElement(lane)),
+        new Vector3(u0x.GetElement(lane), u0y.GetElement(lane), u0z.GetElement(lane)),
+        new Vector3(u1x.GetElement(lane), u1y.GetElement(lane), u1z.GetElement(lane)),
+        new Vector3(u2x.GetElement(lane), u2y.GetElement(lane), u2z.GetElement(lane)));
+
+    /// <summary>
+    /// The lanes whose box the ray enters from outside within <paramref name="maxT"/>, as bits, and
+    /// where it enters each: <see cref="Intersections.RayUnitBoxEntry"/> in four lanes, after
+    /// carrying the ray into each box's unit frame as <see cref="PlacedShape"/> does.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly int Raycast(in LaneRay ray, float maxT, out Vector128<float> enter)
+    {
+        var rx = ray.Ox - cx;
+        var ry = ray.Oy - cy;
+        var rz = ray.Oz - cz;
+        // A dot product adds the first two terms, then the third, as the scalar one does.
+        Slab(rx * u0x + ry * u0y + rz * u0z, ray.Dx * u0x + ray.Dy * u0y + ray.Dz * u0z, out var near0, out var far0);
+        Slab(rx * u1x + ry * u1y + rz * u1z, ray.Dx * u1x + ray.Dy * u1y + ray.Dz * u1z, out var near1, out var far1);
+        Slab(rx * u2x + ry * u2y + rz * u2z, ray.Dx * u2x + ray.Dy * u2y + ray.Dz * u2z, out var near2, out var far2);
+        enter = Vector128.MaxNative(Vector128.MaxNative(near0, near1), near2);
+        var exit = Vector128.MinNative(Vector128.MinNative(far0, far1), far2);
+        var met = Vector128.GreaterThanOrEqual(enter, Vector128<float>.Zero)
+            & Vector128.LessThanOrEqual(enter, exit)
+            & Vector128.LessThanOrEqual(enter, Vector128.Create(maxT));
+        return (int)met.ExtractMostSignificantBits();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Slab(Vector128<float> o, Vector128<float> d, out Vector128<float> near, out Vector128<float> far)
+    {
+        var inv = Vector128.ConditionalSelect(Vector128.Equals(d, Vector128<float>.Zero), Vector128.Create(1e30f), Vector128<float>.One / d);
+        var t1 = (Vector128.Create(-1f) - o) * inv;
+        var t2 = (Vector128<float>.One - o) * inv;
+        near = Vector128.MinNative(t1, t2);
+        far = Vector128.MaxNative(t1, t2);
+    }
+}
