@@ -23,6 +23,8 @@ public sealed class DesktopHost : IDisposable
     private SceneDrawer? scene;
     private RaylibPictureRenderer? pictures;
     private UIDrawer? ui;
+    private MultisampleTarget? multisample;
+    private bool ownMultisampling;
     private bool open;
     private bool wasMinimized;
     private bool screenshotRequested;
@@ -75,7 +77,10 @@ public sealed class DesktopHost : IDisposable
         sinceOpen = Stopwatch.StartNew();
         var fonts = FontPreparation.Start(); // rasterises while the window opens
         var audio = Task.Run(() => new RaylibAudioDevice()); // the sound device opens meanwhile too
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.Multisampling ? ConfigFlags.Msaa4xHint : 0);
+        // Where GL can be reached directly the 3D passes get a multisampled target of their own and
+        // the window stays single-sampled; elsewhere the whole window is multisampled.
+        ownMultisampling = options.Multisampling && GlFramebuffers.Available();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.Multisampling && !ownMultisampling ? ConfigFlags.Msaa4xHint : 0);
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
@@ -91,6 +96,8 @@ public sealed class DesktopHost : IDisposable
 
         var (regular, bold, labelAtlas) = fonts.Wait();
         scene = new SceneDrawer(Log, labelAtlas);
+        if (ownMultisampling) multisample = MultisampleTarget.TryCreate(Log, 4, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
+        scene.Target = multisample;
         ui = new UIDrawer(Log, regular, bold);
         Audio = audio.GetAwaiter().GetResult();
         if (Audio.IsAvailable) engine.Audio.Device = new RaylibAudioOutput(Audio);
@@ -176,8 +183,16 @@ public sealed class DesktopHost : IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         scene!.Profile.End(FrameProfile.Pass.Engine);
         RL.BeginDrawing();
+        if (multisample is not null && !multisample.Resize(w, h))
+        {
+            Log.Warning("The multisampled 3D target could not follow the window's size; drawing without multisampling.");
+            multisample.Dispose();
+            multisample = scene.Target = null;
+        }
         scene.Draw(e.Rendering, w, h);
         Rlgl.DrawRenderBatchActive();
+        multisample?.ResolveToWindow();
+        scene.Profile.End(FrameProfile.Pass.Resolve);
         uiCommands.Clear();
         e.UI.BuildDrawList(uiCommands);
         OverlayFeed?.Invoke(uiCommands);
@@ -221,6 +236,7 @@ public sealed class DesktopHost : IDisposable
         open = false;
         engine.RenderHook = null;
         scene?.Dispose();
+        multisample?.Dispose();
         ui?.Dispose();
         Audio?.Dispose();
         RL.CloseWindow();

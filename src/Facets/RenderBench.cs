@@ -39,13 +39,23 @@ internal static class RenderBench
         Console.WriteLine($"        {profile}");
     }
 
-    /// <summary>Frames per second of the current case over <see cref="SecondsPerCase"/>.</summary>
-    private static double MeasureFps(DesktopHost host)
+    /// <summary>
+    /// Frames per second of the current case over <see cref="SecondsPerCase"/>, and the processor
+    /// time the whole process spent per frame (every renderer thread included): on a machine
+    /// shared with other work the frame rate swings with the load, the work per frame much less.
+    /// </summary>
+    private static (double fps, double cpuMs) MeasureFps(DesktopHost host)
     {
         int frames = 0;
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < SecondsPerCase && host.RunFrame()) frames++;
-        return frames / clock.Elapsed.TotalSeconds;
+        double seconds = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
+        return (frames / seconds, cpuMs);
     }
 
     public static int Run(CommandLine options, FileLogSink fileLog)
@@ -78,7 +88,8 @@ internal static class RenderBench
             Console.WriteLine($"window {host.RenderWidth} x {host.RenderHeight}, {(options.NoMsaa ? "no multisampling" : "4x multisampling")}, {SecondsPerCase:0.#} s per case");
             // The bare showroom first: the fixed cost every frame pays before any slot is drawn.
             for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
-            Console.WriteLine($"    showroom alone, instanced      : {MeasureFps(host),6:0.0} fps, {host.Scene.Stats}");
+            var (aloneFps, aloneCpu) = MeasureFps(host);
+            Console.WriteLine($"    showroom alone, instanced      : {aloneFps,6:0.0} fps, {aloneCpu,5:0.0} cpu ms/frame, {host.Scene.Stats}");
             if (options.Profile) Profile(host);
             var results = new Dictionary<(int, bool), double>();
             foreach (bool instanced in new[] { true, false })
@@ -88,10 +99,10 @@ internal static class RenderBench
                     host.Scene.Instancing = instanced;
                     engine.Scenes.LoadScene(firstBench + k);
                     for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
-                    double fps = MeasureFps(host);
+                    var (fps, cpuMs) = MeasureFps(host);
                     results[(counts[k], instanced)] = fps;
                     var s = host.Scene.Stats;
-                    Console.WriteLine($"{counts[k],5} gems + labels, {(instanced ? "instanced      " : "one call each  ")}: {fps,6:0.0} fps, {s}");
+                    Console.WriteLine($"{counts[k],5} gems + labels, {(instanced ? "instanced      " : "one call each  ")}: {fps,6:0.0} fps, {cpuMs,5:0.0} cpu ms/frame, {s}");
                     if (options.Profile) Profile(host);
                     if (options.Screenshot is not null) ShootCase(host, options.Screenshot, $"{counts[k]}-{(instanced ? "instanced" : "one-call-each")}");
                 }

@@ -42,10 +42,13 @@ internal sealed unsafe class Backdrop : IDisposable
         RL.EndShaderMode();
     }
 
-    /// <summary>Makes sure the painted texture matches the window and colour (call outside a target, before the view is set).</summary>
-    public void Prepare(Rendering.Color clear, int width, int height)
+    /// <summary>
+    /// Makes sure the painted texture matches the window and colour (before the view is set);
+    /// true when it had to paint, which leaves the window's framebuffer bound.
+    /// </summary>
+    public bool Prepare(Rendering.Color clear, int width, int height)
     {
-        if (target.Id != 0 && width == paintedWidth && height == paintedHeight && clear == paintedColor) return;
+        if (target.Id != 0 && width == paintedWidth && height == paintedHeight && clear == paintedColor) return false;
         Rlgl.DrawRenderBatchActive();
         if (target.Id == 0 || width != paintedWidth || height != paintedHeight)
         {
@@ -58,6 +61,7 @@ internal sealed unsafe class Backdrop : IDisposable
         paintedColor = clear;
         paintedWidth = width;
         paintedHeight = height;
+        return true;
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Facets.Platform.Raylib.Drawing;
 public sealed class FrameProfile
 {
     /// <summary>The passes a frame is split into, in drawing order.</summary>
-    public enum Pass { Engine, Backdrop, Collect, Meshes, Labels, Particles, UI, Present }
+    public enum Pass { Engine, Backdrop, Collect, Meshes, Labels, Particles, Resolve, UI, Present }
 
     private static readonly int PassCount = Enum.GetValues<Pass>().Length;
     private readonly long[] ticks = new long[PassCount];

@@ -52,6 +52,9 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>The camera being drawn, for feeds that need its placement.</summary>
     public Camera? CurrentCamera { get; private set; }
 
+    /// <summary>The multisampled target the cameras draw into, when the window itself is single-sampled.</summary>
+    internal MultisampleTarget? Target { get; set; }
+
     /// <summary>Draws the scene of <paramref name="world"/> into the current target of the given pixel size.</summary>
     public void Draw(RenderWorld world, int width, int height)
     {
@@ -63,6 +66,7 @@ public sealed class SceneDrawer : IDisposable
             if (cams[i].IsAlive && cams[i].SceneObject.ActiveInHierarchy) sortedCameras.Add(cams[i]);
         }
         sortedCameras.Sort(ByDepth);
+        Target?.Bind();
         if (sortedCameras.Count == 0)
         {
             backdrop.Draw(new Rendering.Color(0.85f, 0.83f, 0.80f), width, height);
@@ -77,7 +81,7 @@ public sealed class SceneDrawer : IDisposable
         CurrentCamera = cam;
         Rlgl.DrawRenderBatchActive();
         // Depth only: a camera that clears colour gets its backdrop painted behind the meshes (see DrawView).
-        if (cam.ClearsColor) backdrop.Prepare(cam.ClearColor, width, height);
+        if (cam.ClearsColor && backdrop.Prepare(cam.ClearColor, width, height)) Target?.Bind(); // painting it switched targets
         GlDepthClear.Clear();
         Profile.End(FrameProfile.Pass.Backdrop);
         DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true, drawBackdrop: cam.ClearsColor);

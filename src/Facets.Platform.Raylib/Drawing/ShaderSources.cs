@@ -369,5 +369,52 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>A UI panel's quad, a pixel wider than the panel on each side for its soft edge (see PanelInstance).</summary>
+    public const string PanelVertex = """
+        layout(location = 0) in vec2 corner;
+        layout(location = 1) in vec4 centreAndHalf;
+        layout(location = 2) in vec4 shapeIn;
+        layout(location = 3) in vec4 colorIn;
+        uniform mat4 mvp;
+        out vec2 local;
+        flat out vec4 shape;
+        flat out vec4 color;
+        flat out vec2 halfSize;
+        void main()
+        {
+            local = corner * (centreAndHalf.zw + 1.0);
+            vec2 turned = vec2(local.x * shapeIn.z - local.y * shapeIn.w, local.x * shapeIn.w + local.y * shapeIn.z);
+            gl_Position = mvp * vec4(centreAndHalf.xy + turned, 0.0, 1.0);
+            shape = shapeIn;
+            color = colorIn;
+            halfSize = centreAndHalf.zw;
+        }
+        """;
+
+    /// <summary>Coverage from the distance to the rounded outline (a ring keeps a band inside it), a pixel of soft edge.</summary>
+    public const string PanelFragment = """
+        in vec2 local;
+        flat in vec4 shape;
+        flat in vec4 color;
+        flat in vec2 halfSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 q = abs(local) - halfSize + shape.x;
+            float d = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - shape.x;
+            if (shape.y > 0.0) d = max(d, -(d + shape.y));
+            float a = clamp(0.5 - d, 0.0, 1.0) * color.a;
+            if (a <= 0.0) discard;
+            finalColor = vec4(color.rgb, a);
+        }
+        """;
+
+    /// <summary>The cached interface layer, texel for pixel (premultiplied colour).</summary>
+    public const string LayerCopyFragment = """
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }
+        """;
+
     public const string Header = "#version 330\n";
 }

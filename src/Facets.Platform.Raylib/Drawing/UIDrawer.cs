@@ -16,6 +16,10 @@ public sealed class UIDrawer : IDisposable
     private readonly List<RectF> clips = new();
     private readonly Dictionary<string, string[]> lineCache = new();
     private readonly Log log;
+    private readonly PanelDrawer panels = new();
+    private readonly UILayerCache layer = new();
+    private UIRegions? regions;
+    private Rectangle screen;
     private bool warnedNamed;
     private int height;
 
@@ -25,19 +29,60 @@ public sealed class UIDrawer : IDisposable
         fonts = new UIFonts(log, regularFont, boldFont);
     }
 
+    /// <summary>
+    /// Draws the list over the window: from the cached layer when the list is the same as last
+    /// frame's (painting it first when it changed once), straight while it keeps changing.
+    /// </summary>
     public void Draw(List<UIDrawCommand> commands, int width, int height)
     {
+        if (!layer.Update(commands, width, height))
+        {
+            DrawCommands(commands, width, height, null);
+            return;
+        }
+        if (!layer.IsPainted)
+        {
+            layer.BeginPaint();
+            DrawCommands(commands, width, height, layer.Regions);
+            layer.EndPaint();
+        }
+        layer.Composite();
+    }
+
+    /// <summary>Draws the list into the current target; with <paramref name="covered"/>, notes every pixel it draws on.</summary>
+    private void DrawCommands(List<UIDrawCommand> commands, int width, int height, UIRegions? covered)
+    {
         this.height = height;
+        regions = covered;
+        screen = new Rectangle(0, 0, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, width, height, 0, 0, 1);
+        var projection = Rlgl.GetMatrixProjection();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         clips.Clear();
+
+        // Every plain panel of the frame goes up at once; consecutive ones then draw as one call.
+        panels.Clear();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            if (IsPanel(commands[i])) AddPanel(commands[i]);
+        }
+        panels.Upload();
+        int next = 0, runStart = -1;
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
+            if (IsPanel(c))
+            {
+                if (runStart < 0) runStart = next;
+                next++;
+                continue;
+            }
+            if (runStart >= 0) panels.Draw(runStart, next - runStart, projection);
+            runStart = -1;
             switch (c.Kind)
             {
                 case UIDrawKind.Image: DrawImage(c); break;
@@ -46,9 +91,41 @@ public sealed class UIDrawer : IDisposable
                 case UIDrawKind.PopClip: PopClip(); break;
             }
         }
+        if (runStart >= 0) panels.Draw(runStart, next - runStart, projection);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count > 0) Rlgl.DisableScissorTest();
         clips.Clear();
+        regions = null;
+    }
+
+    private static bool IsPanel(in UIDrawCommand c) => c.Kind == UIDrawKind.Image && c.Sprite is null && c.Rect.Width > 0 && c.Rect.Height > 0 && c.Color.a > 0;
+
+    /// <summary>A plain panel: square or rounded, filled or a ring inside its edge, turned about its centre.</summary>
+    private void AddPanel(in UIDrawCommand c)
+    {
+        var rect = ToRaylib(c.Rect);
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        float radius = MathF.Min(c.CornerRadius, shortSide * 0.5f);
+        if (radius <= 0.5f) radius = 0f;
+        float ring = c.OutlineWidth > 0 ? MathF.Min(c.OutlineWidth, shortSide * 0.5f) : 0f;
+        var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+        var centre = new Vector2(rect.X, rect.Y) + half;
+        panels.Add(centre, half, radius, ring, -c.Rotation, new Vector4(c.Color.r, c.Color.g, c.Color.b, c.Color.a));
+        Cover(rect, c.Rotation);
+    }
+
+    /// <summary>Notes the pixels a rectangle (turned about its centre) touches, when painting the cached layer.</summary>
+    private void Cover(Rectangle rect, float rotation)
+    {
+        if (regions is null) return;
+        if (rotation != 0)
+        {
+            float a = rotation * (MathF.PI / 180f);
+            float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+            float w = rect.Width * c + rect.Height * s, h = rect.Width * s + rect.Height * c;
+            rect = new Rectangle(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        regions.Add(rect, clips.Count > 0 ? ToRaylib(clips[^1]) : screen);
     }
 
     private Rectangle ToRaylib(RectF r) => new(r.X, height - r.YMax, r.Width, r.Height);
@@ -64,11 +141,7 @@ public sealed class UIDrawer : IDisposable
         if (c.Rect.Width <= 0 || c.Rect.Height <= 0 || c.Color.a <= 0) return;
         var tint = ToRaylib(c.Color);
         var rect = ToRaylib(c.Rect);
-        if (c.Sprite is null)
-        {
-            DrawPanel(rect, c, tint);
-            return;
-        }
+        if (c.Sprite is null) return; // plain panels go through the panel drawer
         var tex = SpriteTexture.For(c.Sprite);
         if (tex is not Texture2D t)
         {
@@ -103,32 +176,7 @@ public sealed class UIDrawer : IDisposable
         {
             RL.DrawTexturePro(t, source, centred, origin, -c.Rotation, tint);
         }
-    }
-
-    private static void DrawPanel(Rectangle rect, in UIDrawCommand c, Raylib_cs.Color tint)
-    {
-        float shortSide = MathF.Min(rect.Width, rect.Height);
-        float radius = MathF.Min(c.CornerRadius, shortSide * 0.5f);
-        if (radius <= 0.5f)
-        {
-            if (c.OutlineWidth > 0) RL.DrawRectangleLinesEx(rect, c.OutlineWidth, tint);
-            else if (c.Rotation != 0) RL.DrawRectanglePro(new Rectangle(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height), new Vector2(rect.Width / 2, rect.Height / 2), -c.Rotation, tint);
-            else RL.DrawRectangleRec(rect, tint);
-            return;
-        }
-        int segments = Math.Clamp((int)(radius * 0.6f), 6, 36);
-        if (c.OutlineWidth > 0)
-        {
-            // raylib strokes outside the rectangle; inset it so the ring stays within the command's rect.
-            float t = MathF.Min(c.OutlineWidth, shortSide * 0.5f);
-            var inner = new Rectangle(rect.X + t, rect.Y + t, rect.Width - 2 * t, rect.Height - 2 * t);
-            float innerShort = MathF.Min(inner.Width, inner.Height);
-            float innerRadius = MathF.Max(0f, radius - t);
-            float roundness = innerShort <= 0 ? 0 : Math.Clamp(2f * innerRadius / innerShort, 0f, 1f);
-            RL.DrawRectangleRoundedLinesEx(inner, roundness, segments, t, tint);
-            return;
-        }
-        RL.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shortSide, 0f, 1f), segments, tint);
+        Cover(rect, c.Rotation);
     }
 
     private void DrawText(in UIDrawCommand c)
@@ -149,13 +197,20 @@ public sealed class UIDrawer : IDisposable
             var m = RL.MeasureTextEx(font, lines[i], size, spacing);
             float x = rect.X + (rect.Width - m.X) * hx;
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            var line = new Rectangle(pos.X - 2f, pos.Y - 2f, m.X + 4f, MathF.Max(m.Y, size) + 4f);
             if (c.Rotation != 0)
             {
                 var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                // The line turns about the rectangle's centre: cover the circle its farthest corner sweeps.
+                float reach = MathF.Max(MathF.Abs(line.X - centre.X), MathF.Abs(line.X + line.Width - centre.X));
+                float rise = MathF.Max(MathF.Abs(line.Y - centre.Y), MathF.Abs(line.Y + line.Height - centre.Y));
+                float r = MathF.Sqrt(reach * reach + rise * rise);
+                Cover(new Rectangle(centre.X - r, centre.Y - r, 2f * r, 2f * r), 0f);
                 RL.DrawTextPro(font, lines[i], centre, centre - pos, -c.Rotation, size, spacing, tint);
             }
             else
             {
+                Cover(line, 0f);
                 RL.DrawTextEx(font, lines[i], pos, size, spacing, tint);
             }
         }
@@ -208,5 +263,10 @@ public sealed class UIDrawer : IDisposable
         Rlgl.Scissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        panels.Dispose();
+        layer.Dispose();
+    }
 }
