@@ -191,7 +191,7 @@ public sealed class DesktopHost : IDisposable
         }
         scene.Draw(e.Rendering, w, h);
         Rlgl.DrawRenderBatchActive();
-        multisample?.ResolveToWindow();
+        scene.ResolveToWindow(w, h);
         scene.Profile.End(FrameProfile.Pass.Resolve);
         uiCommands.Clear();
         e.UI.BuildDrawList(uiCommands);

@@ -28,6 +28,9 @@ internal sealed unsafe class Backdrop : IDisposable
         copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.BackdropCopyVertex, ShaderSources.Header + ShaderSources.BackdropCopyFragment);
     }
 
+    /// <summary>The painted gradient (valid once <see cref="Prepare"/> has run).</summary>
+    public Texture2D Texture => target.Texture;
+
     /// <summary>Fills the whole target (in the current 2D pixel projection) with the gradient, computed per pixel.</summary>
     public void Draw(Rendering.Color clear, int width, int height)
     {

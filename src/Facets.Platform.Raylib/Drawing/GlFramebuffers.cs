@@ -21,12 +21,17 @@ internal static partial class GlFramebuffers
     public const uint ColorBufferBit = 0x4000;
     public const uint Nearest = 0x2600;
     public const uint MaxSamples = 0x8D57;
+    public const uint Texture2DMultisample = 0x9100;
+    public const uint Texture0 = 0x84C0;
+    public const uint DepthBufferBit = 0x0100;
+    public const uint StencilBufferBit = 0x0400;
 
     private static readonly string[] Needed =
     [
         "glGenFramebuffers", "glDeleteFramebuffers", "glBindFramebuffer", "glGenRenderbuffers", "glDeleteRenderbuffers",
         "glBindRenderbuffer", "glRenderbufferStorageMultisample", "glFramebufferRenderbuffer", "glCheckFramebufferStatus",
-        "glBlitFramebuffer", "glGetIntegerv", "glGetError",
+        "glBlitFramebuffer", "glGetIntegerv", "glGetError", "glGenTextures", "glDeleteTextures", "glBindTexture",
+        "glActiveTexture", "glTexImage2DMultisample", "glFramebufferTexture2D", "glClearColor", "glClear",
     ];
 
     /// <summary>Whether every call is there (asked before the window opens, to choose its kind).</summary>
@@ -73,6 +78,30 @@ internal static partial class GlFramebuffers
 
     [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
     public static partial void GetIntegerv(uint name, out int value);
+
+    [LibraryImport(Library, EntryPoint = "glGenTextures")]
+    public static partial void GenTextures(int n, out uint id);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteTextures")]
+    public static partial void DeleteTextures(int n, in uint id);
+
+    [LibraryImport(Library, EntryPoint = "glBindTexture")]
+    public static partial void BindTexture(uint target, uint id);
+
+    [LibraryImport(Library, EntryPoint = "glActiveTexture")]
+    public static partial void ActiveTexture(uint unit);
+
+    [LibraryImport(Library, EntryPoint = "glTexImage2DMultisample")]
+    public static partial void TexImage2DMultisample(uint target, int samples, uint format, int width, int height, [MarshalAs(UnmanagedType.U1)] bool fixedSampleLocations);
+
+    [LibraryImport(Library, EntryPoint = "glFramebufferTexture2D")]
+    public static partial void FramebufferTexture2D(uint target, uint attachment, uint textureTarget, uint texture, int level);
+
+    [LibraryImport(Library, EntryPoint = "glClearColor")]
+    public static partial void ClearColor(float r, float g, float b, float a);
+
+    [LibraryImport(Library, EntryPoint = "glClear")]
+    public static partial void Clear(uint mask);
 
     [LibraryImport(Library, EntryPoint = "glGetError")]
     public static partial uint GetError();

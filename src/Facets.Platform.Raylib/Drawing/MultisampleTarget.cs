@@ -4,17 +4,28 @@ using static Facets.Platform.Raylib.Drawing.GlFramebuffers;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// A 4x multisampled colour and depth target of the window's size for the 3D passes only. Once
-/// the cameras are drawn it is resolved, in one blit, into the single-sampled window, and the
-/// interface is drawn there afterwards: blending, the present and the screenshot then touch one
-/// sample a pixel instead of four, while the meshes keep their smooth edges.
+/// A 4x multisampled colour and depth target of the window's size for the 3D passes only. It is
+/// cleared transparent: the meshes, labels and particles leave premultiplied colour and coverage
+/// in it (see <see cref="CoverageBlend"/>), and one full-window pass then averages its samples,
+/// lays the painted backdrop under them and writes the single-sampled window. The backdrop thus
+/// costs one texel fetch a pixel instead of a depth-tested copy into four samples, and the
+/// interface, the present and the screenshot touch one sample a pixel while meshes keep smooth edges.
 /// </summary>
-internal sealed class MultisampleTarget : IDisposable
+internal sealed unsafe class MultisampleTarget : IDisposable
 {
     private readonly int samples;
+    private readonly Shader resolve;
+    private readonly int sceneLoc, backdropLoc;
     private uint framebuffer, color, depth;
 
-    private MultisampleTarget(int samples) => this.samples = samples;
+    private MultisampleTarget(int samples)
+    {
+        this.samples = samples;
+        resolve = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.BackdropCopyVertex,
+            ShaderSources.Header + $"#define SAMPLES {samples}\n" + ShaderSources.ResolveFragment);
+        sceneLoc = RL.GetShaderLocation(resolve, "scene");
+        backdropLoc = RL.GetShaderLocation(resolve, "backdrop");
+    }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -23,8 +34,8 @@ internal sealed class MultisampleTarget : IDisposable
     public static MultisampleTarget? TryCreate(Log log, int samples, int width, int height)
     {
         GetIntegerv(MaxSamples, out int max);
-        var target = new MultisampleTarget(Math.Min(samples, Math.Max(1, max)));
-        if (target.Resize(width, height)) return target;
+        var target = new MultisampleTarget(Math.Clamp(samples, 1, Math.Max(1, max)));
+        if (target.resolve.Id != 0 && target.Resize(width, height)) return target;
         target.Dispose();
         log.Warning("The multisampled 3D target could not be made; the window draws without multisampling.");
         return null;
@@ -37,16 +48,17 @@ internal sealed class MultisampleTarget : IDisposable
         Release();
         Width = width;
         Height = height;
-        GenRenderbuffers(1, out color);
-        BindRenderbuffer(Renderbuffer, color);
-        RenderbufferStorageMultisample(Renderbuffer, samples, Rgba8, width, height);
+        GenTextures(1, out color);
+        BindTexture(Texture2DMultisample, color);
+        TexImage2DMultisample(Texture2DMultisample, samples, Rgba8, width, height, true);
+        BindTexture(Texture2DMultisample, 0);
         GenRenderbuffers(1, out depth);
         BindRenderbuffer(Renderbuffer, depth);
         RenderbufferStorageMultisample(Renderbuffer, samples, Depth24Stencil8, width, height);
         BindRenderbuffer(Renderbuffer, 0);
         GenFramebuffers(1, out framebuffer);
         BindFramebuffer(Framebuffer, framebuffer);
-        FramebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
+        FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2DMultisample, color, 0);
         FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
         bool complete = CheckFramebufferStatus(Framebuffer) == FramebufferComplete;
         BindFramebuffer(Framebuffer, 0);
@@ -60,23 +72,51 @@ internal sealed class MultisampleTarget : IDisposable
         BindFramebuffer(Framebuffer, framebuffer);
     }
 
-    /// <summary>Averages the samples into the window's back buffer and makes the window current again.</summary>
-    public void ResolveToWindow()
+    /// <summary>Clears the bound target to transparent, with depth and stencil.</summary>
+    public static void ClearAll()
     {
         Rlgl.DrawRenderBatchActive();
-        BindFramebuffer(ReadFramebuffer, framebuffer);
-        BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit, Nearest);
+        ClearColor(0f, 0f, 0f, 0f);
+        Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
+    /// <summary>Averages the samples over <paramref name="backdrop"/> (a window-sized texture) into the window, which is current afterwards.</summary>
+    public void ResolveToWindow(Texture2D backdrop)
+    {
+        Rlgl.DrawRenderBatchActive();
         BindFramebuffer(Framebuffer, 0);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(resolve.Id);
+        int backdropUnit = 0, sceneUnit = 1;
+        Rlgl.SetUniform(backdropLoc, &backdropUnit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(sceneLoc, &sceneUnit, (int)ShaderUniformDataType.Int, 1);
+        ActiveTexture(Texture0 + 1);
+        BindTexture(Texture2DMultisample, color);
+        ActiveTexture(Texture0);
+        Rlgl.EnableTexture(backdrop.Id);
+        Rlgl.LoadDrawQuad();
+        Rlgl.DisableTexture();
+        ActiveTexture(Texture0 + 1);
+        BindTexture(Texture2DMultisample, 0);
+        ActiveTexture(Texture0);
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void Release()
     {
         if (framebuffer != 0) DeleteFramebuffers(1, framebuffer);
-        if (color != 0) DeleteRenderbuffers(1, color);
+        if (color != 0) DeleteTextures(1, color);
         if (depth != 0) DeleteRenderbuffers(1, depth);
         framebuffer = color = depth = 0;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        RL.UnloadShader(resolve);
+    }
 }

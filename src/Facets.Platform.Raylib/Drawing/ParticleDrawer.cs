@@ -50,8 +50,8 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         px[i + 3] = (byte)(a * 255f);
     }
 
-    /// <summary>Draws one system's live particles; returns the draw calls spent.</summary>
-    public int Draw(ReadOnlySpan<Particle> live, ParticleBlend blend, Quaternion rot)
+    /// <summary>Draws one system's live particles (keeping the target's coverage in alpha when asked); returns the draw calls spent.</summary>
+    public int Draw(ReadOnlySpan<Particle> live, ParticleBlend blend, Quaternion rot, bool keepCoverage)
     {
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -60,7 +60,8 @@ internal sealed unsafe class ParticleDrawer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         RL.BeginShaderMode(shader);
-        RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        if (additive) CoverageBlend.Additive(keepCoverage);
+        else CoverageBlend.Alpha(keepCoverage);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(RlQuads);
         for (int i = 0; i < live.Length; i++)
@@ -85,8 +86,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        RL.EndBlendMode();
+        CoverageBlend.Alpha(keepCoverage);
         RL.EndShaderMode();
         return 1 + live.Length / 8192;
     }

@@ -66,25 +66,60 @@ public sealed class SceneDrawer : IDisposable
             if (cams[i].IsAlive && cams[i].SceneObject.ActiveInHierarchy) sortedCameras.Add(cams[i]);
         }
         sortedCameras.Sort(ByDepth);
-        Target?.Bind();
+        backdropPainted = false;
+        if (Target is not null)
+        {
+            Target.Bind();
+            MultisampleTarget.ClearAll();
+        }
         if (sortedCameras.Count == 0)
         {
-            backdrop.Draw(new Rendering.Color(0.85f, 0.83f, 0.80f), width, height);
+            if (Target is not null) return; // the resolve lays the backdrop under the empty view
+            backdrop.Draw(NoCameraBackdrop, width, height);
             Stats.DrawCalls++;
             return;
         }
         foreach (var cam in sortedCameras) DrawCamera(world, cam, width, height);
     }
 
+    private static readonly Rendering.Color NoCameraBackdrop = new(0.85f, 0.83f, 0.80f);
+    private bool backdropPainted;
+
+    /// <summary>
+    /// With a multisampled target: averages it over the backdrop of the last camera that clears
+    /// colour (or the plain one) into the window. Without one, nothing is left to do.
+    /// </summary>
+    public void ResolveToWindow(int width, int height)
+    {
+        if (Target is null) return;
+        if (!backdropPainted) backdrop.Prepare(NoCameraBackdrop, width, height);
+        Target.ResolveToWindow(backdrop.Texture);
+        Stats.DrawCalls++;
+    }
+
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
     {
         CurrentCamera = cam;
         Rlgl.DrawRenderBatchActive();
-        // Depth only: a camera that clears colour gets its backdrop painted behind the meshes (see DrawView).
-        if (cam.ClearsColor && backdrop.Prepare(cam.ClearColor, width, height)) Target?.Bind(); // painting it switched targets
-        GlDepthClear.Clear();
+        if (cam.ClearsColor)
+        {
+            backdrop.Prepare(cam.ClearColor, width, height);
+            backdropPainted = true;
+        }
+        if (Target is not null)
+        {
+            // The backdrop goes under the whole view at the resolve; a camera clearing colour wipes what came before it.
+            Target.Bind();
+            if (cam.ClearsColor && cam != sortedCameras[0]) MultisampleTarget.ClearAll();
+            else GlDepthClear.Clear();
+        }
+        else
+        {
+            // Depth only: a camera that clears colour gets its backdrop painted behind the meshes (see DrawView).
+            GlDepthClear.Clear();
+        }
         Profile.End(FrameProfile.Pass.Backdrop);
-        DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true, drawBackdrop: cam.ClearsColor);
+        DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true, drawBackdrop: cam.ClearsColor && Target is null);
         CurrentCamera = null;
     }
 
@@ -115,6 +150,8 @@ public sealed class SceneDrawer : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
+        keepCoverage = Target is not null && !picturePass;
+        CoverageBlend.Alpha(keepCoverage);
         if (labelList is not null) Stats.DrawCalls += labels.Draw(labelList, setup, Stats);
         Profile.End(FrameProfile.Pass.Labels);
         if (drawParticles && ParticleFeed is not null)
@@ -123,8 +160,8 @@ public sealed class SceneDrawer : IDisposable
             ParticleFeed(this);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        CoverageBlend.Alpha(keepCoverage: false);
         Profile.End(FrameProfile.Pass.Particles);
 
         Rlgl.DrawRenderBatchActive();
@@ -137,11 +174,14 @@ public sealed class SceneDrawer : IDisposable
 
     private ViewSetup CurrentView;
 
+    /// <summary>Whether the view being drawn goes into the transparent multisampled target (blends keep its coverage).</summary>
+    private bool keepCoverage;
+
     /// <summary>Draws live particles as camera-facing soft billboards (only from inside <see cref="ParticleFeed"/>).</summary>
     public void DrawParticles(ReadOnlySpan<Particle> live, ParticleBlend blend)
     {
         if (live.Length == 0) return;
-        Stats.DrawCalls += particles.Draw(live, blend, CurrentView.Rotation);
+        Stats.DrawCalls += particles.Draw(live, blend, CurrentView.Rotation, keepCoverage);
         Stats.ParticlesDrawn += live.Length;
     }
 

@@ -10,8 +10,10 @@ internal static class ShaderSources
 {
     public const string SurfaceVertex = """
         in vec3 vertexPosition;
+        #ifndef LIGHT
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -19,11 +21,16 @@ internal static class ShaderSources
         #endif
         uniform mat4 mvp;
         uniform mat4 viewMatrix;
+        #ifdef LIGHT
+        // A stand-in a few pixels across takes every normal from the slope of its view-space position.
+        out vec3 fragViewPosition;
+        #else
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec3 fragViewPosition;
         out vec3 fragViewNormal;
         out vec2 fragTexCoord;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -35,22 +42,29 @@ internal static class ShaderSources
             vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = world.xyz;
-            fragNormal = mat3(model) * vertexNormal;
             // View space once per corner, so the fragments only normalise.
             fragViewPosition = (viewMatrix * world).xyz;
+        #ifndef LIGHT
+            fragPosition = world.xyz;
+            fragNormal = mat3(model) * vertexNormal;
             fragViewNormal = mat3(viewMatrix) * fragNormal;
             fragTexCoord = vertexTexCoord;
+        #endif
         }
         """;
 
     /// <summary>Shared by every lit surface: inputs, the studio environment, the lights, tone mapping.</summary>
     private const string SurfaceCommon = """
+        #ifdef LIGHT
+        in vec3 fragViewPosition;
+        uniform mat4 viewMatrix;
+        #else
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragViewPosition;
         in vec3 fragViewNormal;
         in vec2 fragTexCoord;
+        #endif
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform float metallic;
@@ -124,6 +138,13 @@ internal static class ShaderSources
             return 1.0 - smoothstep(w * 0.3, w * 1.2, d);
         }
 
+        #ifdef LIGHT
+        // The light variant draws stand-ins only, which always share corners: the facet's normal
+        // comes from the slope of the view-space position, and its world direction (which picks the
+        // facet's twinkle, so it must not follow the camera) from turning that back out of view space.
+        vec3 viewNormal() { return normalize(cross(dFdx(fragViewPosition), dFdy(fragViewPosition))); }
+        vec3 worldNormal() { return transpose(mat3(viewMatrix)) * viewNormal(); }
+        #else
         // Meshes that share vertices between facets (x in [8,9]) take the facet's own normal from
         // the screen-space slope of the position, so a gem stays flat-faceted with a third of the vertices.
         vec3 worldNormal()
@@ -138,6 +159,7 @@ internal static class ShaderSources
             if (fragTexCoord.x > 7.5) return normalize(cross(dFdx(fragViewPosition), dFdy(fragViewPosition)));
             return normalize(fragViewNormal);
         }
+        #endif
 
         vec3 viewToEye() { return normalize(-fragViewPosition); }
         """;
@@ -335,9 +357,10 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The disc, then up to three glyphs over it, from the atlas. Every texture coordinate is a
-    /// linear function of the quad, computed before any test, so mip selection stays smooth; a
-    /// box test then keeps each glyph to its own rectangle.
+    /// The disc, then up to three glyphs over it, from the atlas. The quad's slopes are taken once,
+    /// before any branch, and every lookup takes its mip level from them (each texture coordinate
+    /// is a linear function of the quad), so a lookup can be skipped where it cannot show: a glyph
+    /// outside its box, the disc outside its circle or under an opaque glyph.
     /// </summary>
     public const string LabelFragment = """
         in vec2 local;
@@ -347,21 +370,28 @@ internal static class ShaderSources
         uniform vec4 discUv;
         out vec4 finalColor;
 
-        float inside(vec2 t) { return step(0.0, t.x) * step(t.x, 1.0) * step(0.0, t.y) * step(t.y, 1.0); }
-
-        float glyph(vec4 box, vec4 uv)
+        float glyph(vec4 box, vec4 uv, vec2 dx, vec2 dy)
         {
-            vec2 t = (local - box.xy) / max(box.zw - box.xy, vec2(1e-4));
-            float a = texture(atlas, vec2(mix(uv.x, uv.z, t.x), mix(uv.w, uv.y, t.y))).a;
-            return a * inside(t) * step(1e-4, box.z - box.x);
+            vec2 size = box.zw - box.xy;
+            if (size.x < 1e-4) return 0.0;
+            vec2 t = (local - box.xy) / size;
+            if (any(lessThan(t, vec2(0.0))) || any(greaterThan(t, vec2(1.0)))) return 0.0;
+            vec2 slope = vec2(uv.z - uv.x, uv.y - uv.w) / size;
+            return textureGrad(atlas, vec2(mix(uv.x, uv.z, t.x), mix(uv.w, uv.y, t.y)), dx * slope, dy * slope).a;
         }
 
         void main()
         {
-            vec2 td = local / max(2.0 * discHalf, 1e-4) + 0.5;
-            vec4 disc = texture(atlas, vec2(mix(discUv.x, discUv.z, td.x), mix(discUv.w, discUv.y, td.y))) * discColor * inside(td) * step(1e-4, discHalf);
-            float cover = max(glyph(box0, uv0), max(glyph(box1, uv1), glyph(box2, uv2)));
+            vec2 dx = dFdx(local), dy = dFdy(local);
+            float cover = max(glyph(box0, uv0, dx, dy), max(glyph(box1, uv1, dx, dy), glyph(box2, uv2, dx, dy)));
             float ta = textColor.a * cover;
+            vec4 disc = vec4(0.0);
+            vec2 td = local / max(2.0 * discHalf, 1e-4) + 0.5;
+            if (ta < 0.996 && discHalf > 1e-4 && dot(td - 0.5, td - 0.5) <= 0.25)
+            {
+                vec2 slope = vec2(discUv.z - discUv.x, discUv.y - discUv.w) / (2.0 * discHalf);
+                disc = textureGrad(atlas, vec2(mix(discUv.x, discUv.z, td.x), mix(discUv.w, discUv.y, td.y)), dx * slope, dy * slope) * discColor;
+            }
             float a = ta + disc.a * (1.0 - ta);
             if (a < 0.04) discard;
             vec3 rgb = (textColor.rgb * ta + disc.rgb * disc.a * (1.0 - ta)) / a;
@@ -406,6 +436,25 @@ internal static class ShaderSources
             float a = clamp(0.5 - d, 0.0, 1.0) * color.a;
             if (a <= 0.0) discard;
             finalColor = vec4(color.rgb, a);
+        }
+        """;
+
+    /// <summary>
+    /// The multisampled 3D view (premultiplied colour over a transparent clear) averaged and laid
+    /// over the painted backdrop, texel for pixel; SAMPLES is defined by the caller.
+    /// </summary>
+    public const string ResolveFragment = """
+        uniform sampler2DMS scene;
+        uniform sampler2D backdrop;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec4 s = vec4(0.0);
+            for (int i = 0; i < SAMPLES; i++) s += texelFetch(scene, p, i);
+            s *= 1.0 / float(SAMPLES);
+            vec3 b = texelFetch(backdrop, p, 0).rgb;
+            finalColor = vec4(s.rgb + b * (1.0 - s.a), 1.0);
         }
         """;
 

@@ -20,7 +20,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     {
         Kind = kind;
         Instanced = instanced;
-        string defines = ShaderSources.Header + (instanced ? "#define INSTANCED\n" : "");
+        string defines = ShaderSources.Header + (instanced ? "#define INSTANCED\n" : "") + (light ? "#define LIGHT\n" : "");
         string fragment = kind switch
         {
             ShadingKind.Metal => ShaderSources.MetalFragment,
@@ -28,7 +28,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
             ShadingKind.Matte => ShaderSources.MatteFragment,
             _ => ShaderSources.UnlitFragment,
         };
-        Shader = RL.LoadShaderFromMemory(defines + ShaderSources.SurfaceVertex, ShaderSources.Header + (light ? "#define LIGHT\n" : "") + fragment);
+        Shader = RL.LoadShaderFromMemory(defines + ShaderSources.SurfaceVertex, defines + fragment);
         if (instanced)
         {
             // raylib feeds per-instance matrices through the attribute named at the model slot.

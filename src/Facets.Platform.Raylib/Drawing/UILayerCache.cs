@@ -14,11 +14,6 @@ namespace Facets.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed class UILayerCache : IDisposable
 {
-    private const int BlendSrcAlpha = 0x0302;
-    private const int BlendOneMinusSrcAlpha = 0x0303;
-    private const int BlendOne = 1;
-    private const int BlendAdd = 0x8006;
-
     /// <summary>After this many frames in a row with a changed list, the interface is drawn straight into the window.</summary>
     private const int ChangingFrames = 2;
 
@@ -97,8 +92,7 @@ internal sealed class UILayerCache : IDisposable
         }
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(BlendSrcAlpha, BlendOneMinusSrcAlpha, BlendOne, BlendOneMinusSrcAlpha, BlendAdd, BlendAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        CoverageBlend.Alpha(keepCoverage: true);
         Regions.Clear();
     }
 
