@@ -24,6 +24,8 @@ Directory.CreateDirectory(dataDir);
 using var fileLog = new FileLogSink(Path.Combine(dataDir, "facets.log"));
 
 if (options.BenchRender) return RenderBench.Run(options, fileLog);
+// The palette's and the gallery's gem pictures are drawn on workers while the window opens.
+_ = GemPictures.PrepareAll();
 if (options.Headless) return RunHeadless(options, dataDir, fileLog);
 return RunDesktop(options, dataDir, fileLog);
 

@@ -16,6 +16,8 @@ internal static class SceneTable
             engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
             return;
         }
-        global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log);
+        var levels = global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log);
+        // The menu's level pictures need the pieces' bodies: they are made on workers while the window opens.
+        global::LevelPictures.PrepareBodies(levels);
     }
 }

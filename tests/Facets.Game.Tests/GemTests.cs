@@ -1,4 +1,5 @@
 using System.Numerics;
+using Facets.Platform.Rendering;
 
 public class GemTests
 {
@@ -45,5 +46,15 @@ public class GemTests
             Assert.Equal(255, px[((s / 2) * s + s / 2) * 4 + 3]);
             Assert.Equal(px.ToArray(), GemPictures.Draw(info, s));
         }
+    }
+
+    [Fact]
+    public void Pictures_asked_for_from_many_threads_at_once_are_drawn_once_per_kind()
+    {
+        const int size = 24; // a size nothing else asks for, so every kind is drawn here
+        var seen = new Sprite[8][];
+        Parallel.For(0, seen.Length, t => seen[t] = CrystalCatalogue.All.Select(info => GemPictures.Get(info.kind, size)).ToArray());
+        for (int t = 1; t < seen.Length; t++) Assert.Equal(seen[0], seen[t]); // the same sprite objects
+        Assert.Equal(seen[0][3].Pixels.ToArray(), GemPictures.Draw(CrystalCatalogue.All[3], size));
     }
 }

@@ -21,13 +21,36 @@ public static class LevelPictures
     /// </summary>
     public static void Fill(Engine engine, IEnumerable<LevelInMenuScripableObj> levels)
     {
+        // The bodies are made side by side on workers (and kept for the levels' own loads); the
+        // pictures are then asked for in menu order.
+        var bodies = new List<(LevelInMenuScripableObj level, int design, Task<Mesh> mesh)>();
         foreach (var level in levels)
         {
             if (level.startSprite is not null) continue;
             int design = DesignOf(level);
-            if (design >= 0) level.startSprite = Picture(engine, design, finished: false);
+            if (design >= 0) bodies.Add((level, design, BodyOf(design)));
+        }
+        foreach (var (level, design, mesh) in bodies)
+        {
+            level.startSprite = StartPicture(engine, design, mesh.GetAwaiter().GetResult());
         }
     }
+
+    /// <summary>
+    /// Starts making the bodies that <see cref="Fill"/> will photograph, on workers, and returns at
+    /// once: an executable calls it at start-up so the menu finds them made.
+    /// </summary>
+    public static void PrepareBodies(IEnumerable<LevelInMenuScripableObj> levels)
+    {
+        foreach (var level in levels)
+        {
+            int design = DesignOf(level);
+            if (design >= 0) _ = BodyOf(design);
+        }
+    }
+
+    private static Task<Mesh> BodyOf(int design) =>
+        LevelModels.MeshOfAsync(new LevelModelData { design = JewelleryDesigns.Names[design] });
 
     /// <summary>The level's finished picture, rendered on first use and kept on the level.</summary>
     public static Sprite? CompleteOf(Engine engine, LevelInMenuScripableObj level)
@@ -44,13 +67,29 @@ public static class LevelPictures
 
     private static Sprite Picture(Engine engine, int designIndex, bool finished)
     {
-        var renderer = engine.Rendering.Pictures;
-        var byDesign = taken.GetOrCreateValue(renderer);
-        if (byDesign.TryGetValue((designIndex, finished), out var picture)) return picture;
+        if (Taken(engine, designIndex, finished, out var picture)) return picture;
         var design = JewelleryDesigns.Create(designIndex);
-        var request = new PictureRequest(Size, Size);
-        picture = renderer.Render(Model(engine, design, finished), request, design.name + (finished ? " (complete)" : " (start)"));
-        byDesign[(designIndex, finished)] = picture;
+        return Take(engine, designIndex, finished, Model(engine, design, finished), design.name);
+    }
+
+    private static Sprite StartPicture(Engine engine, int designIndex, Mesh body)
+    {
+        if (Taken(engine, designIndex, finished: false, out var picture)) return picture;
+        var root = engine.CreateTemplate(JewelleryDesigns.Names[designIndex] + " picture");
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = body;
+        renderer.Materials = [ModelMaterials.Clay];
+        return Take(engine, designIndex, finished: false, root, JewelleryDesigns.Names[designIndex]);
+    }
+
+    private static bool Taken(Engine engine, int designIndex, bool finished, out Sprite picture) =>
+        taken.GetOrCreateValue(engine.Rendering.Pictures).TryGetValue((designIndex, finished), out picture!);
+
+    private static Sprite Take(Engine engine, int designIndex, bool finished, SceneObject model, string name)
+    {
+        var renderer = engine.Rendering.Pictures;
+        var picture = renderer.Render(model, new PictureRequest(Size, Size), name + (finished ? " (complete)" : " (start)"));
+        taken.GetOrCreateValue(renderer)[(designIndex, finished)] = picture;
         return picture;
     }
 

@@ -8,6 +8,7 @@ public static class CrystalTemplates
 {
     public static IReadOnlyDictionary<ECrystalsType, CrystalComponent> All(Engine engine)
     {
+        GemPictures.DrawAll();
         var result = new Dictionary<ECrystalsType, CrystalComponent>();
         foreach (var info in CrystalCatalogue.All)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Facets.Platform.Rendering;
 
@@ -11,24 +12,28 @@ public static class GemPictures
     public const int DefaultSize = 128;
     private const int Supersample = 4;
 
-    private static readonly Dictionary<(ECrystalsType, int), Sprite> cache = [];
-    private static readonly object gate = new();
+    // A kind's picture is drawn once, by whichever thread asks first; others asking meanwhile wait for it.
+    private static readonly ConcurrentDictionary<(ECrystalsType, int), Lazy<Sprite>> cache = new();
 
     // Light from the upper left of the picture and toward the viewer (+z is up in the picture).
     private static readonly Vector3 light = Vector3.Normalize(new Vector3(-0.45f, 0.78f, 0.45f));
 
-    public static Sprite Get(ECrystalsType kind, int size = DefaultSize)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue((kind, size), out var sprite))
-            {
-                sprite = Sprite.FromPixels("gem-" + kind, size, size, Draw(CrystalCatalogue.Get(kind), size));
-                cache[(kind, size)] = sprite;
-            }
-            return sprite;
-        }
-    }
+    public static Sprite Get(ECrystalsType kind, int size = DefaultSize) =>
+        cache.GetOrAdd((kind, size), static key => new Lazy<Sprite>(
+            () => Sprite.FromPixels("gem-" + key.Item1, key.Item2, key.Item2, Draw(CrystalCatalogue.Get(key.Item1), key.Item2)),
+            LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>
+    /// Draws the default-size pictures of every kind not drawn yet side by side on the thread pool
+    /// (about 30 ms of work each) and returns when all are there.
+    /// </summary>
+    public static void DrawAll() => Parallel.ForEach(CrystalCatalogue.All, static info => Get(info.kind));
+
+    /// <summary>
+    /// <see cref="DrawAll"/> in the background: the executable starts it before it opens its window,
+    /// so the first scene finds the pictures made (<see cref="Get"/> waits for one being drawn).
+    /// </summary>
+    public static Task PrepareAll() => Task.Run(DrawAll);
 
     /// <summary>RGBA8 pixels, row 0 at the top, of one kind's picture.</summary>
     public static byte[] Draw(CrystalKindInfo info, int size)
