@@ -18,6 +18,6 @@ internal static class SceneTable
         }
         var levels = global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log);
         // The menu's level pictures need the pieces' bodies: they are made on workers while the window opens.
-        global::LevelPictures.PrepareBodies(levels);
+        if (options.Scene == global::GameScenes.MenuBuildIndex) global::LevelPictures.PrepareBodies(levels);
     }
 }
