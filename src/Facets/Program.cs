@@ -21,6 +21,7 @@ if (options.Help)
 
 var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDir());
 Directory.CreateDirectory(dataDir);
+StartupProfile.Start(dataDir, options);
 using var fileLog = new FileLogSink(Path.Combine(dataDir, "facets.log"));
 
 if (options.BenchRender) return RenderBench.Run(options, fileLog);

@@ -13,7 +13,7 @@ namespace Facets.Platform.Raylib.Drawing;
 internal sealed unsafe class Backdrop : IDisposable
 {
     private readonly Shader paint;
-    private readonly Shader copy;
+    private Shader copy; // only a window without a multisampled 3D target of its own copies the backdrop behind the meshes
     private readonly int resolutionLoc, topLoc, bottomLoc;
     private RenderTexture2D target;
     private Rendering.Color paintedColor;
@@ -25,7 +25,6 @@ internal sealed unsafe class Backdrop : IDisposable
         resolutionLoc = RL.GetShaderLocation(paint, "resolution");
         topLoc = RL.GetShaderLocation(paint, "topColor");
         bottomLoc = RL.GetShaderLocation(paint, "bottomColor");
-        copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.BackdropCopyVertex, ShaderSources.Header + ShaderSources.BackdropCopyFragment);
     }
 
     /// <summary>The painted gradient (valid once <see cref="Prepare"/> has run).</summary>
@@ -74,6 +73,7 @@ internal sealed unsafe class Backdrop : IDisposable
     public void DrawBehind()
     {
         if (target.Id == 0) return;
+        if (copy.Id == 0) copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.BackdropCopyVertex, ShaderSources.Header + ShaderSources.BackdropCopyFragment);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -92,6 +92,6 @@ internal sealed unsafe class Backdrop : IDisposable
     {
         if (target.Id != 0) RL.UnloadRenderTexture(target);
         RL.UnloadShader(paint);
-        RL.UnloadShader(copy);
+        if (copy.Id != 0) RL.UnloadShader(copy);
     }
 }

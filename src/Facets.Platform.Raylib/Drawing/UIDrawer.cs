@@ -30,8 +30,8 @@ public sealed class UIDrawer : IDisposable
     }
 
     /// <summary>
-    /// Draws the list over the window: from the cached layer when the list is the same as last
-    /// frame's (painting it first when it changed once), straight while it keeps changing.
+    /// Draws the list over the window: straight when it differs from last frame's, from the
+    /// cached layer (painted first, once) while it stays the same.
     /// </summary>
     public void Draw(List<UIDrawCommand> commands, int width, int height)
     {

@@ -8,26 +8,18 @@ namespace Facets.Platform.Raylib.Drawing;
 /// The interface painted once into a window-sized texture and copied over each frame's 3D view
 /// only where it covers something (see <see cref="UIRegions"/>), so a still interface costs one
 /// texel fetch per covered pixel instead of its stacked panels, shadows and glyphs. It is painted
-/// again when the draw list differs from the last one (any field, or a sprite's texture), and
-/// left aside while the list keeps changing frame after frame (an animation), when drawing
-/// straight into the window is cheaper than painting and copying.
+/// once a draw list has stayed the same for two frames in a row (any field, or a sprite's
+/// texture): a frame whose list is new draws it straight into the window, which is cheaper than
+/// painting and copying a layer that may be stale next frame (an animation keeps drawing
+/// straight), and keeps the first frame of a window free of the layer's texture and program.
 /// </summary>
 internal sealed class UILayerCache : IDisposable
 {
-    /// <summary>After this many frames in a row with a changed list, the interface is drawn straight into the window.</summary>
-    private const int ChangingFrames = 2;
-
-    private readonly Shader copy;
+    private Shader copy; // compiled the first time a list holds still
     private readonly List<UIDrawCommand> last = new();
     private uint[] lastTextures = new uint[64];
     private RenderTexture2D target;
     private int width, height;
-    private int changedStreak;
-
-    public UILayerCache()
-    {
-        copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.LayerCopyFragment);
-    }
 
     public UIRegions Regions { get; } = new();
 
@@ -36,21 +28,14 @@ internal sealed class UILayerCache : IDisposable
 
     /// <summary>
     /// Compares the frame's list with the last one and remembers it: true when the cached layer
-    /// (painted or about to be) should be used, false when the interface is better drawn straight.
+    /// (painted or about to be) should be used, false when the list is new and is better drawn straight.
     /// </summary>
     public bool Update(List<UIDrawCommand> commands, int w, int h)
     {
-        if (w != width || h != height || !SameAsLast(commands))
-        {
-            Remember(commands, w, h);
-            IsPainted = false;
-            changedStreak++;
-        }
-        else
-        {
-            changedStreak = 0;
-        }
-        return changedStreak < ChangingFrames;
+        if (w == width && h == height && SameAsLast(commands)) return true;
+        Remember(commands, w, h);
+        IsPainted = false;
+        return false;
     }
 
     private bool SameAsLast(List<UIDrawCommand> commands)
@@ -90,6 +75,7 @@ internal sealed class UILayerCache : IDisposable
             if (target.Id != 0) RL.UnloadRenderTexture(target);
             target = RL.LoadRenderTexture(width, height);
         }
+        if (copy.Id == 0) copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.LayerCopyFragment);
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         CoverageBlend.Alpha(keepCoverage: true);
@@ -121,6 +107,6 @@ internal sealed class UILayerCache : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) RL.UnloadRenderTexture(target);
-        RL.UnloadShader(copy);
+        if (copy.Id != 0) RL.UnloadShader(copy);
     }
 }

@@ -1,0 +1,20 @@
+using System.Runtime;
+
+namespace Facets;
+
+/// <summary>
+/// Start-up methods compiled ahead on other cores: each run records which methods it compiled
+/// while starting, and the next run of the same mode compiles them on background threads while
+/// the window is still opening, instead of one by one on the main thread when first called
+/// (on a cold start that is about 90 ms of a window's first frame). A missing or stale record
+/// only costs the gain; the first run of a mode, or after a new build, records afresh.
+/// </summary>
+internal static class StartupProfile
+{
+    public static void Start(string dataDir, CommandLine options)
+    {
+        string mode = options.BenchRender ? "bench-render" : options.Headless ? "headless" : options.Showroom ? "showroom" : "game";
+        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.StartProfile($"startup-{mode}.jitprofile");
+    }
+}
