@@ -10,6 +10,9 @@ public sealed class DrawStats
 
     /// <summary>Objects drawn as their mesh's light stand-in (only a few pixels across).</summary>
     public int StandInsDrawn { get; internal set; }
+
+    /// <summary>Gems painted as a quad (fewer pixels across still).</summary>
+    public int ImpostorsDrawn { get; internal set; }
     public int ParticlesDrawn { get; internal set; }
 
     internal void Reset()
@@ -19,9 +22,10 @@ public sealed class DrawStats
         ObjectsCulled = 0;
         LabelsDrawn = 0;
         StandInsDrawn = 0;
+        ImpostorsDrawn = 0;
         ParticlesDrawn = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled, {StandInsDrawn} light), {LabelsDrawn} labels, {ParticlesDrawn} particles";
+        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled, {StandInsDrawn} light, {ImpostorsDrawn} painted), {LabelsDrawn} labels, {ParticlesDrawn} particles";
 }

@@ -8,7 +8,8 @@ namespace Facets.Platform.Raylib.Drawing;
 /// with 16 bits, so a large sub-mesh is split into parts of at most 65,535 vertices). Kept in
 /// <see cref="Rendering.Mesh.BackendData"/> and rebuilt when the mesh's version moves.
 /// A small mesh (a gem, a bead) also gets a light stand-in per sub-mesh, drawn instead of it
-/// wherever a copy is only a few pixels across (see <see cref="Rendering.MeshSimplifier"/>).
+/// wherever a copy is only a few pixels across (see <see cref="Rendering.MeshSimplifier"/>), and the
+/// convex shell a gem even smaller than that is painted from (see <see cref="Rendering.GemHull"/>).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -23,11 +24,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Fewer triangles than this start to cut into a round stone's outline.</summary>
     private const int StandInMinTriangles = 20;
 
-    private GpuMesh(int version, RlMesh[][] parts, RlMesh?[] standIns)
+    private GpuMesh(int version, RlMesh[][] parts, RlMesh?[] standIns, Rendering.GemHull.Shell?[] shells)
     {
         Version = version;
         Parts = parts;
         StandIns = standIns;
+        Shells = shells;
     }
 
     public int Version { get; }
@@ -39,6 +41,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     public RlMesh?[] StandIns { get; }
 
     public bool HasStandIns { get; private set; }
+
+    /// <summary>Shells[subMesh]: the convex shell a gem impostor of that sub-mesh is painted from, wherever it has a stand-in.</summary>
+    public Rendering.GemHull.Shell?[] Shells { get; }
 
     public static GpuMesh For(Rendering.Mesh mesh)
     {
@@ -93,6 +98,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             parts[s] = list.ToArray();
         }
         var standIns = new RlMesh?[subs.Length];
+        var shells = new Rendering.GemHull.Shell?[subs.Length];
         bool any = false;
         if (mesh.TriangleCount <= MaxTrianglesForStandIn)
         {
@@ -104,10 +110,11 @@ internal sealed unsafe class GpuMesh : IDisposable
                 var light = Rendering.MeshSimplifier.Simplify(positions, indices.Slice(start, count), Math.Max(StandInMinTriangles, triangles / 3));
                 if (light.Indices.Length == 0 || light.Indices.Length >= count) continue;
                 standIns[s] = BuildStandIn(light);
+                shells[s] = Rendering.GemHull.Build(positions, indices.Slice(start, count));
                 any = true;
             }
         }
-        return new GpuMesh(mesh.Version, parts, standIns) { HasStandIns = any };
+        return new GpuMesh(mesh.Version, parts, standIns, shells) { HasStandIns = any };
     }
 
     /// <summary>The stand-in shares corners between facets, so it carries the facet code that has the shaders take each facet's normal from the surface slope.</summary>

@@ -9,7 +9,9 @@ namespace Facets.Platform.Raylib.Drawing;
 /// <summary>
 /// Draws the render world through every active camera, lowest depth first: the backdrop as the
 /// clear, then the opaque meshes grouped by sub-mesh and material into instanced draws (one call
-/// per group, however many copies), then the number labels in one batched pass, then particles.
+/// per group and detail level, however many copies: small copies draw as their mesh's stand-in,
+/// tiny gems as painted quads, see <see cref="DetailChoice"/>), then the number labels in one
+/// batched pass, then particles.
 /// The engine's left-handed matrices go to GL unchanged but for the depth range and the
 /// transposition raylib expects (see <see cref="ClipSpace"/>): nothing is mirrored.
 /// </summary>
@@ -18,13 +20,11 @@ public sealed class SceneDrawer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    /// <summary>Copies at most this many pixels across draw as their mesh's light stand-in.</summary>
-    private const float StandInPixels = 20f;
-
     private readonly SurfacePrograms programs;
     private readonly Backdrop backdrop;
     private readonly LabelDrawer labels;
     private readonly ParticleDrawer particles;
+    private readonly GemImpostors impostors;
     private readonly Dictionary<(GpuMesh, int, Rendering.Material), InstanceBatch> batchIndex = new();
     private readonly List<InstanceBatch> batches = new();
     private readonly List<Camera> sortedCameras = new();
@@ -36,6 +36,7 @@ public sealed class SceneDrawer : IDisposable
         backdrop = new Backdrop();
         labels = new LabelDrawer(log, labelAtlas);
         particles = new ParticleDrawer();
+        impostors = new GemImpostors(log);
     }
 
     /// <summary>Whether copies of one mesh and material go out in one instanced call (off: one call per object, for comparison).</summary>
@@ -138,6 +139,7 @@ public sealed class SceneDrawer : IDisposable
         CurrentView = setup;
 
         programs.SetView(view);
+        impostors.SetView(view, setup);
         CollectBatches(renderers, setup);
         Profile.End(FrameProfile.Pass.Collect);
         DrawBatches(ClipSpace.ToColumnMajor(setup.View * setup.Projection * ClipSpace.DepthZeroToOneToMinusOneToOne));
@@ -202,8 +204,8 @@ public sealed class SceneDrawer : IDisposable
             }
             Stats.ObjectsDrawn++;
             var gpu = GpuMesh.For(mesh);
-            bool small = gpu.HasStandIns && view.IsSmall(mesh.Bounds, worldMatrix, StandInPixels);
-            if (small) Stats.StandInsDrawn++;
+            float across = gpu.HasStandIns ? view.PixelsAcross(mesh.Bounds, worldMatrix) : float.PositiveInfinity;
+            var drawn = DetailLevel.Full;
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 var material = r.MaterialFor(s);
@@ -214,9 +216,14 @@ public sealed class SceneDrawer : IDisposable
                     batchIndex.Add(key, batch);
                     batches.Add(batch);
                 }
-                if (small && gpu.StandIns[s] is not null) batch.AddStandIn(worldMatrix);
+                var level = DetailChoice.Choose(across, gpu.StandIns[s] is not null, gpu.Shells[s] is not null && material.Shading == ShadingKind.Gem);
+                if (level == DetailLevel.Impostor) batch.AddImpostor(worldMatrix);
+                else if (level == DetailLevel.StandIn) batch.AddStandIn(worldMatrix);
                 else batch.Add(worldMatrix);
+                if (level > drawn) drawn = level;
             }
+            if (drawn == DetailLevel.Impostor) Stats.ImpostorsDrawn++;
+            else if (drawn == DetailLevel.StandIn) Stats.StandInsDrawn++;
         }
     }
 
@@ -263,6 +270,7 @@ public sealed class SceneDrawer : IDisposable
             program.DrawInstanced(light, b.Buffer, b.Count, b.StandInCount, viewProjection);
             Stats.DrawCalls++;
         }
+        if (b.ImpostorCount > 0 && b.Mesh.Shells[b.SubMesh] is { } shell) Stats.DrawCalls += impostors.Draw(b, shell, instanced: true, viewProjection);
     }
 
     /// <summary>The comparison path: one raylib draw call per copy.</summary>
@@ -286,6 +294,7 @@ public sealed class SceneDrawer : IDisposable
             for (int k = 0; k < b.StandInCount; k++) RL.DrawMesh(light, program.RaylibMaterial, ClipSpace.ToColumnMajor(b.StandIn(k)));
             Stats.DrawCalls += b.StandInCount;
         }
+        if (b.ImpostorCount > 0 && b.Mesh.Shells[b.SubMesh] is { } shell) Stats.DrawCalls += impostors.Draw(b, shell, instanced: false, default);
     }
 
     /// <summary>Pictures draw templates too: renderers outside the scene whose objects are switched on.</summary>
@@ -308,5 +317,6 @@ public sealed class SceneDrawer : IDisposable
         backdrop.Dispose();
         labels.Dispose();
         particles.Dispose();
+        impostors.Dispose();
     }
 }

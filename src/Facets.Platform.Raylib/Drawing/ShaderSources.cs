@@ -53,24 +53,8 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Shared by every lit surface: inputs, the studio environment, the lights, tone mapping.</summary>
-    private const string SurfaceCommon = """
-        #ifdef LIGHT
-        in vec3 fragViewPosition;
-        uniform mat4 viewMatrix;
-        #else
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 fragViewPosition;
-        in vec3 fragViewNormal;
-        in vec2 fragTexCoord;
-        #endif
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform float metallic;
-        uniform float smoothness;
-        out vec4 finalColor;
-
+    /// <summary>Shared by every lit surface: the studio environment, the lights, tone mapping.</summary>
+    private const string Studio = """
         const vec3 KEY_DIR = normalize(vec3(-0.55, 0.75, -0.45));
         const vec3 RIM_DIR = normalize(vec3(0.75, 0.30, 0.70));
         const vec3 FILL_DIR = normalize(vec3(0.65, -0.05, -0.60));
@@ -123,6 +107,27 @@ internal static class ShaderSources
             c += 1.6 * softbox(d, normalize(vec3(0.30, 0.25, -0.95)), vec2(0.30, 0.20), soft);
             return c;
         }
+        """;
+
+    /// <summary>The inputs of the mesh surfaces, then the studio and the facet helpers they share.</summary>
+    private const string SurfaceCommon = """
+        #ifdef LIGHT
+        in vec3 fragViewPosition;
+        uniform mat4 viewMatrix;
+        #else
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 fragViewPosition;
+        in vec3 fragViewNormal;
+        in vec2 fragTexCoord;
+        #endif
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float metallic;
+        uniform float smoothness;
+        out vec4 finalColor;
+
+        """ + Studio + """
 
         // Distance to the nearest facet edge, from the facet code the gem meshes carry in uv:
         // x in [2,3]: a triangle facet (barycentric u, v); [4,5]: a quad facet (u, v across it);
@@ -188,26 +193,18 @@ internal static class ShaderSources
         }
         """;
 
-    public const string GemFragment = SurfaceCommon + """
+    /// <summary>
+    /// A stone's colour from its facet: N the facet's normal in view space turned to the eye, V the
+    /// direction to the eye, worldN the facet's world normal (it picks the facet's twinkle, so it
+    /// must not follow the camera), inner the light bouncing inside, edge the facet-edge weight.
+    /// </summary>
+    private const string GemShade = """
 
-        void main()
+        vec3 gemShade(vec3 N, vec3 V, vec3 worldN, vec3 base, float inner, float edge)
         {
-            vec3 N = viewNormal();
-            vec3 V = viewToEye();
-            if (dot(N, V) < 0.0) N = -N;
             vec3 R = reflect(-V, N);
-            vec3 base = toLinear(baseColor.rgb);
             float NdV = max(dot(N, V), 0.0);
-            float facet = hash13(floor(worldNormal() * 97.0 + 0.5));
-
-            // Light bouncing inside the stone: each facet lights up for some view directions.
-        #ifdef LIGHT
-            // A few pixels across the inner bounce does not show (the twinkle and sparkle do): keep its mean.
-            float inner = 0.45;
-        #else
-            vec3 T = refract(-V, N, 1.0 / 2.1);
-            float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
-        #endif
+            float facet = hash13(floor(worldN * 97.0 + 0.5));
             float phase = dot(N, vec3(5.3, 3.1, 4.7)) + facet * 6.2831;
             float twinkle = pow(0.5 + 0.5 * sin(phase * 3.0), 4.0);
             // Deep colour where the stone looks through itself, bright where a facet catches the light.
@@ -221,13 +218,147 @@ internal static class ShaderSources
             vec3 H = normalize(KEY_DIR + V);
             float spec = pow(max(dot(N, H), 0.0), 600.0) * 22.0;
             float sparkle = smoothstep(0.975, 1.0, sin(phase * 7.0 + facet * 40.0)) * 3.5 * (0.3 + max(dot(N, KEY_DIR), 0.0));
-        #ifdef LIGHT
-            float edge = 0.0; // facet edges are under a pixel wide at this size
-        #else
-            float edge = facetEdge(fragTexCoord);
-        #endif
             vec3 c = body + refl + (spec + sparkle) * KEY_COLOR + edge * mix(vec3(1.0), base, 0.5) * (0.25 + 0.6 * twinkle);
             c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
+            return c;
+        }
+        """;
+
+    public const string GemFragment = SurfaceCommon + GemShade + """
+
+        void main()
+        {
+            vec3 N = viewNormal();
+            vec3 V = viewToEye();
+            if (dot(N, V) < 0.0) N = -N;
+            vec3 base = toLinear(baseColor.rgb);
+
+            // Light bouncing inside the stone: each facet lights up for some view directions.
+        #ifdef LIGHT
+            // A few pixels across the inner bounce does not show (the twinkle and sparkle do): keep its mean.
+            float inner = 0.45;
+            float edge = 0.0; // facet edges are under a pixel wide at this size
+        #else
+            vec3 T = refract(-V, N, 1.0 / 2.1);
+            float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
+            float edge = facetEdge(fragTexCoord);
+        #endif
+            vec3 c = gemShade(N, V, worldNormal(), base, inner, edge);
+            finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A gem a few pixels across as one camera-facing quad: the quad covers the stone's bounding
+    /// sphere as seen from the eye, in front of it, and every pixel carries its eye ray in the
+    /// stone's own space and in clip space (both vary linearly over the quad) for the fragment to
+    /// cast through the stone's shell. The corner attribute spans the quad (-1..1).
+    /// </summary>
+    public const string ImpostorVertex = """
+        in vec3 vertexPosition;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 viewMatrix;
+        uniform vec3 eyePosition;
+        uniform vec3 viewForward;
+        uniform float perspective;
+        uniform vec4 shellSphere;
+        out vec3 rayOrigin;
+        out vec3 rayDirection;
+        out vec4 clipOrigin;
+        out vec4 clipDirection;
+        out vec3 fragViewPosition;
+        flat out mat3 normalToView;
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+        #else
+            mat4 model = matModel;
+        #endif
+            vec3 centre = (model * vec4(shellSphere.xyz, 1.0)).xyz;
+            float scale = sqrt(max(dot(model[0].xyz, model[0].xyz), max(dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
+            float radius = shellSphere.w * scale;
+            vec3 axis = viewForward;
+            vec3 quadCentre = centre - axis * radius;
+            float halfSize = radius;
+            if (perspective > 0.5)
+            {
+                vec3 toCentre = centre - eyePosition;
+                float dist = max(length(toCentre), 1e-6);
+                axis = toCentre / dist;
+                // The sphere's silhouette cone, cut just in front of the sphere.
+                float nearDist = max(dist - radius, 1e-4);
+                halfSize = nearDist * radius / sqrt(max(dist * dist - radius * radius, 1e-12));
+                quadCentre = eyePosition + axis * nearDist;
+            }
+            vec3 viewUp = vec3(viewMatrix[0][1], viewMatrix[1][1], viewMatrix[2][1]);
+            vec3 right = normalize(cross(viewUp, axis));
+            vec3 up = cross(axis, right);
+            vec3 corner = quadCentre + (right * vertexPosition.x + up * vertexPosition.y) * halfSize;
+            vec3 direction = perspective > 0.5 ? corner - eyePosition : viewForward;
+            mat4 toLocal = inverse(model);
+            rayOrigin = (toLocal * vec4(corner, 1.0)).xyz;
+            rayDirection = (toLocal * vec4(direction, 0.0)).xyz;
+        #ifdef INSTANCED
+            clipOrigin = mvp * vec4(corner, 1.0);
+            clipDirection = mvp * vec4(direction, 0.0);
+        #else
+            clipOrigin = mvp * vec4(rayOrigin, 1.0);
+            clipDirection = mvp * vec4(rayDirection, 0.0);
+        #endif
+            gl_Position = clipOrigin;
+            fragViewPosition = (viewMatrix * vec4(corner, 1.0)).xyz;
+            normalToView = mat3(viewMatrix) * transpose(mat3(toLocal));
+        }
+        """;
+
+    /// <summary>
+    /// Paints the stone behind an impostor's pixel: the eye ray is cut by the shell's planes (it
+    /// enters through the last plane it crosses inward, and misses where it leaves before that),
+    /// the entry plane is the facet that shades the pixel as the gem shader would at this size,
+    /// and the entry point's depth is written so labels and the piece hide it as they would the mesh.
+    /// </summary>
+    public const string ImpostorFragment = """
+        in vec3 rayOrigin;
+        in vec3 rayDirection;
+        in vec4 clipOrigin;
+        in vec4 clipDirection;
+        in vec3 fragViewPosition;
+        flat in mat3 normalToView;
+        uniform mat4 viewMatrix;
+        uniform vec4 shellPlanes[SHELL_PLANES];
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        out vec4 finalColor;
+
+        """ + Studio + GemShade + """
+
+        void main()
+        {
+            float enter = -1e30, leave = 1e30;
+            vec3 facetNormal = vec3(0.0, 1.0, 0.0);
+            for (int i = 0; i < SHELL_PLANES; i++)
+            {
+                vec4 p = shellPlanes[i];
+                float along = dot(p.xyz, rayDirection);
+                float t = (p.w - dot(p.xyz, rayOrigin)) / along;
+                if (along < 0.0) { if (t > enter) { enter = t; facetNormal = p.xyz; } }
+                else leave = min(leave, t);
+            }
+            if (enter > leave) discard;
+            vec4 clip = clipOrigin + enter * clipDirection;
+            gl_FragDepth = clamp(0.5 + 0.5 * clip.z / clip.w, 0.0, 1.0);
+
+            vec3 N = normalize(normalToView * facetNormal);
+            vec3 V = normalize(-fragViewPosition);
+            if (dot(N, V) < 0.0) N = -N;
+            vec3 worldN = transpose(mat3(viewMatrix)) * N;
+            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), 0.45, 0.0);
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
         }
         """;

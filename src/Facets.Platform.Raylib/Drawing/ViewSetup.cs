@@ -32,16 +32,6 @@ internal readonly struct ViewSetup
     /// <summary>Screen pixels per world unit: at depth 1 for a perspective view, everywhere for an orthographic one.</summary>
     public float PixelsPerUnit { get; }
 
-    /// <summary>Whether an object of these local bounds under this world matrix is at most <paramref name="pixels"/> across on screen.</summary>
-    public bool IsSmall(in Bounds local, in Matrix4x4 world, float pixels)
-    {
-        if (PixelsPerUnit <= 0f) return false;
-        var size = local.Size;
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                      MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        float across = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * scale * PixelsPerUnit;
-        if (!Perspective) return across <= pixels;
-        float depth = Vector3.Dot(Vector3.Transform(local.Center, world) - Position, Forward);
-        return depth > 0f && across <= pixels * depth;
-    }
+    /// <summary>How many pixels across an object of these local bounds under this world matrix looks (infinite when nothing can tell).</summary>
+    public float PixelsAcross(in Bounds local, in Matrix4x4 world) => DetailChoice.PixelsAcross(local, world, Position, Forward, PixelsPerUnit, Perspective);
 }
