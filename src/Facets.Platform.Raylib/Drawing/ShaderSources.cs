@@ -341,14 +341,14 @@ internal static class ShaderSources
         void main()
         {
             float enter = -1e30, leave = 1e30;
-            vec3 facetNormal = vec3(0.0, 1.0, 0.0);
+            vec3 facetNormal = vec3(0.0, 1.0, 0.0), backNormal = vec3(0.0, -1.0, 0.0);
             for (int i = 0; i < SHELL_PLANES; i++)
             {
                 vec4 p = shellPlanes[i];
                 float along = dot(p.xyz, rayDirection);
                 float t = (p.w - dot(p.xyz, rayOrigin)) / along;
                 if (along < 0.0) { if (t > enter) { enter = t; facetNormal = p.xyz; } }
-                else leave = min(leave, t);
+                else if (t < leave) { leave = t; backNormal = p.xyz; }
             }
             if (enter > leave) discard;
             vec4 clip = clipOrigin + enter * clipDirection;
@@ -357,8 +357,13 @@ internal static class ShaderSources
             vec3 N = normalize(normalToView * facetNormal);
             vec3 V = normalize(-fragViewPosition);
             if (dot(N, V) < 0.0) N = -N;
-            vec3 worldN = transpose(mat3(viewMatrix)) * N;
-            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), 0.45, 0.0);
+            mat3 toWorld = transpose(mat3(viewMatrix));
+            // Through the front facet the eye meets a back facet, which lights up for some views as the
+            // bounce inside a real stone does: that splits the table into brighter and darker sectors.
+            vec3 B = normalize(normalToView * backNormal);
+            float backFacet = hash13(floor(toWorld * B * 97.0 + 0.5));
+            float inner = 0.12 + 0.9 * pow(0.5 + 0.5 * sin((dot(B, vec3(5.3, 3.1, 4.7)) + backFacet * 6.2831) * 3.0), 2.0);
+            vec3 c = gemShade(N, V, toWorld * N, toLinear(baseColor.rgb), inner, 0.0);
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
         }
         """;
