@@ -42,6 +42,8 @@ internal sealed unsafe class GemImpostors : IDisposable
         program.SetGem(shell, b.Material);
         // The quad always faces the eye; its winding depends on nothing the cull state knows.
         Raylib_cs.Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        GlAlphaCoverage.Enable(true);
         int calls;
         if (instanced)
         {
@@ -54,6 +56,7 @@ internal sealed unsafe class GemImpostors : IDisposable
             for (int k = 0; k < b.ImpostorCount; k++) RL.DrawMesh(q, program.RaylibMaterial, ClipSpace.ToColumnMajor(b.Impostor(k)));
             calls = b.ImpostorCount;
         }
+        GlAlphaCoverage.Enable(false);
         Raylib_cs.Rlgl.EnableBackfaceCulling();
         Raylib_cs.Rlgl.SetCullFace(CullFaceFront);
         return calls;

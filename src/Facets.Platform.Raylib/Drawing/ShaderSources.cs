@@ -350,7 +350,11 @@ internal static class ShaderSources
                 if (along < 0.0) { if (t > enter) { enter = t; facetNormal = p.xyz; } }
                 else if (t < leave) { leave = t; backNormal = p.xyz; }
             }
-            if (enter > leave) discard;
+            // How far inside the outline the pixel is, in pixels: the ray's length inside the shell
+            // falls to nothing at the outline, about linearly over a pixel or two.
+            float inside = leave - enter;
+            float cover = clamp(0.5 + inside / max(fwidth(inside), 1e-6), 0.0, 1.0);
+            if (cover <= 0.0) discard;
             vec4 clip = clipOrigin + enter * clipDirection;
             gl_FragDepth = clamp(0.5 + 0.5 * clip.z / clip.w, 0.0, 1.0);
 
@@ -364,7 +368,7 @@ internal static class ShaderSources
             float backFacet = hash13(floor(toWorld * B * 97.0 + 0.5));
             float inner = 0.12 + 0.9 * pow(0.5 + 0.5 * sin((dot(B, vec3(5.3, 3.1, 4.7)) + backFacet * 6.2831) * 3.0), 2.0);
             vec3 c = gemShade(N, V, toWorld * N, toLinear(baseColor.rgb), inner, 0.0);
-            finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
+            finalColor = vec4(filmic(c + toLinear(emission)), cover);
         }
         """;
 
