@@ -20,7 +20,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
     private Shader quadShader; // compiled when the first long label shows up
     private readonly Shader instancedShader;
     private readonly int mvpLoc, discUvLoc, atlasLoc;
-    private readonly uint vao, cornerBuffer, indexBuffer;
+    private readonly UnitQuadArray quad;
     private uint instanceBuffer;
     private int capacity;
     private LabelInstance[] instances = new LabelInstance[256];
@@ -35,15 +35,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
         discUvLoc = RL.GetShaderLocation(instancedShader, "discUv");
         atlasLoc = RL.GetShaderLocation(instancedShader, "atlas");
 
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        var corners = stackalloc float[] { -1f, -1f, 1f, -1f, 1f, 1f, -1f, 1f };
-        cornerBuffer = Rlgl.LoadVertexBuffer(corners, 8 * sizeof(float), false);
-        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(0);
-        var quad = stackalloc ushort[] { 0, 1, 2, 0, 2, 3 };
-        indexBuffer = Rlgl.LoadVertexBufferElement(quad, 6 * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        quad = UnitQuadArray.Load();
     }
 
     /// <summary>Draws the labels; returns the draw calls spent.</summary>
@@ -137,7 +129,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
         Rlgl.SetUniform(atlasLoc, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(atlas.Texture.Id);
-        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexArray(quad.Vao);
         Rlgl.DrawVertexArrayElementsInstanced(0, 6, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -151,7 +143,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
         {
             if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
             capacity = Math.Max(count, Math.Max(capacity * 2, 256));
-            Rlgl.EnableVertexArray(vao);
+            Rlgl.EnableVertexArray(quad.Vao);
             instanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * InstanceBytes, true);
             for (int a = 0; a < LabelInstance.Vec4Count; a++)
             {
@@ -241,9 +233,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
     public void Dispose()
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-        Rlgl.UnloadVertexBuffer(cornerBuffer);
-        Rlgl.UnloadVertexBuffer(indexBuffer);
-        Rlgl.UnloadVertexArray(vao);
+        quad.Unload();
         if (quadShader.Id != 0)
         {
             Rlgl.UnloadRenderBatch(batch);

@@ -16,7 +16,7 @@ internal sealed unsafe class PanelDrawer : IDisposable
     private const int InstanceBytes = PanelInstance.Vec4Count * 16;
     private readonly Shader shader;
     private readonly int mvpLoc;
-    private readonly uint vao, cornerBuffer, indexBuffer;
+    private readonly UnitQuadArray quad;
     private uint instanceBuffer;
     private int capacity;
     private PanelInstance[] instances = new PanelInstance[64];
@@ -25,15 +25,7 @@ internal sealed unsafe class PanelDrawer : IDisposable
     {
         shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.PanelVertex, ShaderSources.Header + ShaderSources.PanelFragment);
         mvpLoc = RL.GetShaderLocation(shader, "mvp");
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        var corners = stackalloc float[] { -1f, -1f, 1f, -1f, 1f, 1f, -1f, 1f };
-        cornerBuffer = Rlgl.LoadVertexBuffer(corners, 8 * sizeof(float), false);
-        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(0);
-        var quad = stackalloc ushort[] { 0, 1, 2, 0, 2, 3 };
-        indexBuffer = Rlgl.LoadVertexBufferElement(quad, 6 * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        quad = UnitQuadArray.Load();
     }
 
     /// <summary>The panels gathered for this frame so far.</summary>
@@ -76,7 +68,7 @@ internal sealed unsafe class PanelDrawer : IDisposable
         Rlgl.DisableBackfaceCulling(); // the y-down projection turns the quad's winding over
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(mvpLoc, projection);
-        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexArray(quad.Vao);
         Rlgl.EnableVertexBuffer(instanceBuffer);
         for (int a = 0; a < PanelInstance.Vec4Count; a++)
         {
@@ -94,9 +86,7 @@ internal sealed unsafe class PanelDrawer : IDisposable
     public void Dispose()
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-        Rlgl.UnloadVertexBuffer(cornerBuffer);
-        Rlgl.UnloadVertexBuffer(indexBuffer);
-        Rlgl.UnloadVertexArray(vao);
+        quad.Unload();
         RL.UnloadShader(shader);
     }
 }
