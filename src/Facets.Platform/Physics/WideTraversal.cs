@@ -47,7 +47,8 @@ internal static class WideTraversal
 {
     /// <summary>
     /// Pending nodes a walk can hold: each level leaves at most three siblings behind, and a tree is
-    /// at most as deep as its binary build plus the halvings of an oversized leaf.
+    /// at most as deep as its binary build plus the halvings of an oversized leaf; one more for the
+    /// harmless write of a lane left out of a push.
     /// </summary>
     public const int StackSize = 3 * (BvhBuilder.MaxDepth + 32) + WideNode.Width + 1;
 
