@@ -210,8 +210,25 @@ internal sealed class ColliderTree
     {
         if (nodeCount == 0) return;
         var ray = new WideRay(origin, direction);
-        var primitives = new RayPrimitives(this, origin, direction, layerMask, stackalloc int[RayPrimitives.DeferredLimit]);
+        Span<int> deferred = stackalloc int[RayPrimitives.DeferredLimit];
+        float limit = best;
+        // The boxes are first tried without the filter, which visits each collider met (memory far
+        // from the tree's) and would hold up the walk: the nearest box of them all, when the filter
+        // lets it through, is also the nearest of those it lets through. Only when it does not is
+        // the walk done again, filtering every box it meets.
+        var primitives = new RayPrimitives(this, origin, direction, layerMask, deferred, filterBoxes: false);
         WideTraversal.Raycast(nodes.AsSpan(nodeCount), ray, ref best, ref primitives);
+        if (primitives.BoxSlot >= 0)
+        {
+            var c = items[primitives.BoxSlot];
+            if (c is not null && c.IsQueryable(layerMask)) primitives.Collider = c;
+            else
+            {
+                best = limit;
+                primitives = new RayPrimitives(this, origin, direction, layerMask, deferred, filterBoxes: true);
+                WideTraversal.Raycast(nodes.AsSpan(nodeCount), ray, ref best, ref primitives);
+            }
+        }
         if (primitives.Collider is not null)
         {
             bestCollider = primitives.Collider;
@@ -245,7 +262,7 @@ internal sealed class ColliderTree
     /// The exact ray tests at the slots whose box the ray meets, nearer hits first: a node's boxes
     /// at once from its <see cref="BoxLanes"/>, its other shapes one by one.
     /// </summary>
-    private ref struct RayPrimitives(ColliderTree tree, Vector3 origin, Vector3 direction, int layerMask, Span<int> deferred) : IRayPrimitives
+    private ref struct RayPrimitives(ColliderTree tree, Vector3 origin, Vector3 direction, int layerMask, Span<int> deferred, bool filterBoxes) : IRayPrimitives
     {
         public const int DeferredLimit = 8;
 
@@ -256,7 +273,10 @@ internal sealed class ColliderTree
         private readonly LaneRay lanes = new(origin, direction);
         public readonly Span<int> Deferred = deferred;
         public int DeferredCount;
+        /// <summary>The nearest hit's collider, once it has passed the filter.</summary>
         public Collider? Collider;
+        /// <summary>The slot of the nearest hit when it is a box that has not been through the filter, else -1.</summary>
+        public int BoxSlot = -1;
         public Vector3 Normal;
 
         public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index]);
@@ -265,16 +285,22 @@ internal sealed class ColliderTree
         {
             ref readonly var block = ref boxes[index];
             int met = block.Raycast(in lanes, best, out var enter) & leaves;
-            // Nearest first; the filter, which visits the collider, only for a box the ray meets.
+            // Nearest first; the filter, when asked for, only for a box the ray meets.
             while (met != 0)
             {
                 int lane = Nearest(met, enter);
                 met &= ~(1 << lane);
-                var c = items[~node.Child(lane)];
-                if (c is null || !c.IsQueryable(layerMask)) continue;
+                int slot = ~node.Child(lane);
+                Collider? c = null;
+                if (filterBoxes)
+                {
+                    c = items[slot];
+                    if (c is null || !c.IsQueryable(layerMask)) continue;
+                }
                 if (!block.Shape(lane).Raycast(origin, direction, best, out float t, out var normal)) continue;
                 best = t;
                 Collider = c;
+                BoxSlot = filterBoxes ? -1 : slot;
                 Normal = normal;
                 break;
             }
@@ -322,6 +348,7 @@ internal sealed class ColliderTree
             }
             best = t;
             Collider = c;
+            BoxSlot = -1;
             Normal = normal;
         }
     }

@@ -47,9 +47,10 @@ internal static class WideTraversal
 {
     /// <summary>
     /// Pending nodes a walk can hold: each level leaves at most three siblings behind, and a tree is
-    /// at most as deep as its binary build plus the halvings of an oversized leaf.
+    /// at most as deep as its binary build plus the halvings of an oversized leaf; one more for the
+    /// harmless write of a lane left out of a push.
     /// </summary>
-    public const int StackSize = 3 * (BvhBuilder.MaxDepth + 32) + WideNode.Width;
+    public const int StackSize = 3 * (BvhBuilder.MaxDepth + 32) + WideNode.Width + 1;
 
     public static void Raycast<T>(ReadOnlySpan<WideNode> nodes, in WideRay ray, ref float best, ref T primitives)
         where T : IRayPrimitives, allows ref struct
@@ -66,35 +67,22 @@ internal static class WideTraversal
             ref readonly var node = ref nodes[current];
             int hits = ray.Hits(node, best, out var entries);
             int leaves = hits & node.PrimitiveLanes;
+            int inner = hits & ~leaves;
             // The child nodes are asked for first, so their memory comes in while the primitives are tested.
-            for (int inner = hits & ~leaves; inner != 0; inner &= inner - 1)
+            for (int ask = inner; ask != 0; ask &= ask - 1)
             {
-                int child = node.Child(BitOperations.TrailingZeroCount(inner));
+                int child = node.Child(BitOperations.TrailingZeroCount(ask));
                 Prefetch.Node(in nodes[child]);
                 primitives.PrefetchNode(child);
             }
-            if (leaves != 0) hits = (hits & ~leaves) | primitives.TestLanes(current, node, leaves, ref best);
-            if (hits != 0)
+            if (leaves != 0)
             {
-                int count = SortedHits(node, hits, entries, laneChild, laneEntry);
-                for (int k = 0; k < count; k++)
-                {
-                    int child = laneChild[k];
-                    if (child < 0) primitives.Prefetch(~child);
-                }
-                for (int k = 0; k < count; k++)
-                {
-                    int child = laneChild[k];
-                    if (child < 0 && laneEntry[k] <= best) primitives.Test(~child, ref best);
-                }
-                for (int k = count - 1; k >= 0; k--)
-                {
-                    if (laneChild[k] < 0 || laneEntry[k] > best) continue;
-                    pendingNode[top] = laneChild[k];
-                    pendingEntry[top] = laneEntry[k];
-                    top++;
-                }
+                int rest = primitives.TestLanes(current, node, leaves, ref best);
+                if (rest != 0) TestPrimitives(node, rest, entries, ref best, ref primitives, laneChild, laneEntry);
             }
+            // Child nodes the ray still reaches after the tests, nearest on top.
+            inner &= (int)Vector128.LessThanOrEqual(entries, Vector128.Create(best)).ExtractMostSignificantBits();
+            if (inner != 0) top = Push(node, inner, entries, pendingNode, pendingEntry, top);
             // The next pending node the ray can still reach before its best hit.
             do
             {
@@ -171,6 +159,58 @@ internal static class WideTraversal
             else if (primitives.Visit(~child)) return true;
         }
         return false;
+    }
+
+    /// <summary>The exact tests of the primitives in <paramref name="lanes"/>, in the order the ray enters their boxes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TestPrimitives<T>(in WideNode node, int lanes, Vector128<float> entries, ref float best, ref T primitives,
+        scoped Span<int> laneChild, scoped Span<float> laneEntry)
+        where T : IRayPrimitives, allows ref struct
+    {
+        int count = SortedHits(node, lanes, entries, laneChild, laneEntry);
+        for (int k = 0; k < count; k++) primitives.Prefetch(~laneChild[k]);
+        for (int k = 0; k < count; k++)
+        {
+            if (laneEntry[k] <= best) primitives.Test(~laneChild[k], ref best);
+        }
+    }
+
+    /// <summary>
+    /// Pushes the children of <paramref name="lanes"/> farthest first, so the nearest is on top;
+    /// returns the new top. Each lane's place is counted, not sorted for: how many of the others
+    /// lie farther (of equal ones, those in higher lanes), with no branch on the lanes' order.
+    /// A lane left out writes just above the pushed ones, where nothing is kept.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Push(in WideNode node, int lanes, Vector128<float> entries, scoped Span<int> pendingNode, scoped Span<float> pendingEntry, int top)
+    {
+        var bits = Vector128.Create(1, 2, 4, 8);
+        var taken = Vector128.Equals(Vector128.Create(lanes) & bits, bits);
+        var e1 = Vector128.Shuffle(entries, Vector128.Create(1, 2, 3, 0));
+        var e2 = Vector128.Shuffle(entries, Vector128.Create(2, 3, 0, 1));
+        var e3 = Vector128.Shuffle(entries, Vector128.Create(3, 0, 1, 2));
+        var t1 = Vector128.Shuffle(taken, Vector128.Create(1, 2, 3, 0));
+        var t2 = Vector128.Shuffle(taken, Vector128.Create(2, 3, 0, 1));
+        var t3 = Vector128.Shuffle(taken, Vector128.Create(3, 0, 1, 2));
+        // Whether the lane a rotation brings is a higher one than the lane it is compared with.
+        var h1 = Vector128.Create(-1, -1, -1, 0);
+        var h2 = Vector128.Create(-1, -1, 0, 0);
+        var h3 = Vector128.Create(-1, 0, 0, 0);
+        var f1 = t1 & (Vector128.GreaterThan(e1, entries).AsInt32() | (Vector128.Equals(e1, entries).AsInt32() & h1));
+        var f2 = t2 & (Vector128.GreaterThan(e2, entries).AsInt32() | (Vector128.Equals(e2, entries).AsInt32() & h2));
+        var f3 = t3 & (Vector128.GreaterThan(e3, entries).AsInt32() | (Vector128.Equals(e3, entries).AsInt32() & h3));
+        var place = Vector128.ConditionalSelect(taken, Vector128<int>.Zero - (f1 + f2 + f3), Vector128.Create(WideNode.Width)) + Vector128.Create(top);
+        var children = node.Children;
+        int p0 = place.GetElement(0), p1 = place.GetElement(1), p2 = place.GetElement(2), p3 = place.GetElement(3);
+        pendingNode[p0] = children.GetElement(0);
+        pendingEntry[p0] = entries.GetElement(0);
+        pendingNode[p1] = children.GetElement(1);
+        pendingEntry[p1] = entries.GetElement(1);
+        pendingNode[p2] = children.GetElement(2);
+        pendingEntry[p2] = entries.GetElement(2);
+        pendingNode[p3] = children.GetElement(3);
+        pendingEntry[p3] = entries.GetElement(3);
+        return top + BitOperations.PopCount((uint)lanes);
     }
 
     /// <summary>The children of the lanes in <paramref name="hits"/>, nearest entry first; returns how many.</summary>

@@ -70,6 +70,38 @@ public class QueryFilterTests
         Assert.Equal(1, scene.Physics.OverlapSphere(centre, 1f, results));
     }
 
+    /// <summary>
+    /// A row of boxes along the ray, in a tree, the nearest ones unfindable in turn (disabled, on a
+    /// layer the mask leaves out, of an inactive object): the ray goes on to the first findable one,
+    /// or to a sphere hidden among them.
+    /// </summary>
+    [Fact]
+    public void A_ray_passes_unfindable_boxes_in_front_to_the_first_findable_shape()
+    {
+        using var scene = new PhysicsScene();
+        var row = new List<BoxCollider>();
+        for (int i = 0; i < 64; i++) row.Add(scene.Box(new Vector3(0, 0, 2 + 2 * i)));
+        var sphere = scene.Sphere(new Vector3(0, 0, 7f), 0.25f);
+        Assert.Same(row[0], FirstHit(scene.Physics));
+
+        row[0].Enabled = false;
+        row[1].Layer = Layers.IgnoreRaycast;
+        row[2].SceneObject.SetActive(false);
+        Assert.Same(sphere, FirstHit(scene.Physics));
+        Assert.Same(row[1], FirstHit(scene.Physics, PhysicsWorld.AllLayers));
+
+        sphere.Enabled = false;
+        Assert.Same(row[3], FirstHit(scene.Physics));
+        row[3].Enabled = false;
+        Assert.True(scene.Physics.Raycast(AlongZ, out var hit));
+        Assert.Same(row[4], hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 4);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+
+        foreach (var box in row) box.Enabled = false;
+        Assert.Null(FirstHit(scene.Physics));
+    }
+
     [Fact]
     public void A_collider_moved_after_a_query_is_found_at_its_new_place()
     {
