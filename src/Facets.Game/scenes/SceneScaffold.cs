@@ -71,6 +71,7 @@ public sealed class SceneScaffold
         }
 
         s.Canvas = UIFactory.CreateCanvas(engine, "Canvas");
+        s.Canvas.FitWhole = true;
         var ui = engine.CreateObject("UI", s.Canvas.Transform);
         ui.AddComponent<UIManager>();
         foreach (var state in transitions.Keys)

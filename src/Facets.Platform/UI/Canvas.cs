@@ -22,6 +22,15 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the screen width, 1 the height; values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// When set, <see cref="MatchWidthOrHeight"/> is ignored and the whole reference rectangle fits
+    /// on the screen: on a screen narrower than the reference's shape the width is matched and the
+    /// canvas runs the screen's full height; on a wider one the height is matched and the canvas is a
+    /// column of the reference width in the middle of the screen, the 3D view showing on both sides
+    /// (a portrait layout in a landscape window keeps its proportions instead of being squeezed).
+    /// </summary>
+    public bool FitWhole { get; set; }
+
     /// <summary>Canvases draw in ascending order; the last drawn takes input first.</summary>
     public int SortingOrder
     {
@@ -47,6 +56,7 @@ public sealed class Canvas : Behaviour
     {
         var reference = ReferenceResolution;
         if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        if (FitWhole) return MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
         float logWidth = MathF.Log2(screenWidth / reference.X);
         float logHeight = MathF.Log2(screenHeight / reference.Y);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
@@ -72,8 +82,11 @@ public sealed class Canvas : Behaviour
         var rt = SceneObject.GetComponent<RectTransform>();
         if (rt is null) return;
         float scale = ComputeScaleFactor(screenWidth, screenHeight);
+        var size = new Vector2(screenWidth / scale, screenHeight / scale);
+        if (FitWhole && size.X > ReferenceResolution.X) size.X = ReferenceResolution.X;
+        float left = (screenWidth - size.X * scale) * 0.5f;
         var t = Transform;
-        var pivotPixel = new Vector3(rt.Pivot.X * screenWidth, rt.Pivot.Y * screenHeight, 0f);
+        var pivotPixel = new Vector3(left + rt.Pivot.X * size.X * scale, rt.Pivot.Y * screenHeight, 0f);
         var wantScale = new Vector3(scale, scale, 1f);
         if (t.Parent is null)
         {
@@ -87,7 +100,7 @@ public sealed class Canvas : Behaviour
             if (t.LocalScale != local) t.LocalScale = local;
             if (Vector3.DistanceSquared(t.Position, pivotPixel) > 1e-6f) t.Position = pivotPixel;
         }
-        rt.LayOutAsRoot(new Vector2(screenWidth / scale, screenHeight / scale));
+        rt.LayOutAsRoot(size);
     }
 
     protected internal override void OnEnable() => Engine.UI.MarkLayoutDirty();

@@ -134,6 +134,37 @@ public class LayoutTests
         Assert.Equal(new Vector2(width, height) / expected, canvas.RectTransform.Size);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]     // the reference's shape
+    [InlineData(1080, 2340, 1f)]     // a taller phone: the width rules, the canvas runs the full height
+    [InlineData(900, 600, 0.3125f)]  // a landscape window: the height rules, a column in the middle
+    public void A_canvas_that_fits_whole_keeps_the_reference_width_centred_and_its_corners_tappable(int width, int height, float scale)
+    {
+        Button button = null!;
+        Canvas canvas = null!;
+        using var host = UIScene.Build(c =>
+        {
+            canvas = c;
+            c.FitWhole = true;
+            c.MatchWidthOrHeight = 0.7f; // ignored
+            button = UIFactory.CreateButton(c.Transform, "Back", new Vector2(200, 100));
+            button.RectTransform.Place(new Vector2(0, 1), new Vector2(200, 100), new Vector2(40, -60));
+        }, width, height);
+        int taps = 0;
+        button.OnClick.AddListener(() => taps++);
+        host.Step();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(1080f, canvas.RectTransform.Size.X, 2);
+        Assert.Equal(height / scale, canvas.RectTransform.Size.Y, 2);
+        float left = (width - 1080f * scale) / 2f;
+        var r = button.RectTransform.ScreenRect;
+        Assert.Equal(left + 40 * scale, r.X, 2);
+        Assert.Equal(height - 60 * scale, r.YMax, 2);
+        host.Tap(r.Center);
+        Assert.Equal(1, taps);
+    }
+
     [Fact]
     public void A_vertical_list_sizes_its_rows_to_the_width_and_shares_spare_height_by_flexibility()
     {
