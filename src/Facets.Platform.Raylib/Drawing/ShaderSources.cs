@@ -221,10 +221,11 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// A gem's stand-in, a few pixels across, shaded once per facet corner: every corner of a facet
-    /// carries the facet's own normal (see GpuMesh), the eye direction barely turns over so small a
-    /// stone, and the colour goes to the fragments flat, so they only write it. Facet edges are under
-    /// a pixel wide at this size and the inner bounce does not show (the twinkle and sparkle do): it keeps its mean.
+    /// A gem's stand-in, a few pixels across, shaded once per facet: the facet's last corner carries
+    /// its normal (see GpuMesh), the eye direction barely turns over so small a stone, and the colour
+    /// goes to the fragments flat, so they only write it (a software rasteriser shades this many tiny
+    /// facets far faster by the corner than by the pixel). Facet edges are under a pixel wide at this
+    /// size and the inner bounce does not show (the twinkle and sparkle do): it keeps its mean.
     /// </summary>
     public const string StandInVertex = """
         in vec3 vertexPosition;
@@ -259,7 +260,7 @@ internal static class ShaderSources
             vec3 viewPosition = (viewMatrix * world).xyz;
             vec3 V = normalize(-viewPosition);
             vec3 N = mat3(viewMatrix) * worldN;
-            // The facet's twinkle follows the inward normal, as it does for the full mesh's shared corners.
+            // The twinkle is picked by the normal turned away from the eye, as the surface slope gives it for shared corners.
             if (dot(N, V) < 0.0) N = -N;
             else worldN = -worldN;
             vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), 0.45, 0.0);
@@ -267,6 +268,7 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Writes the colour its stand-in facet was shaded with.</summary>
     public const string StandInFragment = """
         flat in vec3 facetColor;
         out vec4 finalColor;
