@@ -117,29 +117,60 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(mesh.Version, parts, standIns, shells) { HasStandIns = any };
     }
 
-    /// <summary>The stand-in shares corners between facets, so it carries the facet code that has the shaders take each facet's normal from the surface slope.</summary>
+    /// <summary>
+    /// The stand-in shares corners between facets, but each facet ends on a corner of its own (GL
+    /// takes a flat value from a triangle's last corner), which carries the facet's normal: a gem's
+    /// stand-in is shaded once per facet there (see <see cref="ShaderSources.StandInVertex"/>), and
+    /// a facet whose corners all end others gets a copy of one. The facet code has other surfaces
+    /// take each facet's normal from the surface slope.
+    /// </summary>
     private static RlMesh BuildStandIn(Rendering.MeshSimplifier.Result light)
     {
         var p = light.Positions;
         var idx = light.Indices;
-        var m = Allocate(p.Length, idx.Length / 3);
+        var corners = new List<Vector3>(p.Length + idx.Length / 3);
+        var facetNormals = new List<Vector3>(corners.Capacity);
+        var ends = new bool[p.Length];
+        var order = new int[idx.Length];
+        corners.AddRange(p);
+        for (int i = 0; i < p.Length; i++) facetNormals.Add(Vector3.UnitY);
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            n = n == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(n);
+            int last = -1;
+            for (int k = 0; k < 3 && last < 0; k++) if (!ends[idx[t + k]]) last = k;
+            int end;
+            if (last < 0)
+            {
+                last = 2;
+                end = corners.Count;
+                corners.Add(p[idx[t + 2]]);
+                facetNormals.Add(n);
+            }
+            else
+            {
+                end = idx[t + last];
+                ends[end] = true;
+                facetNormals[end] = n;
+            }
+            // Turning the corners round keeps the facet's winding.
+            order[t] = idx[t + (last + 1) % 3];
+            order[t + 1] = idx[t + (last + 2) % 3];
+            order[t + 2] = end;
+        }
+        var m = Allocate(corners.Count, idx.Length / 3);
         var pv = m.VerticesAs<Vector3>();
         var nv = m.NormalsAs<Vector3>();
         var tv = m.TexCoordsAs<Vector2>();
         var iv = m.IndicesAs<ushort>();
-        nv.Clear();
-        for (int t = 0; t < idx.Length; t += 3)
+        for (int i = 0; i < corners.Count; i++)
         {
-            var n = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
-            for (int k = 0; k < 3; k++) nv[idx[t + k]] += n;
-        }
-        for (int i = 0; i < p.Length; i++)
-        {
-            pv[i] = p[i];
-            nv[i] = nv[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(nv[i]);
+            pv[i] = corners[i];
+            nv[i] = facetNormals[i];
             tv[i] = new Vector2(8f, 0f);
         }
-        for (int i = 0; i < idx.Length; i++) iv[i] = (ushort)idx[i];
+        for (int i = 0; i < order.Length; i++) iv[i] = (ushort)order[i];
         RL.UploadMesh(ref m, false);
         return m;
     }

@@ -30,6 +30,9 @@ internal sealed class InstanceBatch : IDisposable
     public int ImpostorCount;
     public InstanceBuffer Buffer { get; } = new();
 
+    /// <summary>How far along the view the nearest of this frame's copies reaches (their bounds' nearest corner).</summary>
+    public float NearestDepth = float.PositiveInfinity;
+
     /// <summary>Frames in a row the batch stayed empty; long-unused batches are dropped.</summary>
     public int IdleFrames;
 
@@ -46,6 +49,7 @@ internal sealed class InstanceBatch : IDisposable
         Count = 0;
         StandInCount = 0;
         ImpostorCount = 0;
+        NearestDepth = float.PositiveInfinity;
     }
 
     public void Add(in Matrix4x4 world)

@@ -10,7 +10,8 @@ namespace Facets.Platform.Raylib.Drawing;
 /// Draws the render world through every active camera, lowest depth first: the backdrop as the
 /// clear, then the opaque meshes grouped by sub-mesh and material into instanced draws (one call
 /// per group and detail level, however many copies: small copies draw as their mesh's stand-in,
-/// tiny gems as painted quads, see <see cref="DetailChoice"/>), then the number labels in one
+/// tiny gems as painted quads, see <see cref="DetailChoice"/>; the groups nearest the eye first,
+/// so the depth test spares the shading of what they hide), then the number labels in one
 /// batched pass, then particles.
 /// The engine's left-handed matrices go to GL unchanged but for the depth range and the
 /// transposition raylib expects (see <see cref="ClipSpace"/>): nothing is mirrored.
@@ -27,6 +28,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly GemImpostors impostors;
     private readonly Dictionary<(GpuMesh, int, Rendering.Material), InstanceBatch> batchIndex = new();
     private readonly List<InstanceBatch> batches = new();
+    private readonly List<InstanceBatch> drawOrder = new();
     private readonly List<Camera> sortedCameras = new();
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
@@ -191,17 +193,22 @@ public sealed class SceneDrawer : IDisposable
     {
         for (int i = 0; i < batches.Count; i++) batches[i].Clear();
         var frustum = view.Frustum;
+        var eye = view.Position;
+        var forward = view.Forward;
+        var reach = Vector3.Abs(forward);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible && !DrawsAsPicture(r)) continue;
             var mesh = r.Mesh!;
             var worldMatrix = r.Transform.WorldMatrix;
-            if (!frustum.Intersects(mesh.Bounds.Transformed(worldMatrix)))
+            var bounds = mesh.Bounds.Transformed(worldMatrix);
+            if (!frustum.Intersects(bounds))
             {
                 Stats.ObjectsCulled++;
                 continue;
             }
+            float nearest = Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, reach);
             Stats.ObjectsDrawn++;
             var gpu = GpuMesh.For(mesh);
             float across = gpu.HasStandIns ? view.PixelsAcross(mesh.Bounds, worldMatrix) : float.PositiveInfinity;
@@ -221,6 +228,7 @@ public sealed class SceneDrawer : IDisposable
                 else if (level == DetailLevel.StandIn) batch.AddStandIn(worldMatrix);
                 else batch.Add(worldMatrix);
                 if (level > drawn) drawn = level;
+                if (nearest < batch.NearestDepth) batch.NearestDepth = nearest;
             }
             if (drawn == DetailLevel.Impostor) Stats.ImpostorsDrawn++;
             else if (drawn == DetailLevel.StandIn) Stats.StandInsDrawn++;
@@ -229,6 +237,7 @@ public sealed class SceneDrawer : IDisposable
 
     private void DrawBatches(in Matrix4x4 viewProjection)
     {
+        drawOrder.Clear();
         for (int i = batches.Count - 1; i >= 0; i--)
         {
             var b = batches[i];
@@ -244,9 +253,21 @@ public sealed class SceneDrawer : IDisposable
                 continue;
             }
             b.IdleFrames = 0;
-            if (Instancing) DrawInstanced(b, viewProjection);
-            else DrawOneByOne(b);
+            drawOrder.Add(b);
         }
+        drawOrder.Sort(NearestFirst.Instance);
+        for (int i = 0; i < drawOrder.Count; i++)
+        {
+            if (Instancing) DrawInstanced(drawOrder[i], viewProjection);
+            else DrawOneByOne(drawOrder[i]);
+        }
+    }
+
+    /// <summary>Orders groups by how near the eye their nearest copy comes (a comparer object, so sorting allocates nothing).</summary>
+    private sealed class NearestFirst : IComparer<InstanceBatch>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(InstanceBatch? a, InstanceBatch? b) => a!.NearestDepth.CompareTo(b!.NearestDepth);
     }
 
     private void DrawInstanced(InstanceBatch b, in Matrix4x4 viewProjection)

@@ -10,10 +10,8 @@ internal static class ShaderSources
 {
     public const string SurfaceVertex = """
         in vec3 vertexPosition;
-        #ifndef LIGHT
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -21,16 +19,11 @@ internal static class ShaderSources
         #endif
         uniform mat4 mvp;
         uniform mat4 viewMatrix;
-        #ifdef LIGHT
-        // A stand-in a few pixels across takes every normal from the slope of its view-space position.
-        out vec3 fragViewPosition;
-        #else
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec3 fragViewPosition;
         out vec3 fragViewNormal;
         out vec2 fragTexCoord;
-        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -44,12 +37,10 @@ internal static class ShaderSources
         #endif
             // View space once per corner, so the fragments only normalise.
             fragViewPosition = (viewMatrix * world).xyz;
-        #ifndef LIGHT
             fragPosition = world.xyz;
             fragNormal = mat3(model) * vertexNormal;
             fragViewNormal = mat3(viewMatrix) * fragNormal;
             fragTexCoord = vertexTexCoord;
-        #endif
         }
         """;
 
@@ -111,16 +102,11 @@ internal static class ShaderSources
 
     /// <summary>The inputs of the mesh surfaces, then the studio and the facet helpers they share.</summary>
     private const string SurfaceCommon = """
-        #ifdef LIGHT
-        in vec3 fragViewPosition;
-        uniform mat4 viewMatrix;
-        #else
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragViewPosition;
         in vec3 fragViewNormal;
         in vec2 fragTexCoord;
-        #endif
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform float metallic;
@@ -143,13 +129,6 @@ internal static class ShaderSources
             return 1.0 - smoothstep(w * 0.3, w * 1.2, d);
         }
 
-        #ifdef LIGHT
-        // The light variant draws stand-ins only, which always share corners: the facet's normal
-        // comes from the slope of the view-space position, and its world direction (which picks the
-        // facet's twinkle, so it must not follow the camera) from turning that back out of view space.
-        vec3 viewNormal() { return normalize(cross(dFdx(fragViewPosition), dFdy(fragViewPosition))); }
-        vec3 worldNormal() { return transpose(mat3(viewMatrix)) * viewNormal(); }
-        #else
         // Meshes that share vertices between facets (x in [8,9]) take the facet's own normal from
         // the screen-space slope of the position, so a gem stays flat-faceted with a third of the vertices.
         vec3 worldNormal()
@@ -164,7 +143,6 @@ internal static class ShaderSources
             if (fragTexCoord.x > 7.5) return normalize(cross(dFdx(fragViewPosition), dFdy(fragViewPosition)));
             return normalize(fragViewNormal);
         }
-        #endif
 
         vec3 viewToEye() { return normalize(-fragViewPosition); }
         """;
@@ -234,18 +212,67 @@ internal static class ShaderSources
             vec3 base = toLinear(baseColor.rgb);
 
             // Light bouncing inside the stone: each facet lights up for some view directions.
-        #ifdef LIGHT
-            // A few pixels across the inner bounce does not show (the twinkle and sparkle do): keep its mean.
-            float inner = 0.45;
-            float edge = 0.0; // facet edges are under a pixel wide at this size
-        #else
             vec3 T = refract(-V, N, 1.0 / 2.1);
             float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
             float edge = facetEdge(fragTexCoord);
-        #endif
             vec3 c = gemShade(N, V, worldNormal(), base, inner, edge);
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
         }
+        """;
+
+    /// <summary>
+    /// A gem's stand-in, a few pixels across, shaded once per facet: the facet's last corner carries
+    /// its normal (see GpuMesh), the eye direction barely turns over so small a stone, and the colour
+    /// goes to the fragments flat, so they only write it (a software rasteriser shades this many tiny
+    /// facets far faster by the corner than by the pixel). Facet edges are under a pixel wide at this
+    /// size and the inner bounce does not show (the twinkle and sparkle do): it keeps its mean.
+    /// </summary>
+    public const string StandInVertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 viewMatrix;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        flat out vec3 facetColor;
+
+        """ + Studio + GemShade + """
+
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+        #else
+            mat4 model = matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            // The facet's plane under any model matrix: its normal turns by the cofactors of the matrix.
+            mat3 m = mat3(model);
+            vec3 worldN = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
+            vec3 viewPosition = (viewMatrix * world).xyz;
+            vec3 V = normalize(-viewPosition);
+            vec3 N = mat3(viewMatrix) * worldN;
+            // The twinkle is picked by the normal turned away from the eye, as the surface slope gives it for shared corners.
+            if (dot(N, V) < 0.0) N = -N;
+            else worldN = -worldN;
+            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), 0.45, 0.0);
+            facetColor = filmic(c + toLinear(emission));
+        }
+        """;
+
+    /// <summary>Writes the colour its stand-in facet was shaded with.</summary>
+    public const string StandInFragment = """
+        flat in vec3 facetColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(facetColor, 1.0); }
         """;
 
     /// <summary>

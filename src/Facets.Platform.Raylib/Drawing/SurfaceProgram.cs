@@ -20,15 +20,17 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     {
         Kind = kind;
         Instanced = instanced;
-        string defines = ShaderSources.Header + (instanced ? "#define INSTANCED\n" : "") + (light ? "#define LIGHT\n" : "");
+        string defines = ShaderSources.Header + (instanced ? "#define INSTANCED\n" : "");
         string fragment = kind switch
         {
+            _ when light => ShaderSources.StandInFragment,
             ShadingKind.Metal => ShaderSources.MetalFragment,
             ShadingKind.Gem => ShaderSources.GemFragment,
             ShadingKind.Matte => ShaderSources.MatteFragment,
             _ => ShaderSources.UnlitFragment,
         };
-        Shader = RL.LoadShaderFromMemory(defines + ShaderSources.SurfaceVertex, defines + fragment);
+        string vertex = light ? ShaderSources.StandInVertex : ShaderSources.SurfaceVertex;
+        Shader = RL.LoadShaderFromMemory(defines + vertex, defines + fragment);
         if (instanced)
         {
             // raylib feeds per-instance matrices through the attribute named at the model slot.
