@@ -8,10 +8,8 @@ namespace Facets.Platform.Raylib.Drawing;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string SurfaceVertex = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
+    // The model matrix of a copy (per instance, or the one object's) and the camera's matrices.
+    private const string ModelInputs = "\n" + """
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -19,13 +17,10 @@ internal static class ShaderSources
         #endif
         uniform mat4 mvp;
         uniform mat4 viewMatrix;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec3 fragViewPosition;
-        out vec3 fragViewNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
+        """ + "\n";
+
+    // A corner's world position (world) and clip position, from the copy's model matrix (model).
+    private const string PlaceCorner = "\n" + """
         #ifdef INSTANCED
             mat4 model = instanceTransform;
             vec4 world = model * vec4(vertexPosition, 1.0);
@@ -35,6 +30,21 @@ internal static class ShaderSources
             vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+        """ + "\n";
+
+    public const string SurfaceVertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        """ + ModelInputs + """
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragViewPosition;
+        out vec3 fragViewNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+        """ + PlaceCorner + """
             // View space once per corner, so the fragments only normalise.
             fragViewPosition = (viewMatrix * world).xyz;
             fragPosition = world.xyz;
@@ -230,13 +240,7 @@ internal static class ShaderSources
     public const string StandInVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        #ifdef INSTANCED
-        in mat4 instanceTransform;
-        #else
-        uniform mat4 matModel;
-        #endif
-        uniform mat4 mvp;
-        uniform mat4 viewMatrix;
+        """ + ModelInputs + """
         uniform vec4 baseColor;
         uniform vec3 emission;
         flat out vec3 facetColor;
@@ -245,15 +249,7 @@ internal static class ShaderSources
 
         void main()
         {
-        #ifdef INSTANCED
-            mat4 model = instanceTransform;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            gl_Position = mvp * world;
-        #else
-            mat4 model = matModel;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
+        """ + PlaceCorner + """
             // The facet's plane under any model matrix: its normal turns by the cofactors of the matrix.
             mat3 m = mat3(model);
             vec3 worldN = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
@@ -283,13 +279,7 @@ internal static class ShaderSources
     /// </summary>
     public const string ImpostorVertex = """
         in vec3 vertexPosition;
-        #ifdef INSTANCED
-        in mat4 instanceTransform;
-        #else
-        uniform mat4 matModel;
-        #endif
-        uniform mat4 mvp;
-        uniform mat4 viewMatrix;
+        """ + ModelInputs + """
         uniform vec3 eyePosition;
         uniform vec3 viewForward;
         uniform float perspective;
