@@ -15,6 +15,9 @@ public sealed class DrawStats
     public int ImpostorsDrawn { get; internal set; }
     public int ParticlesDrawn { get; internal set; }
 
+    /// <summary>Times the 3D commands were handed to the driver before the frame's end (see <see cref="SubmissionPacer"/>).</summary>
+    public int HandOffs { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = 0;
@@ -24,8 +27,9 @@ public sealed class DrawStats
         StandInsDrawn = 0;
         ImpostorsDrawn = 0;
         ParticlesDrawn = 0;
+        HandOffs = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled, {StandInsDrawn} light, {ImpostorsDrawn} painted), {LabelsDrawn} labels, {ParticlesDrawn} particles";
+        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled, {StandInsDrawn} light, {ImpostorsDrawn} painted), {LabelsDrawn} labels, {ParticlesDrawn} particles, {HandOffs} hand-offs";
 }

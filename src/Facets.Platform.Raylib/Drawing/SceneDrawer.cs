@@ -26,6 +26,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly LabelDrawer labels;
     private readonly ParticleDrawer particles;
     private readonly GemImpostors impostors;
+    private readonly SubmissionPacer pacer = new(SubmissionPacer.DefaultInterval);
     private readonly Dictionary<(GpuMesh, int, Rendering.Material), InstanceBatch> batchIndex = new();
     private readonly List<InstanceBatch> batches = new();
     private readonly List<InstanceBatch> drawOrder = new();
@@ -62,6 +63,7 @@ public sealed class SceneDrawer : IDisposable
     public void Draw(RenderWorld world, int width, int height)
     {
         Stats.Reset();
+        pacer.BeginFrame();
         sortedCameras.Clear();
         var cams = world.Cameras;
         for (int i = 0; i < cams.Count; i++)
@@ -83,6 +85,7 @@ public sealed class SceneDrawer : IDisposable
             return;
         }
         foreach (var cam in sortedCameras) DrawCamera(world, cam, width, height);
+        Stats.HandOffs = pacer.HandOffs;
     }
 
     private static readonly Rendering.Color NoCameraBackdrop = new(0.85f, 0.83f, 0.80f);
@@ -154,6 +157,8 @@ public sealed class SceneDrawer : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
+        // The labels' lay-out is a stretch of processor work: the workers can shade the meshes meanwhile.
+        if (!picturePass) pacer.HandOffIfDue();
         keepCoverage = Target is not null && !picturePass;
         CoverageBlend.Alpha(keepCoverage);
         if (labelList is not null) Stats.DrawCalls += labels.Draw(labelList, setup, Stats);
@@ -260,6 +265,7 @@ public sealed class SceneDrawer : IDisposable
         {
             if (Instancing) DrawInstanced(drawOrder[i], viewProjection);
             else DrawOneByOne(drawOrder[i]);
+            if (!picturePass) pacer.HandOffIfDue();
         }
     }
 
