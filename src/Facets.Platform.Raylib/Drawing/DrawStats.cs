@@ -15,6 +15,9 @@ public sealed class DrawStats
     public int ImpostorsDrawn { get; internal set; }
     public int ParticlesDrawn { get; internal set; }
 
+    /// <summary>Chunks of big models left out because they lie outside the view.</summary>
+    public int PartsCulled { get; internal set; }
+
     /// <summary>Times the 3D commands were handed to the driver before the frame's end (see <see cref="SubmissionPacer"/>).</summary>
     public int HandOffs { get; internal set; }
 
@@ -28,8 +31,9 @@ public sealed class DrawStats
         ImpostorsDrawn = 0;
         ParticlesDrawn = 0;
         HandOffs = 0;
+        PartsCulled = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled, {StandInsDrawn} light, {ImpostorsDrawn} painted), {LabelsDrawn} labels, {ParticlesDrawn} particles, {HandOffs} hand-offs";
+        $"{DrawCalls} draw calls, {ObjectsDrawn} objects ({ObjectsCulled} culled, {PartsCulled} parts culled, {StandInsDrawn} light, {ImpostorsDrawn} painted), {LabelsDrawn} labels, {ParticlesDrawn} particles, {HandOffs} hand-offs";
 }

@@ -15,6 +15,12 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxVertices = 65535;
 
+    /// <summary>
+    /// Sub-meshes with more triangles than this are cut into compact chunks of at most this many
+    /// (see <see cref="Rendering.MeshChunks"/>): a level's model, seen close, shows a few of them.
+    /// </summary>
+    private const int ChunkTriangles = 4096;
+
     /// <summary>Meshes up to this many triangles get a stand-in: the ones that come in hundreds of small copies.</summary>
     private const int MaxTrianglesForStandIn = 512;
 
@@ -24,10 +30,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Fewer triangles than this start to cut into a round stone's outline.</summary>
     private const int StandInMinTriangles = 20;
 
-    private GpuMesh(int version, RlMesh[][] parts, RlMesh?[] standIns, Rendering.GemHull.Shell?[] shells)
+    private GpuMesh(int version, RlMesh[][] parts, Bounds[][] partBounds, RlMesh?[] standIns, Rendering.GemHull.Shell?[] shells)
     {
         Version = version;
         Parts = parts;
+        PartBounds = partBounds;
         StandIns = standIns;
         Shells = shells;
     }
@@ -36,6 +43,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>Parts[subMesh] are the raylib meshes that together draw that sub-mesh.</summary>
     public RlMesh[][] Parts { get; }
+
+    /// <summary>PartBounds[subMesh][part]: the model-space box of that part, for culling the parts of a big model one by one.</summary>
+    public Bounds[][] PartBounds { get; }
 
     /// <summary>StandIns[subMesh]: the light version of that sub-mesh, or null where it has none.</summary>
     public RlMesh?[] StandIns { get; }
@@ -58,44 +68,27 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         var subs = mesh.SubMeshes;
         var parts = new RlMesh[subs.Length][];
+        var partBounds = new Bounds[subs.Length][];
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uv = mesh.Uv;
         var indices = mesh.Indices;
-        var remap = new Dictionary<int, int>();
-        var local = new List<int>();
-        var order = new List<int>();
+        var builder = new PartBuilder();
         for (int s = 0; s < subs.Length; s++)
         {
-            var list = new List<RlMesh>();
             var (start, count) = subs[s];
-            remap.Clear();
-            local.Clear();
-            order.Clear();
-            for (int t = start; t < start + count; t += 3)
+            var subIndices = indices.Slice(start, count);
+            int triangles = count / 3;
+            if (triangles > ChunkTriangles)
             {
-                // Start a new part when this triangle could overflow 16-bit indices.
-                if (order.Count + 3 > MaxVertices)
-                {
-                    list.Add(Build(positions, normals, uv, order, local));
-                    remap.Clear();
-                    local.Clear();
-                    order.Clear();
-                }
-                for (int k = 0; k < 3; k++)
-                {
-                    int v = indices[t + k];
-                    if (!remap.TryGetValue(v, out int li))
-                    {
-                        li = order.Count;
-                        remap[v] = li;
-                        order.Add(v);
-                    }
-                    local.Add(li);
-                }
+                var split = Rendering.MeshChunks.Split(positions, subIndices, ChunkTriangles);
+                foreach (var chunk in split.Chunks) builder.Add(positions, normals, uv, subIndices, split.Triangles.AsSpan(chunk.FirstTriangle, chunk.TriangleCount));
             }
-            if (local.Count > 0) list.Add(Build(positions, normals, uv, order, local));
-            parts[s] = list.ToArray();
+            else
+            {
+                builder.Add(positions, normals, uv, subIndices, default);
+            }
+            (parts[s], partBounds[s]) = builder.Take();
         }
         var standIns = new RlMesh?[subs.Length];
         var shells = new Rendering.GemHull.Shell?[subs.Length];
@@ -114,7 +107,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 any = true;
             }
         }
-        return new GpuMesh(mesh.Version, parts, standIns, shells) { HasStandIns = any };
+        return new GpuMesh(mesh.Version, parts, partBounds, standIns, shells) { HasStandIns = any };
     }
 
     /// <summary>
@@ -184,6 +177,68 @@ internal sealed unsafe class GpuMesh : IDisposable
         m.AllocTexCoords();
         m.AllocIndices();
         return m;
+    }
+
+    /// <summary>
+    /// Gathers triangles into raylib meshes, each with its own box, starting a new mesh whenever the
+    /// next triangle could overflow 16-bit indices.
+    /// </summary>
+    private sealed class PartBuilder
+    {
+        private readonly Dictionary<int, int> remap = new();
+        private readonly List<int> local = new();
+        private readonly List<int> order = new();
+        private readonly List<RlMesh> meshes = new();
+        private readonly List<Bounds> boxes = new();
+
+        /// <summary>Adds the given triangles of <paramref name="indices"/> (all of them when <paramref name="triangles"/> is empty) as one or more parts.</summary>
+        public void Add(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, ReadOnlySpan<int> indices, ReadOnlySpan<int> triangles)
+        {
+            int n = triangles.IsEmpty ? indices.Length / 3 : triangles.Length;
+            Clear();
+            for (int i = 0; i < n; i++)
+            {
+                int t = (triangles.IsEmpty ? i : triangles[i]) * 3;
+                if (order.Count + 3 > MaxVertices) Flush(positions, normals, uv);
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = indices[t + k];
+                    if (!remap.TryGetValue(v, out int li))
+                    {
+                        li = order.Count;
+                        remap[v] = li;
+                        order.Add(v);
+                    }
+                    local.Add(li);
+                }
+            }
+            if (local.Count > 0) Flush(positions, normals, uv);
+        }
+
+        /// <summary>The parts added since the last call.</summary>
+        public (RlMesh[] meshes, Bounds[] boxes) Take()
+        {
+            var taken = (meshes.ToArray(), boxes.ToArray());
+            meshes.Clear();
+            boxes.Clear();
+            return taken;
+        }
+
+        private void Flush(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv)
+        {
+            var box = Bounds.Empty;
+            foreach (int v in order) box.Encapsulate(positions[v]);
+            meshes.Add(Build(positions, normals, uv, order, local));
+            boxes.Add(box);
+            Clear();
+        }
+
+        private void Clear()
+        {
+            remap.Clear();
+            local.Clear();
+            order.Clear();
+        }
     }
 
     private static RlMesh Build(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, List<int> order, List<int> local)

@@ -286,6 +286,8 @@ public sealed class SceneDrawer : IDisposable
             var parts = b.Mesh.Parts[b.SubMesh];
             for (int p = 0; p < parts.Length; p++)
             {
+                // A big model drawn once is culled part by part; copies of one share their parts.
+                if (parts.Length > 1 && b.Count == 1 && !PartInView(b, p, b.Transforms[0])) continue;
                 program.DrawInstanced(parts[p], b.Buffer, 0, b.Count, viewProjection);
                 Stats.DrawCalls++;
             }
@@ -300,6 +302,14 @@ public sealed class SceneDrawer : IDisposable
         if (b.ImpostorCount > 0 && b.Mesh.Shells[b.SubMesh] is { } shell) Stats.DrawCalls += impostors.Draw(b, shell, instanced: true, viewProjection);
     }
 
+    /// <summary>Whether part <paramref name="part"/> of the group's sub-mesh, placed by <paramref name="world"/>, reaches into the view.</summary>
+    private bool PartInView(InstanceBatch b, int part, in Matrix4x4 world)
+    {
+        if (CurrentView.Frustum.Intersects(b.Mesh.PartBounds[b.SubMesh][part].Transformed(world))) return true;
+        Stats.PartsCulled++;
+        return false;
+    }
+
     /// <summary>The comparison path: one raylib draw call per copy.</summary>
     private void DrawOneByOne(InstanceBatch b)
     {
@@ -310,8 +320,12 @@ public sealed class SceneDrawer : IDisposable
             var parts = b.Mesh.Parts[b.SubMesh];
             for (int p = 0; p < parts.Length; p++)
             {
-                for (int k = 0; k < b.Count; k++) RL.DrawMesh(parts[p], program.RaylibMaterial, ClipSpace.ToColumnMajor(b.Transforms[k]));
-                Stats.DrawCalls += b.Count;
+                for (int k = 0; k < b.Count; k++)
+                {
+                    if (parts.Length > 1 && !PartInView(b, p, b.Transforms[k])) continue;
+                    RL.DrawMesh(parts[p], program.RaylibMaterial, ClipSpace.ToColumnMajor(b.Transforms[k]));
+                    Stats.DrawCalls++;
+                }
             }
         }
         if (b.StandInCount > 0 && b.Mesh.StandIns[b.SubMesh] is RlMesh light)
