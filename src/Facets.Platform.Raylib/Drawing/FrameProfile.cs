@@ -36,7 +36,7 @@ public sealed class FrameProfile
     internal void End(Pass pass)
     {
         if (!Enabled) return;
-        GlFinish.Wait();
+        GlQueue.Finish();
         long now = Stopwatch.GetTimestamp();
         ticks[(int)pass] += now - mark;
         mark = now;

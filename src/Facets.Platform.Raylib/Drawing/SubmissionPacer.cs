@@ -40,7 +40,7 @@ internal sealed class SubmissionPacer
     {
         long now = Stopwatch.GetTimestamp();
         if (now - lastHandOff < intervalTicks) return false;
-        GlFlush.Send();
+        GlQueue.Flush();
         lastHandOff = now;
         HandOffs++;
         return true;
