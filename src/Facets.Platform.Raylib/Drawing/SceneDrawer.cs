@@ -10,9 +10,10 @@ namespace Facets.Platform.Raylib.Drawing;
 /// Draws the render world through every active camera, lowest depth first: the backdrop as the
 /// clear, then the opaque meshes grouped by sub-mesh and material into instanced draws (one call
 /// per group and detail level, however many copies: small copies draw as their mesh's stand-in,
-/// tiny gems as painted quads, see <see cref="DetailChoice"/>; the groups nearest the eye first,
-/// so the depth test spares the shading of what they hide), then the number labels in one
-/// batched pass, then particles.
+/// tiny gems as painted quads, see <see cref="DetailChoice"/>; a big model drawn once takes a call
+/// per chunk in view; the groups nearest the eye first, so the depth test spares the shading of
+/// what they hide), then the number labels in one batched pass, then particles. The commands
+/// are handed to the driver as they pile up (see <see cref="SubmissionPacer"/>).
 /// The engine's left-handed matrices go to GL unchanged but for the depth range and the
 /// transposition raylib expects (see <see cref="ClipSpace"/>): nothing is mirrored.
 /// </summary>
