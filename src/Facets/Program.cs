@@ -43,7 +43,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
     var engine = new Engine(log) { DataDirectory = dataDir };
     var particles = new LocalParticleSystems();
     var overlay = new ShowroomOverlay();
-    SceneTable.Register(engine, options, particles, overlay);
+    var levels = SceneTable.Register(engine, options, particles, overlay);
     if (options.Scene >= engine.Scenes.SceneCount)
     {
         Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {engine.Scenes.SceneCount} scene(s).");
@@ -76,7 +76,11 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
         host.ExtraParticleFeed = particles.Draw;
         host.Scene.Profile.Enabled = options.Profile;
         if (options.Showroom) host.OverlayFeed = overlay.Build;
-        engine.LoadFirstScene(options.Scene);
+        if (!SceneTable.LoadFirst(engine, levels, options.Scene, out var refusal))
+        {
+            Console.Error.WriteLine($"Facets: --scene {options.Scene}: {refusal}");
+            return 2;
+        }
         host.Run();
         log.Info($"Stopped after {host.FrameCount} frames.");
         if (options.Profile) log.Info($"Drawing passes, {host.Scene.Profile}; last frame {host.Scene.Stats}");
@@ -105,13 +109,17 @@ static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
     {
         host.Engine.Store = OpenStore(dataDir, host.Log);
         var overlay = new ShowroomOverlay();
-        SceneTable.Register(host.Engine, options, new LocalParticleSystems(), overlay);
+        var levels = SceneTable.Register(host.Engine, options, new LocalParticleSystems(), overlay);
         if (options.Scene >= host.Engine.Scenes.SceneCount)
         {
             Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {host.Engine.Scenes.SceneCount} scene(s).");
             return 2;
         }
-        host.LoadScene(options.Scene);
+        if (!SceneTable.LoadFirst(host.Engine, levels, options.Scene, out var refusal))
+        {
+            Console.Error.WriteLine($"Facets: --scene {options.Scene}: {refusal}");
+            return 2;
+        }
         if (options.Autoplay) return RunHeadlessAutoplay(host, options);
         int frames = options.MaxFrames > 0 ? options.MaxFrames : 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -4,20 +4,34 @@ using Facets.Showroom;
 namespace Facets;
 
 /// <summary>
-/// The build-index table of the executable: the game's scenes (0 the menu, 1..N the levels read
-/// from the shipped level files), or with <c>--showroom</c> the drawing showroom alone.
+/// The build-index table of the executable: the game's scenes (0 the menu, 1..N the levels of the
+/// shipped level list), or with <c>--showroom</c> the drawing showroom alone.
 /// </summary>
 internal static class SceneTable
 {
-    public static void Register(Engine engine, CommandLine options, LocalParticleSystems particles, ShowroomOverlay overlay)
+    /// <summary>Registers the scenes; returns the levels in menu order (none for the showroom).</summary>
+    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, CommandLine options, LocalParticleSystems particles, ShowroomOverlay overlay)
     {
         if (options.Showroom)
         {
             engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
-            return;
+            return [];
         }
         var levels = global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log);
         // The menu's level pictures need the pieces' bodies: they are made on workers while the window opens.
         if (options.Scene == global::GameScenes.MenuBuildIndex) global::LevelPictures.PrepareBodies(levels);
+        return levels;
+    }
+
+    /// <summary>
+    /// Loads the first scene, the store open. A level asked for by <c>--scene</c> is started as the
+    /// menu would start it (its index, count and report recorded); false with the reason when that
+    /// level cannot be played.
+    /// </summary>
+    public static bool LoadFirst(Engine engine, IReadOnlyList<LevelInMenuScripableObj> levels, int buildIndex, out string? refusal)
+    {
+        if (!global::DirectLevelStart.Record(engine, levels, buildIndex, out refusal)) return false;
+        engine.LoadFirstScene(buildIndex);
+        return true;
     }
 }

@@ -1,6 +1,6 @@
 namespace Facets.Authoring;
 
-/// <summary><c>generate [DIR]</c>: one prepared level file per jewellery design, in menu order.</summary>
+/// <summary><c>generate [DIR]</c>: one prepared level file per jewellery design, and the level list that puts them in menu order.</summary>
 public static class GenerateCommand
 {
     public static int Run(string directory, TextWriter output, TextWriter errors)
@@ -8,6 +8,7 @@ public static class GenerateCommand
         try
         {
             Directory.CreateDirectory(directory);
+            var names = new List<string>();
             for (int i = 0; i < JewelleryDesigns.Count; i++)
             {
                 var design = JewelleryDesigns.Create(i);
@@ -20,8 +21,11 @@ public static class GenerateCommand
                 }
                 var path = Path.Combine(directory, LevelPreparation.FileName(file.levelBuildIndex, file.levelName));
                 LevelFileWriter.Write(file, path);
+                names.Add(Path.GetFileName(path));
                 output.WriteLine($"{path}: {file.stages.Length} stage(s), {file.SlotCount} slots");
             }
+            LevelManifest.Write(directory, names);
+            output.WriteLine($"{LevelManifest.PathIn(directory)}: {names.Count} level(s) in menu order");
             return AuthoringCommands.Ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -9,8 +9,11 @@ namespace Facets.Authoring;
 /// <summary>
 /// <c>verify-save DIR [--levels N]</c>: checks what a played game left in its data folder: the saved
 /// player record marks the first N levels (all by default) complete, and the analytics log holds,
-/// for each of them, one "level_start" followed by one "level_finish" with "result" "win", "progress"
-/// 100 and the elapsed "time". The levels and their names are read from the level folder.
+/// for each of them, a "level_start" before every "level_finish", and each finish has "result" "win",
+/// "progress" 100 and the elapsed "time". A level may have been started again (a run killed mid-level
+/// starts it anew) and even finished again (killed between its report and its save), so more starts
+/// than finishes, and more than one of each, are fine. The levels and their names are read from the
+/// level folder; what the readers warn of on the way is printed with the faults.
 /// </summary>
 public static class VerifySaveCommand
 {
@@ -18,7 +21,8 @@ public static class VerifySaveCommand
     {
         var faults = new List<string>();
         var log = new Log();
-        var levels = GameScenes.ReadLevels(levelsDirectory, log);
+        log.AddSink(new TextWriterLogSink(errors, LogLevel.Warning));
+        var levels = GameScenes.ReadLevelList(levelsDirectory, log);
         int expected = levelLimit > 0 ? Math.Min(levelLimit, levels.Count) : levels.Count;
         if (levels.Count == 0) faults.Add($"{levelsDirectory}: no level files");
         if (levelLimit > levels.Count) faults.Add($"--levels {levelLimit}: only {levels.Count} level(s) in {levelsDirectory}");
@@ -42,7 +46,7 @@ public static class VerifySaveCommand
         return faults.Count == 0 ? AuthoringCommands.Ok : AuthoringCommands.Faulty;
     }
 
-    private static void CheckSave(Engine engine, List<LevelFile> levels, int expected, List<string> faults)
+    private static void CheckSave(Engine engine, List<LevelEntry> levels, int expected, List<string> faults)
     {
         if (engine.Store.Get(Bootstrap.saveKey) is null)
         {
@@ -51,31 +55,38 @@ public static class VerifySaveCommand
         }
         var record = SaveExtension.Load(engine, Bootstrap.saveKey, new PlayerData());
         var complete = record.isLevelCompleteList ?? [];
-        if (complete.Length != levels.Count) faults.Add($"save: isLevelCompleteList has {complete.Length} entries for {levels.Count} level(s)");
+        // The list is never shortened, so it may hold flags of levels this folder no longer has.
+        if (complete.Length < levels.Count) faults.Add($"save: isLevelCompleteList has {complete.Length} entries for {levels.Count} level(s)");
         for (int i = 0; i < expected; i++)
         {
-            if (i >= complete.Length || !complete[i]) faults.Add($"save: level {i + 1} '{levels[i].levelName}' is not marked complete");
+            if (i >= complete.Length || !complete[i]) faults.Add($"save: level {i + 1} '{levels[i].Name}' is not marked complete");
         }
     }
 
-    private static void CheckAnalytics(IReadOnlyList<AnalyticsEvent> events, List<LevelFile> levels, int expected, List<string> faults)
+    private static void CheckAnalytics(IReadOnlyList<AnalyticsEvent> events, List<LevelEntry> levels, int expected, List<string> faults)
     {
         for (int i = 0; i < expected; i++)
         {
             int number = i + 1;
-            string where = $"analytics: level {number} '{levels[i].levelName}'";
+            string where = $"analytics: level {number} '{levels[i].Name}'";
             var starts = Indices(events, LevelAnalytics.LevelStart, number);
             var finishes = Indices(events, LevelAnalytics.LevelFinish, number);
-            if (starts.Count != 1) faults.Add($"{where}: {starts.Count} \"{LevelAnalytics.LevelStart}\" events, expected 1");
-            if (finishes.Count != 1) faults.Add($"{where}: {finishes.Count} \"{LevelAnalytics.LevelFinish}\" events, expected 1");
-            if (starts.Count != 1 || finishes.Count != 1) continue;
-            if (finishes[0] < starts[0]) faults.Add($"{where}: the finish comes before the start");
-            var start = events[starts[0]];
-            var finish = events[finishes[0]];
-            if (start.Find("level_name")?.ValueText != levels[i].levelName) faults.Add($"{where}: the start names '{start.Find("level_name")?.ValueText}'");
-            if (finish.Find("result")?.ValueText != "win") faults.Add($"{where}: result is '{finish.Find("result")?.ValueText}', not 'win'");
-            if (finish.Find("progress") is not { IsInteger: true, Integer: 100 }) faults.Add($"{where}: progress is '{finish.Find("progress")?.ValueText}', not 100");
-            if (finish.Find("time") is not { IsInteger: true, Integer: >= 0 }) faults.Add($"{where}: no elapsed time");
+            if (starts.Count == 0) faults.Add($"{where}: no \"{LevelAnalytics.LevelStart}\" event");
+            if (finishes.Count == 0) faults.Add($"{where}: no \"{LevelAnalytics.LevelFinish}\" event");
+            foreach (int s in starts)
+            {
+                var name = events[s].Find("level_name")?.ValueText;
+                if (name != levels[i].Name) faults.Add($"{where}: a start names '{name}'");
+            }
+            for (int k = 0; k < finishes.Count; k++)
+            {
+                var finish = events[finishes[k]];
+                int startsBefore = starts.Count(s => s < finishes[k]);
+                if (startsBefore <= k) faults.Add($"{where}: finish {k + 1} has no start of its own before it");
+                if (finish.Find("result")?.ValueText != "win") faults.Add($"{where}: result is '{finish.Find("result")?.ValueText}', not 'win'");
+                if (finish.Find("progress") is not { IsInteger: true, Integer: 100 }) faults.Add($"{where}: progress is '{finish.Find("progress")?.ValueText}', not 100");
+                if (finish.Find("time") is not { IsInteger: true, Integer: >= 0 }) faults.Add($"{where}: no elapsed time");
+            }
         }
     }
 

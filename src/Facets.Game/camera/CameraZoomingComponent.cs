@@ -76,7 +76,10 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     /// <summary>The radius moved by <paramref name="input"/>, kept within the level's limits.</summary>
     private float GetDistanceToTarget(float input) => Clamp(cameraMovementSystem.distanceToTarget + input);
 
-    private float Clamp(float radius) => MathF.Min(MathF.Max(radius, Level.minCameraDistance), Level.maxCameraDistance);
+    // A radius that is not a number (an odd input) keeps the current one: NaN would stay for good.
+    private float Clamp(float radius) => float.IsNaN(radius)
+        ? cameraMovementSystem.distanceToTarget
+        : MathF.Min(MathF.Max(radius, Level.minCameraDistance), Level.maxCameraDistance);
 
     private void ZoomingBuyFingers()
     {

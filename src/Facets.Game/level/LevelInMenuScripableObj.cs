@@ -1,6 +1,10 @@
 using Facets.Platform.Rendering;
 
-/// <summary>A level as the levels menu knows it: its pictures, name and scene build index.</summary>
+/// <summary>
+/// A level as the levels menu knows it: its pictures, name and scene build index. A level whose file
+/// is missing or cannot be read keeps its place in the list (and so its saved completion flag), but is
+/// not available: its card says so and it cannot be started.
+/// </summary>
 public class LevelInMenuScripableObj
 {
     public Sprite? startSprite;
@@ -8,4 +12,10 @@ public class LevelInMenuScripableObj
     public string levelName = "";
     public int levelBuildIndex;
     public bool isComplete;
+
+    /// <summary>False when the level's file could not be used; <see cref="unavailableReason"/> says why.</summary>
+    public bool isAvailable = true;
+
+    /// <summary>Why the level cannot be played (the fault of its file), or empty.</summary>
+    public string unavailableReason = "";
 }

@@ -127,7 +127,7 @@ public class ResultSystem : GameSystem, IIniting
     /// <summary>
     /// Marks the current level in the saved list. A level scene started without the menu (which
     /// sizes the list to its level list) may find the list missing or short: it grows to hold the
-    /// index rather than losing the completion, and the menu trims it to its levels on its next start.
+    /// index rather than losing the completion.
     /// </summary>
     private void MarkCurrentLevelComplete()
     {

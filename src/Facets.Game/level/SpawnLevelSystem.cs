@@ -4,7 +4,8 @@ using Velkor;
 
 /// <summary>
 /// The menu scene's level loader. It owns every level in menu order (a level's position is its
-/// level index), keeps the saved completion list as long as that list, fills the levels menu and,
+/// level index, kept even when the level's file is missing), keeps the saved completion list at
+/// least as long as that list, fills the levels menu and,
 /// when the last level asked for it, starts the next level at once. Starting a level shows the
 /// loading screen, counts and saves the start, reports it and loads the level's scene.
 /// </summary>
@@ -32,16 +33,40 @@ public class SpawnLevelSystem : GameSystem, IIniting
             // Cleared and saved first, so a level that fails to start does not start again at every menu start.
             player.playNextLevelOnStart = false;
             Bootstrap.SaveGame();
-            SpawnLevel(player.nextLevelIndex);
+            int next = PlayableLevelFrom(player.nextLevelIndex);
+            if (next >= 0) SpawnLevel(next);
+            else Log.Info($"Next level {player.nextLevelIndex + 1} cannot be played and no unfinished level follows it: staying in the menu.");
         }
     }
 
-    /// <summary>Brings the saved completion list to one entry per level: kept where it has one, false beyond, cut when longer.</summary>
+    /// <summary>
+    /// The first level at or after <paramref name="index"/> that can be played and is not finished, or -1.
+    /// The saved next level may name a place whose file has gone missing, or lie past the levels that
+    /// loaded (the saved list keeps the flags of levels it no longer finds).
+    /// </summary>
+    public int PlayableLevelFrom(int index)
+    {
+        for (int i = Math.Max(0, index); i < levels.Length; i++)
+        {
+            if (levels[i].isAvailable && !levels[i].isComplete) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Brings the saved completion list to at least one entry per level: kept where it has one, false
+    /// beyond. A list longer than the levels found is never cut: the flags of levels whose files are
+    /// missing this run stay saved for the run that finds them again.
+    /// </summary>
     public void RecreatLevelsInPlayer()
     {
         var old = player.isLevelCompleteList ?? [];
-        var list = new bool[levels.Length];
-        Array.Copy(old, list, Math.Min(old.Length, list.Length));
+        var list = old;
+        if (old.Length < levels.Length)
+        {
+            list = new bool[levels.Length];
+            Array.Copy(old, list, old.Length);
+        }
         player.isLevelCompleteList = list;
         Bootstrap.SaveGame();
 
@@ -68,6 +93,11 @@ public class SpawnLevelSystem : GameSystem, IIniting
             return;
         }
         if (i < 0 || i >= levels.Length) i = 0;
+        if (!levels[i].isAvailable)
+        {
+            Log.Warning($"Level {i + 1} '{levels[i].levelName}' cannot be played: {levels[i].unavailableReason}");
+            return;
+        }
         player.currentLevelIndex = i;
         LoadScene(i);
     }

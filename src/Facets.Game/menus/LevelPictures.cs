@@ -95,6 +95,8 @@ public static class LevelPictures
 
     private static int DesignOf(LevelInMenuScripableObj level)
     {
+        // A level that cannot be played has no model to photograph; its build index names another piece.
+        if (!level.isAvailable) return -1;
         var names = JewelleryDesigns.Names;
         for (int i = 0; i < names.Count; i++)
         {

@@ -18,6 +18,9 @@ public class LevelsMenuUISystem : GameSystem
     /// <summary>The list's scroll view when it is not on this system's own object.</summary>
     public ScrollRect? scroll;
 
+    /// <summary>A line under the header that says when levels cannot be played; hidden otherwise.</summary>
+    public Text? unavailableNotice;
+
     /// <summary>Every listed level; a level's place here is the index handed to the level loader.</summary>
     [NonSerialized] public List<LevelInMenuScripableObj> levelComponents = new();
 
@@ -36,6 +39,7 @@ public class LevelsMenuUISystem : GameSystem
         groupObject.Transform.LocalScale = System.Numerics.Vector3.One;
 
         var cards = group.container ?? groupObject.Transform;
+        ShowUnavailableNotice(levelComponents);
         foreach (var level in levelComponents)
         {
             var cardObject = Engine.Instantiate(cardTemplate, cards, keepWorldPlacement: true);
@@ -43,10 +47,30 @@ public class LevelsMenuUISystem : GameSystem
             var card = cardObject.GetComponent<LevelUIComponent>()
                 ?? throw new InvalidOperationException($"Card template '{cardTemplate.Name}' carries no {nameof(LevelUIComponent)}.");
             card.SetData(level.levelName, this);
+            if (!level.isAvailable)
+            {
+                card.SetUnavailable();
+                card.completeBadge?.SetActive(false);
+                continue;
+            }
             card.SetSprite(level.isComplete ? LevelPictures.CompleteOf(Engine, level) : level.startSprite);
             card.completeBadge?.SetActive(level.isComplete);
         }
         StartRoutine(ChangeScrollerCoroutine());
+    }
+
+    /// <summary>The menu's short line under its header when levels cannot be played: none at all, or some of them.</summary>
+    private void ShowUnavailableNotice(LevelInMenuScripableObj[] levels)
+    {
+        if (unavailableNotice is null) return;
+        int missing = 0;
+        foreach (var level in levels) if (!level.isAvailable) missing++;
+        string line = levels.Length == 0 ? "No pieces found. The game's level files are missing."
+            : missing == 0 ? ""
+            : missing == 1 ? "One piece could not be loaded. Its progress is kept."
+            : $"{missing} pieces could not be loaded. Their progress is kept.";
+        unavailableNotice.Value = line;
+        unavailableNotice.SceneObject.SetActive(line.Length > 0);
     }
 
     /// <summary>Starts the first listed level named <paramref name="name"/>; an unknown name does nothing.</summary>

@@ -3,9 +3,11 @@ using Facets.Platform.Diagnostics;
 using Velkor;
 
 /// <summary>
-/// The game's build-index table: 0 is the menu scene, 1..N the level scenes in menu order (the level
-/// files sorted by file name). A level file that cannot be used is logged and left out; the others
-/// keep working, and so does the menu.
+/// The game's build-index table: 0 is the menu scene, 1..N the level scenes in menu order, the order
+/// of the level list (<see cref="LevelManifest"/>; without one, the level files sorted by file name).
+/// A level whose file is missing or cannot be used keeps its place and build index: it is logged,
+/// shown in the menu as unavailable and cannot be started, so every later level, and every saved
+/// completion flag, stays where it was. The menu always works.
 /// </summary>
 public static class GameScenes
 {
@@ -17,80 +19,134 @@ public static class GameScenes
     public static string DefaultLevelsDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     /// <summary>
-    /// Reads every level file of <paramref name="levelsDirectory"/>, then registers the menu scene and one
-    /// scene per usable level on <paramref name="engine"/>'s build table (which should be empty, so the
-    /// menu gets build index 0). Returns the levels' data assets in menu order; the menu and the level
-    /// scenes share them, so a level's completion flag set by the menu is the one its scene sees.
+    /// Reads the level list of <paramref name="levelsDirectory"/>, then registers the menu scene and one
+    /// scene per listed level on <paramref name="engine"/>'s build table (which should be empty, so the
+    /// menu gets build index 0). Returns the levels' data assets in menu order, unavailable ones
+    /// included; the menu and the level scenes share them, so a level's completion flag set by the menu
+    /// is the one its scene sees.
     /// </summary>
     public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, string levelsDirectory, Log log, GameConfig? config = null)
     {
         config ??= GameConfigs.Default();
-        var files = ReadLevels(levelsDirectory, log);
+        var entries = ReadLevelList(levelsDirectory, log);
         if (engine.Scenes.SceneCount != MenuBuildIndex)
         {
             log.Warning($"The build table already holds {engine.Scenes.SceneCount} scene(s); the menu will not be at build index {MenuBuildIndex}.");
         }
 
-        var levels = new List<LevelInMenuScripableObj>(files.Count);
-        var levelFiles = new List<LevelFile>(files.Count);
+        var levels = new List<LevelInMenuScripableObj>(entries.Count);
         int menuIndex = engine.Scenes.SceneCount;
-        foreach (var file in files)
+        foreach (var entry in entries)
         {
             // The pictures are rendered from each level's model when the menu first needs them.
             levels.Add(new LevelInMenuScripableObj
             {
-                levelName = file.levelName,
+                levelName = entry.Name,
                 levelBuildIndex = menuIndex + 1 + levels.Count,
+                isAvailable = entry.IsAvailable,
+                unavailableReason = entry.Fault ?? "",
             });
-            levelFiles.Add(file);
         }
 
         var cfg = config;
         engine.Scenes.Register("Menu", e => MenuSceneBuilder.Build(e, levels, cfg));
-        for (int i = 0; i < levelFiles.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var file = levelFiles[i];
             var asset = levels[i];
-            int index = engine.Scenes.Register(file.levelName, e => LevelSceneBuilder.Build(e, file, asset, cfg));
-            if (index != asset.levelBuildIndex) throw new InvalidOperationException($"Level '{file.levelName}' was registered at build index {index}, not {asset.levelBuildIndex}.");
+            var file = entries[i].File;
+            // An unavailable level keeps its build index; nothing in the game loads it, and a load asked
+            // for anyway says why instead of building half a scene.
+            Action<Engine> build = file is not null
+                ? e => LevelSceneBuilder.Build(e, file, asset, cfg)
+                : _ => throw new InvalidOperationException($"Level '{asset.levelName}' cannot be played: {asset.unavailableReason}");
+            int index = engine.Scenes.Register(asset.levelName, build);
+            if (index != asset.levelBuildIndex) throw new InvalidOperationException($"Level '{asset.levelName}' was registered at build index {index}, not {asset.levelBuildIndex}.");
         }
-        log.Info($"Scenes registered: the menu and {levels.Count} level(s) from {levelsDirectory}.");
+        int unavailable = levels.Count(l => !l.isAvailable);
+        log.Info($"Scenes registered: the menu and {levels.Count} level(s) from {levelsDirectory}" + (unavailable > 0 ? $", {unavailable} of them unavailable." : "."));
         return levels;
     }
 
-    /// <summary>The usable level files of a folder in menu order; every unusable one is logged as an error with its faults.</summary>
-    public static List<LevelFile> ReadLevels(string levelsDirectory, Log log)
+    /// <summary>The usable level files of a folder in menu order (unavailable places left out); every fault is logged.</summary>
+    public static List<LevelFile> ReadLevels(string levelsDirectory, Log log) =>
+        ReadLevelList(levelsDirectory, log).Where(e => e.File is not null).Select(e => e.File!).ToList();
+
+    /// <summary>
+    /// Every place of the level list in menu order: the files the list names (or, without a list, every
+    /// level file by file name), each read, or with the fault that makes it unavailable, logged as an
+    /// error naming the file. A file of the folder that the list does not name is left out with a warning.
+    /// </summary>
+    public static List<LevelEntry> ReadLevelList(string levelsDirectory, Log log)
     {
-        var result = new List<LevelFile>();
-        string[] paths;
+        var result = new List<LevelEntry>();
+        string[] found;
+        List<string>? listed;
         try
         {
-            paths = Directory.GetFiles(levelsDirectory, LevelFilePattern);
+            found = Directory.GetFiles(levelsDirectory, LevelFilePattern);
+            listed = LevelManifest.Read(levelsDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             log.Error($"No levels: the level folder {levelsDirectory} cannot be read: {e.Message}");
             return result;
         }
-        Array.Sort(paths, StringComparer.Ordinal);
-        if (paths.Length == 0) log.Warning($"No level files in {levelsDirectory}.");
+        Array.Sort(found, StringComparer.Ordinal);
+        // Each place: the path read and the name the list gave it.
+        var paths = new List<(string path, string name)>();
+        if (listed is null)
+        {
+            foreach (var path in found) paths.Add((path, Path.GetFileName(path)));
+            if (paths.Count == 0) log.Warning($"No level files in {levelsDirectory}.");
+        }
+        else
+        {
+            foreach (var name in listed) paths.Add((Path.Combine(levelsDirectory, name), name));
+            if (listed.Count == 0) log.Warning($"No levels: {LevelManifest.PathIn(levelsDirectory)} lists no level file.");
+            var listedNames = new HashSet<string>(listed, StringComparer.Ordinal);
+            foreach (var path in found)
+            {
+                if (!listedNames.Contains(Path.GetFileName(path)))
+                {
+                    log.Warning($"Level file left out: {path} is not listed in {LevelManifest.FileName}; add its name there to play it.");
+                }
+            }
+        }
 
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var path in paths)
+        var seenFiles = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (path, name) in paths)
         {
-            if (!LevelFileReader.TryRead(path, out var file, out var faults))
-            {
-                log.Error($"Level file left out: {string.Join(Environment.NewLine, faults)}");
-                continue;
-            }
-            // The levels menu tells levels apart by name.
-            if (!names.Add(file!.levelName))
-            {
-                log.Error($"Level file left out: {path}: levelName: \"{file.levelName}\" is already the name of an earlier level");
-                continue;
-            }
-            result.Add(file);
+            var entry = ReadEntry(path, name, names, seenFiles);
+            if (entry.Fault is not null) log.Error($"Level unavailable: {entry.Fault}");
+            result.Add(entry);
         }
         return result;
+    }
+
+    private static LevelEntry ReadEntry(string path, string fileName, HashSet<string> names, HashSet<string> seenFiles)
+    {
+        if (!LevelManifest.IsPlainFileName(fileName))
+        {
+            return new LevelEntry(path, $"{path}: \"{fileName}\" in {LevelManifest.FileName} is not the name of a level file of that folder");
+        }
+        if (!seenFiles.Add(fileName))
+        {
+            return new LevelEntry(path, $"{path}: listed twice in {LevelManifest.FileName}; only its first place is played");
+        }
+        if (Directory.Exists(path))
+        {
+            return new LevelEntry(path, $"{path}: a folder stands where the level file should be");
+        }
+        if (!LevelFileReader.TryRead(path, out var file, out var faults))
+        {
+            return new LevelEntry(path, string.Join(Environment.NewLine, faults));
+        }
+        // The levels menu tells levels apart by name.
+        if (!names.Add(file!.levelName))
+        {
+            return new LevelEntry(path, $"{path}: levelName: \"{file.levelName}\" is already the name of an earlier level");
+        }
+        return new LevelEntry(path, file);
     }
 }

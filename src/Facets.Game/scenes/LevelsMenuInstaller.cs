@@ -30,6 +30,13 @@ public static class LevelsMenuInstaller
         header.Color = MenuLook.TextDark;
         header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 120f), new Vector2(0f, -150f));
 
+        // Says when pieces cannot be played (their files missing or broken); hidden otherwise.
+        var notice = UIFactory.CreateText(root.Transform, "Unavailable Notice", "", 36f);
+        notice.Color = MenuLook.TextMuted;
+        notice.RaycastTarget = false;
+        notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 60f), new Vector2(0f, -232f));
+        notice.SceneObject.SetActive(false);
+
         var list = UIFactory.CreateScrollView(root.Transform, "Levels List", horizontal: false);
         list.RectTransform.Stretch(40f, 200f, 40f, 300f);
         var column = list.Content!.AddComponent<VerticalLayoutGroup>();
@@ -52,6 +59,7 @@ public static class LevelsMenuInstaller
 
         var menu = scene.AddSystem<LevelsMenuUISystem>(scene.MenuState, "Levels Menu");
         menu.scroll = list;
+        menu.unavailableNotice = notice;
         menu.scrollBarObject = bar.SceneObject;
         menu.container = list.Content.SceneObject;
         menu.elementGroupUIPrefab = BuildGroupTemplate(engine);
@@ -123,6 +131,12 @@ public static class LevelsMenuInstaller
         badge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(72f, 72f), new Vector2(-18f, -18f));
         badge.SceneObject.SetActive(false);
 
+        var unavailable = UIFactory.CreateText(rt.Transform, "Unavailable", "Unavailable", 36f);
+        unavailable.Color = MenuLook.TextMuted;
+        unavailable.RaycastTarget = false;
+        unavailable.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -200f));
+        unavailable.SceneObject.SetActive(false);
+
         var button = root.AddComponent<Button>();
         button.TargetGraphic = card;
         var level = root.AddComponent<LevelUIComponent>();
@@ -130,6 +144,7 @@ public static class LevelsMenuInstaller
         level.text = name;
         level.button = button;
         level.completeBadge = badge.SceneObject;
+        level.unavailableNote = unavailable;
         return root;
     }
 

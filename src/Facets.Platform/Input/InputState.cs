@@ -96,6 +96,9 @@ public sealed class InputState
 
     private bool TryApply(in InputEvent e)
     {
+        // A device or a script that reports a position or a scroll that is not a number would leave
+        // it in every reader for good (a zoom distance of NaN never recovers): such an event is dropped.
+        if (!float.IsFinite(e.Position.X) || !float.IsFinite(e.Position.Y) || !float.IsFinite(e.Scroll)) return true;
         switch (e.Kind)
         {
             case InputEventKind.ButtonDown:

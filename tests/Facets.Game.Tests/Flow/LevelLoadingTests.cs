@@ -11,8 +11,8 @@ public class LevelLoadingTests
     [Theory]
     [InlineData(null, 5, "00000")] // first start: no list saved yet
     [InlineData("101", 5, "10100")]
-    [InlineData("101", 2, "10")]
-    public void Menu_start_fits_the_saved_completion_list_to_the_level_list(string? saved, int levelCount, string expected)
+    [InlineData("101", 2, "101")] // never cut: the third flag waits for its level's file to come back
+    public void Menu_start_grows_the_saved_completion_list_to_the_level_list_and_never_cuts_it(string? saved, int levelCount, string expected)
     {
         using var game = new FlowGame(levelCount);
         if (saved is not null) game.Seed(new PlayerData { isLevelCompleteList = Flags(saved) });
@@ -20,7 +20,7 @@ public class LevelLoadingTests
 
         Assert.Equal(Flags(expected), game.Saved().isLevelCompleteList);
         Assert.True(game.Logged("levels progress: " + string.Concat(expected.Select(c => c + " "))));
-        Assert.Equal(Flags(expected), game.Levels.Select(l => l.isComplete));
+        Assert.Equal(Flags(expected)!.Take(levelCount), game.Levels.Select(l => l.isComplete));
         Assert.Equal(0, game.ActiveScene);
     }
 
@@ -59,21 +59,25 @@ public class LevelLoadingTests
     [Theory]
     [InlineData(4, 5)]
     [InlineData(-1, 0)] // no level left: the menu stays and keeps the flag
+    [InlineData(7, 0)] // past the levels that loaded (a saved list longer than the level list): the menu stays
+    [InlineData(2, 5)] // an unavailable level (its file missing): the next playable unfinished one
     public void Menu_start_after_the_next_level_button_starts_that_level_at_once(int nextLevelIndex, int expectedScene)
     {
         using var game = new FlowGame(levelCount: 5);
+        game.Levels[2].isAvailable = false;
+        game.Levels[2].unavailableReason = "the level file is missing";
         game.Seed(new PlayerData { playNextLevelOnStart = true, nextLevelIndex = nextLevelIndex, isLevelCompleteList = Flags("11110") });
         game.Start(0);
 
         var saved = game.Saved();
-        bool starts = nextLevelIndex != -1;
-        Assert.Equal(!starts, saved.playNextLevelOnStart);
+        bool starts = expectedScene != 0;
+        Assert.Equal(nextLevelIndex == -1, saved.playNextLevelOnStart); // cleared whenever a level was asked for
         Assert.Equal(starts ? 1 : 0, saved.levelCount);
         Assert.Equal(starts ? ["level_start"] : Array.Empty<string>(), game.SentEvents().Select(e => e.Name));
 
         game.Host.Step(2);
         Assert.Equal(expectedScene, game.ActiveScene);
-        if (starts) Assert.Equal(nextLevelIndex, Bootstrap.playerData.currentLevelIndex);
+        if (starts) Assert.Equal(expectedScene - 1, Bootstrap.playerData.currentLevelIndex);
     }
 
     [Fact]
@@ -85,7 +89,32 @@ public class LevelLoadingTests
         game.Host.Step(2);
 
         Assert.Equal(0, game.ActiveScene);
-        Assert.Contains("No level to start: the level list is empty.", game.Host.Host.LogSink.Lines(Facets.Platform.Diagnostics.LogLevel.Error));
+        Assert.True(game.Logged("Next level 3 cannot be played and no unfinished level follows it: staying in the menu."));
         Assert.Empty(game.SentEvents());
+    }
+
+    [Fact]
+    public void An_unavailable_level_cannot_be_started_and_its_card_says_so()
+    {
+        using var game = new FlowGame(levelCount: 3);
+        game.Levels[1].isAvailable = false;
+        game.Levels[1].unavailableReason = "the level file is missing";
+        game.Start(0);
+        var cards = game.Engine.FindObjectsOfType<LevelUIComponent>();
+
+        game.Tap(cards[1].button!);
+        Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(1);
+        game.Host.Step(2);
+
+        Assert.Equal(0, game.ActiveScene);
+        Assert.False(cards[1].button!.Interactable);
+        Assert.True(cards[1].unavailableNote!.SceneObject.ActiveInHierarchy);
+        Assert.True(cards[0].button!.Interactable);
+        Assert.False(cards[0].unavailableNote!.SceneObject.ActiveInHierarchy);
+        Assert.Empty(game.SentEvents());
+        Assert.Equal(0, game.Saved().levelCount);
+        var notice = Bootstrap.GetSystem<LevelsMenuUISystem>().unavailableNotice!;
+        Assert.Equal("One piece could not be loaded. Its progress is kept.", notice.Value);
+        Assert.True(notice.SceneObject.ActiveInHierarchy);
     }
 }

@@ -69,4 +69,53 @@ public sealed class AuthoringToolTests : IDisposable
     {
         Assert.Equal(code, Run(args));
     }
+
+    /// <summary>A data folder as a played game leaves it: the saved record and the level reports in order.</summary>
+    private string PlayedFolder(string savedRecord, params (string name, int level)[] reports)
+    {
+        var levelsDir = Path.Combine(dir, "levels");
+        Directory.CreateDirectory(levelsDir);
+        LevelFileWriter.Write(LevelFixtures.Small(), Path.Combine(levelsDir, "01-ring.json"));
+        var data = Path.Combine(dir, "data");
+        var engine = new Facets.Platform.Engine { DataDirectory = data };
+        using var store = new Facets.Platform.Storage.SqliteKeyValueStore(Path.Combine(data, "facets.db"), engine.Log);
+        engine.Store = store;
+        store.Set(Velkor.Bootstrap.saveKey, savedRecord);
+        foreach (var (name, level) in reports)
+        {
+            var values = name == LevelAnalytics.LevelStart
+                ? new (string, object?)[] { ("level_number", level), ("level_name", "Fixture Ring") }
+                : [("level_number", level), ("level_name", "Fixture Ring"), ("result", "win"), ("progress", 100), ("time", 12)];
+            engine.Analytics.Report(name, values);
+        }
+        engine.Analytics.Send();
+        return data;
+    }
+
+    private const string OneLevelWon = "{\"levelCount\":2,\"isLevelCompleteList\":[true]}";
+
+    [Theory]
+    [InlineData(0, "start", "finish")]
+    [InlineData(0, "start", "start", "finish")] // killed mid-level, started again
+    [InlineData(0, "start", "finish", "start", "finish")] // killed between the report and the save, played again
+    [InlineData(1, "finish", "start")]
+    [InlineData(1, "start", "finish", "finish")]
+    [InlineData(1, "start")]
+    public void Verify_save_wants_a_start_before_every_finish(int expected, params string[] order)
+    {
+        var reports = order.Select(o => (o == "start" ? LevelAnalytics.LevelStart : LevelAnalytics.LevelFinish, 1)).ToArray();
+        var data = PlayedFolder(OneLevelWon, reports);
+
+        Assert.Equal(expected, Run("verify-save", data, "--levels-dir", Path.Combine(dir, "levels")));
+        Assert.Equal(expected == 0, errors.ToString().Length == 0);
+    }
+
+    [Fact]
+    public void Verify_save_shows_what_the_readers_warn_of()
+    {
+        var data = PlayedFolder("{\"levelCount\":", (LevelAnalytics.LevelStart, 1), (LevelAnalytics.LevelFinish, 1));
+
+        Assert.Equal(1, Run("verify-save", data, "--levels-dir", Path.Combine(dir, "levels")));
+        Assert.Contains("warning: The record saved under 'saveKey' cannot be read", errors.ToString());
+    }
 }

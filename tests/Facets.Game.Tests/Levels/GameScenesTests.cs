@@ -12,7 +12,7 @@ public sealed class GameScenesTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void Register_puts_the_menu_first_and_the_good_levels_after_it_leaving_out_and_logging_a_broken_one()
+    public void Register_puts_the_menu_first_and_every_level_after_it_in_file_order_a_broken_one_kept_in_its_place_as_unavailable()
     {
         var ring = LevelFixtures.Small();
         var other = LevelFixtures.Small();
@@ -29,9 +29,10 @@ public sealed class GameScenesTests : IDisposable
 
         var levels = GameScenes.Register(host.Engine, dir, host.Host.Log);
 
-        Assert.Equal(["Menu", "Fixture Ring", "Second Ring"], Enumerable.Range(0, host.Engine.Scenes.SceneCount).Select(host.Engine.Scenes.NameOf));
-        Assert.Equal(["Fixture Ring", "Second Ring"], levels.Select(l => l.levelName));
-        Assert.Equal([1, 2], levels.Select(l => l.levelBuildIndex));
+        Assert.Equal(["Menu", "Fixture Ring", "Broken", "Second Ring", "Same Name"], Enumerable.Range(0, host.Engine.Scenes.SceneCount).Select(host.Engine.Scenes.NameOf));
+        Assert.Equal(["Fixture Ring", "Broken", "Second Ring", "Same Name"], levels.Select(l => l.levelName));
+        Assert.Equal([1, 2, 3, 4], levels.Select(l => l.levelBuildIndex));
+        Assert.Equal([true, false, true, false], levels.Select(l => l.isAvailable));
         Assert.All(levels, l => Assert.Null(l.startSprite)); // rendered from each model when the menu first shows
         var errors = host.Lines(LogLevel.Error);
         Assert.Equal(2, errors.Length);
@@ -40,10 +41,10 @@ public sealed class GameScenesTests : IDisposable
 
         host.Host.LoadScene(0);
         host.Step(2);
-        host.Host.LoadScene(2);
+        host.Host.LoadScene(3);
         host.Step(2);
         var level = host.Engine.FindObjectOfType<LevelComponent>()!;
-        Assert.Same(levels[1], level.levelInMenu);
+        Assert.Same(levels[2], level.levelInMenu);
         Assert.Equal(2, level.stages.Length);
     }
 

@@ -45,6 +45,10 @@ public class LevelFileFaultTests
             "model.design: unknown design \"Moon Ring\"" },
         { "unknown material", j => j["completeModelMaterials"] = new JsonArray("Platinum"),
             "completeModelMaterials[0]: unknown material \"Platinum\" (known: Clay, YellowGold, RoseGold, WhiteGold, Silver)" },
+        { "size written as 0", j => Slot(j, 0, 1)["size"] = 0.00004,
+            "stages[0].slots[1].size: 4E-05 is below 0.00005 and would be written as 0 (files keep four decimals)" },
+        { "normal written as 0", j => Slot(j, 0, 1)["normal"] = new JsonArray(0.00002, 0, -0.00003),
+            "stages[0].slots[1].normal: the normal is too short to be written (files keep four decimals); give it unit length" },
         { "menu build index", j => j["levelBuildIndex"] = 0,
             "levelBuildIndex: 0 is not a level's build index (0 is the menu; levels start at 1)" },
     };

@@ -46,4 +46,36 @@ public class InputTests
         host.Step();
         Assert.Equal(Vector2.Zero, input.GetTouch(1).DeltaPosition);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.PositiveInfinity)]
+    public void An_event_at_a_position_that_is_not_a_number_is_dropped(float x, float y)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("t", _ => { });
+        host.LoadScene(0);
+        var input = host.Engine.Input;
+        host.MoveTo(5, 5);
+        input.Enqueue(new InputEvent(InputEventKind.PointerMove, new Vector2(x, y)));
+        input.Enqueue(new InputEvent(InputEventKind.TouchDown, new Vector2(x, y), 3));
+        host.Step();
+
+        Assert.Equal(new Vector2(5, 5), input.MousePosition);
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
+    public void A_scroll_that_is_not_a_number_is_dropped()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("t", _ => { });
+        host.LoadScene(0);
+        host.Scroll(1f);
+        host.Scroll(float.NaN);
+        host.Scroll(float.NegativeInfinity);
+        host.Step();
+
+        Assert.Equal(new Vector2(0f, 1f), host.Engine.Input.MouseScrollDelta);
+    }
 }

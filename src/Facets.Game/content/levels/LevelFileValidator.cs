@@ -119,8 +119,14 @@ public static class LevelFileValidator
         {
             var slot = slots[j];
             string SlotField(string name) => $"{at}.slots[{j}].{name}";
+            // Files keep four decimals: a size or a normal that rounds to nothing would be written as 0.
             if (!(slot.size > 0f)) faults.Add(SlotField("size"), $"{Num(slot.size)} is not above 0");
+            else if (LevelFileWriter.Written(slot.size) <= 0) faults.Add(SlotField("size"), $"{slot.size.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below 0.00005 and would be written as 0 (files keep four decimals)");
             if (!(slot.normal.LengthSquared() > 1e-12f)) faults.Add(SlotField("normal"), "the normal has no length");
+            else if (LevelFileWriter.Written(slot.normal.X) == 0 && LevelFileWriter.Written(slot.normal.Y) == 0 && LevelFileWriter.Written(slot.normal.Z) == 0)
+            {
+                faults.Add(SlotField("normal"), "the normal is too short to be written (files keep four decimals); give it unit length");
+            }
 
             int p = kinds.IndexOf(slot.kind);
             if (p < 0)

@@ -125,10 +125,13 @@ public static class LevelFileWriter
         return Num(sb, v.Z).Append(']');
     }
 
+    /// <summary>The value a float is written as: rounded to four decimals.</summary>
+    public static double Written(float value) => Math.Round((double)value, 4, MidpointRounding.AwayFromZero);
+
     /// <summary>A float rounded to four decimals, without exponent or a negative zero.</summary>
     public static string Round(float value)
     {
-        double r = Math.Round((double)value, 4, MidpointRounding.AwayFromZero);
+        double r = Written(value);
         if (r == 0) return "0";
         return r.ToString("0.####", CultureInfo.InvariantCulture);
     }
