@@ -34,7 +34,7 @@ public static class LevelsMenuInstaller
         var notice = UIFactory.CreateText(root.Transform, "Unavailable Notice", "", 36f);
         notice.Color = MenuLook.TextMuted;
         notice.RaycastTarget = false;
-        notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 60f), new Vector2(0f, -232f));
+        notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 60f), new Vector2(0f, -252f));
         notice.SceneObject.SetActive(false);
 
         var list = UIFactory.CreateScrollView(root.Transform, "Levels List", horizontal: false);
