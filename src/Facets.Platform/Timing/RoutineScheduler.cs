@@ -193,12 +193,20 @@ public sealed class RoutineScheduler
         }
     }
 
-    /// <summary>The method a compiler-made routine came from ("Blink" of "&lt;Blink&gt;d__5"), else its type's name.</summary>
+    /// <summary>
+    /// The method a compiler-made routine came from: "Blink" of "&lt;Blink&gt;d__5", and of a local
+    /// function's "&lt;&lt;Run&gt;g__Blink|3_0&gt;d"; any other enumerator by its type's name. Read only when a routine fails.
+    /// </summary>
     private static string RoutineName(IEnumerator body)
     {
         string name = body.GetType().Name;
-        int close = name.IndexOf('>');
-        return name.StartsWith('<') && close > 1 ? name[1..close] : name;
+        int close = name.LastIndexOf('>');
+        if (!name.StartsWith('<') || close < 2) return name;
+        string inner = name[1..close];
+        int local = inner.IndexOf("g__", StringComparison.Ordinal);
+        if (local < 0) return inner;
+        int end = inner.IndexOf('|', local);
+        return end < 0 ? inner[(local + 3)..] : inner[(local + 3)..end];
     }
 
     private void Finish(Routine r)

@@ -81,8 +81,11 @@ public class LevelLoadingTests
     {
         using var game = new FlowGame(levelCount: 0);
         game.Seed(new PlayerData { playNextLevelOnStart = true, nextLevelIndex = 2 });
-        game.Start(0);
-        game.Host.Step(2);
+        using (game.Host.Host.ExpectingErrors())
+        {
+            game.Start(0);
+            game.Host.Step(2);
+        }
 
         Assert.Equal(0, game.ActiveScene);
         Assert.Contains("No level to start: the level list is empty.", game.Host.Host.LogSink.Lines(Facets.Platform.Diagnostics.LogLevel.Error));
