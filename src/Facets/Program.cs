@@ -103,6 +103,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
 static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
 {
     using var host = new HeadlessHost(options.Width, options.Height, dataDirectory: dataDir, openStore: false);
+    host.AllowErrors = true; // the game's own run logs its errors and plays on, as the desktop does
     host.Log.AddSink(new ConsoleLogSink());
     host.Log.AddSink(fileLog);
     try

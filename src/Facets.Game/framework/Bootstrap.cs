@@ -93,17 +93,32 @@ public class Bootstrap : Behaviour
 
     // ---- engine entry points --------------------------------------------------------------
 
-    protected override void Start() => InitSystems();
+    // Set once this Bootstrap's start-up has run to its end. A start-up that failed (the engine logs
+    // it) leaves the process-wide members to the previous scene, or to none: this Bootstrap then
+    // dispatches nothing rather than drive a state machine it never built.
+    [NonSerialized] private bool startedUp;
+
+    protected override void Start()
+    {
+        InitSystems();
+        startedUp = true;
+    }
 
     /// <summary>
     /// Calls the current state's updating systems. The state and its array are read afresh at
     /// every index, so a change of state during the pass continues with the new state's array;
     /// whether the state is initialised is asked once, before the pass.
     /// </summary>
-    protected override void Update() => DispatchFrame();
+    protected override void Update()
+    {
+        if (startedUp) DispatchFrame();
+    }
 
     /// <summary>The same as <see cref="Update"/> for the fixed step.</summary>
-    protected override void FixedUpdate() => DispatchFixedStep();
+    protected override void FixedUpdate()
+    {
+        if (startedUp) DispatchFixedStep();
+    }
 
     internal static void DispatchFrame()
     {

@@ -84,7 +84,7 @@ public sealed class FSMProcessor<T> where T : class
             return;
         }
         // The continuation is registered on the game-clock awaiter itself, so it runs inside a
-        // frame and an error in it reaches the host like any other frame error.
+        // frame and an error in it is logged like any other failed call of a frame.
         engine.Delay(delay).GetAwaiter().OnCompleted(() => ChangeState(name));
     }
 

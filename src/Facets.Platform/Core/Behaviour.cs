@@ -13,6 +13,7 @@ namespace Facets.Platform;
 /// </list>
 /// Within a phase behaviours run by <see cref="ExecutionOrderAttribute"/>, then hierarchy order.
 /// Deactivating the object stops the behaviour's routines; disabling only the behaviour does not.
+/// A call that throws ends there: the engine logs it with its stack and goes on with the frame.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -56,7 +57,7 @@ public abstract class Behaviour : Component
     /// Starts a timed routine owned by this behaviour. It runs at once up to its first yield, then
     /// resumes after every frame's Update: yield null or <see cref="Wait.Frames"/> for frames,
     /// <see cref="Wait.Seconds"/> for game time, another routine's handle or an enumerator to wait for it.
-    /// It ends with its behaviour's object (deactivation or destroy).
+    /// It ends with its behaviour's object (deactivation or destroy), or when a step throws (logged).
     /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 

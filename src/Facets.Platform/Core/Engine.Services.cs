@@ -32,6 +32,7 @@ public sealed partial class Engine
         UI = new UISystem(this);
     }
 
+    // The pointer is routed once this frame's pending Starts have run; see the frame order.
     partial void OnInputSnapshot() => UI.ProcessInput();
 
     partial void AdvanceServicesAfterRoutines() => Tweens.Advance(Time.DeltaTime);

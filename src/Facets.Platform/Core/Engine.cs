@@ -8,8 +8,10 @@ namespace Facets.Platform;
 /// The engine: the scene graph, the clock, input and the services, driven one frame at a time
 /// by a host. One frame, in this order:
 /// <list type="number">
-/// <item>input snapshot (queued device events applied), then the UI's pointer handling;</item>
-/// <item>Start for behaviours that have not started;</item>
+/// <item>input snapshot (queued device events applied);</item>
+/// <item>Start for behaviours that have not started, so a scene built at the end of the last frame
+/// (or by <see cref="LoadFirstScene"/>) has started before any input reaches it;</item>
+/// <item>the UI's pointer handling, then Start for behaviours its handlers enabled;</item>
 /// <item>fixed steps: as many 0.02 s FixedUpdate passes as the accumulated time allows;</item>
 /// <item>Update;</item>
 /// <item>timed routines and game-clock delays resume;</item>
@@ -20,6 +22,12 @@ namespace Facets.Platform;
 /// </list>
 /// Game logic reads time, input, randomness and storage only through the engine, so a headless
 /// host controls all of it.
+/// <para>
+/// Every call into game code goes through the <see cref="FaultBarrier"/>: an exception ends that
+/// one call (a routine or a tween that throws ends with it) and is logged as an error with its
+/// stack; the pass, the frame and the next frames go on. A scene builder that throws is not such a
+/// call: the load fails and its exception reaches the host, since there is no scene to go on with.
+/// </para>
 /// </summary>
 public sealed partial class Engine
 {
@@ -30,14 +38,15 @@ public sealed partial class Engine
     public Engine(Log? log = null)
     {
         Log = log ?? new Log();
+        Faults = new FaultBarrier(Log);
         Time = new GameTime();
         Input = new InputState();
         Screen = new Screen();
         Random = new RandomSource();
         Scenes = new SceneManager(this);
-        Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(this);
-        syncContext = new EngineSynchronizationContext();
+        Lifecycle = new Lifecycle(this, Faults);
+        Routines = new RoutineScheduler(this, Faults);
+        syncContext = new EngineSynchronizationContext(Faults);
         CreateServices();
     }
 
@@ -49,6 +58,9 @@ public sealed partial class Engine
     public SceneManager Scenes { get; }
     public Lifecycle Lifecycle { get; }
     public RoutineScheduler Routines { get; }
+
+    /// <summary>Contains and logs a failure of any call into game code.</summary>
+    internal FaultBarrier Faults { get; }
 
     /// <summary>The key-value store of texts; the host opens it before the first scene.</summary>
     public IKeyValueStore Store
@@ -85,6 +97,7 @@ public sealed partial class Engine
         {
             Time.BeginFrame(deltaSeconds);
             Input.BeginFrame();
+            Lifecycle.RunStarts();
             OnInputSnapshot();
 
             Lifecycle.RunStarts();

@@ -3,12 +3,15 @@ namespace Facets.Platform;
 /// <summary>
 /// Keeps async game code on the main thread: work posted while the engine runs a frame (for
 /// example an exception escaping an <c>async void</c> method) is run in the routine phase of the
-/// frame, so the exception reaches the host instead of a pool thread.
+/// frame, so the exception is logged there like any failed call instead of ending a pool thread.
 /// </summary>
 internal sealed class EngineSynchronizationContext : SynchronizationContext
 {
     private readonly Queue<(SendOrPostCallback callback, object? state)> posted = new();
     private readonly object gate = new();
+    private readonly FaultBarrier faults;
+
+    internal EngineSynchronizationContext(FaultBarrier faults) => this.faults = faults;
 
     public override void Post(SendOrPostCallback d, object? state)
     {
@@ -29,7 +32,7 @@ internal sealed class EngineSynchronizationContext : SynchronizationContext
                 if (posted.Count == 0) return;
                 item = posted.Dequeue();
             }
-            item.callback(item.state);
+            faults.Invoke(static (work, state) => work(state), item.callback, item.state, owner: null, "Posted work");
         }
     }
 }

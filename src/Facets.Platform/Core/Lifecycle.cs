@@ -14,10 +14,17 @@ namespace Facets.Platform;
 /// walk the tens of thousands of slots of a level. Start is called for the behaviours queued by
 /// their first enable, in list order, rather than by a walk over the whole list.
 /// </para>
+/// <para>
+/// Every call goes through the engine's <see cref="FaultBarrier"/>: a behaviour whose call throws
+/// has that call end there, logged, and the pass goes on with the next behaviour. The flags that
+/// say a call was made (awoken, started, enabled) are set before the call, so a failed Awake or
+/// Start is not tried again.
+/// </para>
 /// </summary>
 public sealed class Lifecycle
 {
     private readonly Engine engine;
+    private readonly FaultBarrier faults;
     private readonly List<Behaviour> ordered = new();
     private readonly Dictionary<Type, int> orderByType = new();
     private readonly Stack<List<Behaviour>> scratch = new();
@@ -26,7 +33,11 @@ public sealed class Lifecycle
     private bool pendingStart;
     private int batchDepth;
 
-    internal Lifecycle(Engine engine) => this.engine = engine;
+    internal Lifecycle(Engine engine, FaultBarrier faults)
+    {
+        this.engine = engine;
+        this.faults = faults;
+    }
 
     /// <summary>While positive, objects can be built without any lifecycle call (scene building, cloning).</summary>
     internal bool InBatch => batchDepth > 0;
@@ -90,7 +101,7 @@ public sealed class Lifecycle
                 var b = ordered[i];
                 if (b.started || !b.awoken || !b.IsActiveAndEnabled) continue;
                 b.started = true;
-                b.Start();
+                faults.Call(b, LifecycleCall.Start);
             }
             return;
         }
@@ -120,7 +131,7 @@ public sealed class Lifecycle
             position = b.orderIndex;
             if (!b.awoken || !b.IsActiveAndEnabled) continue;
             b.started = true;
-            b.Start();
+            faults.Call(b, LifecycleCall.Start);
         }
         if (deferredStarts.Count > 0)
         {
@@ -150,7 +161,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.started && b.IsActiveAndEnabled) b.FixedUpdate();
+            if (b.started && b.IsActiveAndEnabled) faults.Call(b, LifecycleCall.FixedUpdate);
         }
     }
 
@@ -161,7 +172,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.started && b.IsActiveAndEnabled) b.Update();
+            if (b.started && b.IsActiveAndEnabled) faults.Call(b, LifecycleCall.Update);
         }
     }
 
@@ -172,7 +183,7 @@ public sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.started && b.IsActiveAndEnabled) b.LateUpdate();
+            if (b.started && b.IsActiveAndEnabled) faults.Call(b, LifecycleCall.LateUpdate);
         }
     }
 
@@ -362,13 +373,13 @@ public sealed class Lifecycle
         if (!b.awoken)
         {
             b.awoken = true;
-            b.Awake();
+            faults.Call(b, LifecycleCall.Awake);
         }
         if (b.enabled && !b.enabledCalled && !b.destroyed && b.SceneObject.ActiveInHierarchy)
         {
             b.enabledCalled = true;
             if (!b.started) QueueStart(b);
-            b.OnEnable();
+            faults.Call(b, LifecycleCall.OnEnable);
         }
     }
 
@@ -406,7 +417,7 @@ public sealed class Lifecycle
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            b.OnDisable();
+            faults.Call(b, LifecycleCall.OnDisable);
         }
     }
 
@@ -445,12 +456,12 @@ public sealed class Lifecycle
         c.OnAddedToScene();
         if (InBatch || c is not Behaviour b || !obj.ActiveInHierarchy) return;
         b.awoken = true;
-        b.Awake();
+        faults.Call(b, LifecycleCall.Awake);
         if (b.enabled && !b.destroyed && obj.ActiveInHierarchy && !b.enabledCalled)
         {
             b.enabledCalled = true;
             QueueStart(b);
-            b.OnEnable();
+            faults.Call(b, LifecycleCall.OnEnable);
         }
     }
 
@@ -463,12 +474,12 @@ public sealed class Lifecycle
         {
             b.enabledCalled = true;
             if (!b.started) QueueStart(b);
-            b.OnEnable();
+            faults.Call(b, LifecycleCall.OnEnable);
         }
         else if (!b.enabled && b.enabledCalled)
         {
             b.enabledCalled = false;
-            b.OnDisable();
+            faults.Call(b, LifecycleCall.OnDisable);
         }
     }
 
@@ -577,12 +588,12 @@ public sealed class Lifecycle
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            b.OnDisable();
+            faults.Call(b, LifecycleCall.OnDisable);
         }
         if (b.awoken)
         {
             b.awoken = false;
-            b.OnDestroy();
+            faults.Call(b, LifecycleCall.OnDestroy);
         }
     }
 

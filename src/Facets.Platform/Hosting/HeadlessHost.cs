@@ -9,10 +9,18 @@ namespace Facets.Platform.Hosting;
 /// input and a data folder (a temporary one unless given) holding the SQLite store. Tests and
 /// benchmarks drive whole game flows through it;
 /// steps read like a player's: <c>Press</c>, <c>DragTo</c>, <c>Release</c>, <c>RunFrames</c>.
+/// <para>
+/// The engine logs a failed call into game code and goes on, so the host is where such a failure
+/// reaches a test: after any frame, and after <see cref="LoadScene"/>, it throws an
+/// <see cref="UnexpectedErrorLogException"/> carrying every error line logged since it last looked
+/// (lines from start-up or from the test's own calls included), unless errors are expected: see
+/// <see cref="AllowErrors"/> and <see cref="ExpectingErrors"/>.
+/// </para>
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataDirectory;
+    private readonly ErrorLineWatch errorLines;
     private IDisposable? ownedStore;
     private Vector2 pointer;
     private bool pressed;
@@ -24,6 +32,8 @@ public sealed class HeadlessHost : IDisposable
         Log = new Log();
         LogSink = new MemoryLogSink();
         Log.AddSink(LogSink);
+        errorLines = new ErrorLineWatch(this);
+        Log.AddSink(errorLines);
         Engine = new Engine(Log);
         Engine.Screen.SetSize(width, height);
         FrameTime = frameTime;
@@ -43,6 +53,26 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Every log line, for assertions on the exact texts the game writes.</summary>
     public MemoryLogSink LogSink { get; }
+
+    /// <summary>
+    /// Whether error lines are tolerated: while true they are only logged, and the host does not
+    /// fail on them. For runs that log their errors and go on (the game's own headless run) and
+    /// tests that produce errors on purpose; a test usually prefers the scope of <see cref="ExpectingErrors"/>.
+    /// </summary>
+    public bool AllowErrors { get; set; }
+
+    /// <summary>Tolerates error lines until the returned scope is disposed (see <see cref="AllowErrors"/>).</summary>
+    public IDisposable ExpectingErrors()
+    {
+        bool before = AllowErrors;
+        AllowErrors = true;
+        return new ErrorScope(this, before);
+    }
+
+    private sealed class ErrorScope(HeadlessHost host, bool before) : IDisposable
+    {
+        public void Dispose() => host.AllowErrors = before;
+    }
 
     public float FrameTime { get; set; }
     public string DataDirectory { get; }
@@ -83,11 +113,22 @@ public sealed class HeadlessHost : IDisposable
     public void SetScreenSize(int width, int height) => Engine.Screen.SetSize(width, height);
 
     /// <summary>Builds the scene at <paramref name="buildIndex"/> now.</summary>
-    public void LoadScene(int buildIndex) => Engine.LoadFirstScene(buildIndex);
+    public void LoadScene(int buildIndex)
+    {
+        Engine.LoadFirstScene(buildIndex);
+        errorLines.ThrowIfAny();
+    }
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Tick(FrameTime);
+        for (int i = 0; i < frames; i++) Tick();
+    }
+
+    /// <summary>One frame; fails on error lines nobody expects.</summary>
+    private void Tick()
+    {
+        Engine.Tick(FrameTime);
+        errorLines.ThrowIfAny();
     }
 
     public void RunFrames(int frames) => Step(frames);
@@ -96,7 +137,7 @@ public sealed class HeadlessHost : IDisposable
     public void RunFor(float seconds)
     {
         double end = Engine.Time.TimeAsDouble + seconds - 1e-6;
-        while (Engine.Time.TimeAsDouble < end) Engine.Tick(FrameTime);
+        while (Engine.Time.TimeAsDouble < end) Tick();
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/> frames.</summary>
@@ -105,7 +146,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
-            Engine.Tick(FrameTime);
+            Tick();
         }
         if (condition()) return maxFrames;
         throw new TimeoutException($"Condition not met within {maxFrames} frames.");

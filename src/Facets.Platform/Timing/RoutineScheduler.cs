@@ -5,6 +5,8 @@ namespace Facets.Platform;
 /// <summary>
 /// Runs the timed routines of behaviours and the awaitable delays on the game clock. Both resume
 /// once per frame, after Update; work started during the resume pass waits for the next frame.
+/// A routine whose step throws ends there and the failure is logged; a delay's continuation that
+/// throws is logged; the other routines and delays of the pass go on.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -12,12 +14,17 @@ public sealed class RoutineScheduler
     private const double TimeEpsilon = 1e-6;
 
     private readonly Engine engine;
+    private readonly FaultBarrier faults;
     private readonly List<Routine> active = new();
     private readonly Stack<Routine> free = new();
     private readonly List<PendingDelay> delays = new();
     private readonly List<Action> dueDelays = new(); // reused, so resuming delays allocates nothing
 
-    internal RoutineScheduler(Engine engine) => this.engine = engine;
+    internal RoutineScheduler(Engine engine, FaultBarrier faults)
+    {
+        this.engine = engine;
+        this.faults = faults;
+    }
 
     /// <summary>Routines currently running (for diagnostics and tests).</summary>
     public int Count => active.Count;
@@ -100,14 +107,8 @@ public sealed class RoutineScheduler
         // Delays added while continuations run were appended after index count; keep them.
         for (int i = count; i < delays.Count; i++) delays[write++] = delays[i];
         delays.RemoveRange(write, delays.Count - write);
-        try
-        {
-            for (int i = 0; i < due.Count; i++) due[i]();
-        }
-        finally
-        {
-            due.Clear();
-        }
+        for (int i = 0; i < due.Count; i++) faults.Invoke(due[i], owner: null, "Delay continuation");
+        due.Clear();
     }
 
     private static bool IsDue(Routine r, double now, long frame)
@@ -125,7 +126,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    /// <summary>Runs the routine up to its next yield (or its end).</summary>
+    /// <summary>Runs the routine up to its next yield (or its end); a step that throws ends the routine, logged.</summary>
     private void Advance(Routine r)
     {
         while (r.running)
@@ -136,10 +137,12 @@ public sealed class RoutineScheduler
             {
                 more = top.MoveNext();
             }
-            catch
+            catch (Exception e)
             {
+                var owner = r.owner;
                 Finish(r);
-                throw;
+                faults.Report(owner, RoutineName(top), e);
+                return;
             }
             if (!r.running) return; // stopped from inside its own body
             if (!more)
@@ -188,6 +191,22 @@ public sealed class RoutineScheduler
                 r.resumeFrame = frame + 1;
                 return true;
         }
+    }
+
+    /// <summary>
+    /// The method a compiler-made routine came from: "Blink" of "&lt;Blink&gt;d__5", and of a local
+    /// function's "&lt;&lt;Run&gt;g__Blink|3_0&gt;d"; any other enumerator by its type's name. Read only when a routine fails.
+    /// </summary>
+    private static string RoutineName(IEnumerator body)
+    {
+        string name = body.GetType().Name;
+        int close = name.LastIndexOf('>');
+        if (!name.StartsWith('<') || close < 2) return name;
+        string inner = name[1..close];
+        int local = inner.IndexOf("g__", StringComparison.Ordinal);
+        if (local < 0) return inner;
+        int end = inner.IndexOf('|', local);
+        return end < 0 ? inner[(local + 3)..] : inner[(local + 3)..end];
     }
 
     private void Finish(Routine r)

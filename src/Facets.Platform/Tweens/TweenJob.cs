@@ -37,6 +37,9 @@ internal sealed class TweenJob
 
     internal TweenJob(TweenService service) => this.service = service;
 
+    /// <summary>The component the run belongs to: its owner, else the transform it moves (null: neither).</summary>
+    internal Component? Anchor => owner ?? moved;
+
     /// <summary>True once the owner (or the moved transform's object) has been destroyed.</summary>
     internal bool OrphanedOwner => (owner is not null && !owner.IsAlive) || (moved is not null && !moved.IsAlive);
 

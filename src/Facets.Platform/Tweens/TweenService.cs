@@ -9,7 +9,8 @@ namespace Facets.Platform.Tweens;
 /// completion once. A tween whose owner is destroyed ends quietly: no more steps, no callbacks.
 /// Tweens created during a pass (from a callback) take their first step in the next frame.
 /// Tweens not owned by a persistent object end with their scene. Runs are pooled, so running
-/// tweens allocate nothing per frame.
+/// tweens allocate nothing per frame. A setter or step callback that throws ends its tween there
+/// (no completion); a completion that throws is logged; the other tweens of the pass go on.
 /// </summary>
 public sealed class TweenService
 {
@@ -114,7 +115,7 @@ public sealed class TweenService
         }
     }
 
-    private static void Step(TweenJob job, float deltaTime)
+    private void Step(TweenJob job, float deltaTime)
     {
         if (job.OrphanedOwner)
         {
@@ -130,16 +131,19 @@ public sealed class TweenService
             if (!job.running) return; // the setter killed it
             job.onStep?.Invoke();
         }
-        catch
+        catch (Exception e)
         {
-            // A failing tween ends here, so the fault reaches the host once instead of every frame.
+            // A failing tween ends here, so its failure is logged once instead of every frame.
+            var owner = job.Anchor;
             End(job);
-            throw;
+            Engine.Faults.Report(owner, "Tween step", e);
+            return;
         }
         if (!finished || !job.running) return;
         var complete = job.onComplete;
+        var anchor = job.Anchor;
         End(job);
-        complete?.Invoke();
+        if (complete is not null) Engine.Faults.Invoke(complete, anchor, "Tween completion");
     }
 
     /// <summary>Ends a run: its handles go stale at once; the object returns to the pool at the end of the pass.</summary>
@@ -178,7 +182,7 @@ public sealed class TweenService
         {
             var job = active[i];
             if (!job.running) continue;
-            var anchor = job.owner ?? job.moved;
+            var anchor = job.Anchor;
             if (anchor is null || !anchor.IsAlive || !anchor.Transform.Root.SceneObject.persistent) End(job);
         }
         Compact();

@@ -13,6 +13,6 @@ public class Button : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
-        OnClick.Invoke();
+        OnClick.Invoke(this, "OnClick listener");
     }
 }

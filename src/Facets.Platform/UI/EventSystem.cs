@@ -10,7 +10,8 @@ namespace Facets.Platform.UI;
 /// pointer never moved past <see cref="DragThreshold"/>. Moving past the threshold starts a drag on
 /// the first object above the press that handles drags; if that is not the pressed object, the
 /// pressed object gets its release at once and the press is over for it. Only enabled behaviours on
-/// active objects receive anything.
+/// active objects receive anything. A handler that throws is logged and the routing goes on, so a
+/// failed press handler still leaves the press to be released.
 /// </summary>
 public sealed class EventSystem
 {
@@ -77,8 +78,8 @@ public sealed class EventSystem
         clickTarget = FindHandler<IPointerClickHandler>(start);
         data.PointerPress = down ?? clickTarget;
         data.PointerDrag = FindHandler<IDragHandler>(start);
-        if (down is not null) Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
-        if (data.PointerDrag is { } drag) Send<IInitializePotentialDragHandler>(drag, static (h, e) => h.OnInitializePotentialDrag(e));
+        if (down is not null) Send<IPointerDownHandler>(down, nameof(IPointerDownHandler.OnPointerDown), static (h, e) => h.OnPointerDown(e));
+        if (data.PointerDrag is { } drag) Send<IInitializePotentialDragHandler>(drag, nameof(IInitializePotentialDragHandler.OnInitializePotentialDrag), static (h, e) => h.OnInitializePotentialDrag(e));
     }
 
     private void Move(Vector2 position)
@@ -94,16 +95,16 @@ public sealed class EventSystem
         if (!data.Dragging && (pastThreshold || !data.UseDragThreshold))
         {
             data.Dragging = true;
-            Send<IBeginDragHandler>(drag, static (h, e) => h.OnBeginDrag(e));
+            Send<IBeginDragHandler>(drag, nameof(IBeginDragHandler.OnBeginDrag), static (h, e) => h.OnBeginDrag(e));
             if (data.PointerPress is { } press && press != drag)
             {
                 // The drag takes the pointer over: the pressed widget is released and will not tap.
-                Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+                Send<IPointerUpHandler>(press, nameof(IPointerUpHandler.OnPointerUp), static (h, e) => h.OnPointerUp(e));
                 data.PointerPress = null;
                 data.EligibleForClick = false;
             }
         }
-        if (data.Dragging) Send<IDragHandler>(drag, static (h, e) => h.OnDrag(e));
+        if (data.Dragging) Send<IDragHandler>(drag, nameof(IDragHandler.OnDrag), static (h, e) => h.OnDrag(e));
     }
 
     private void Release(Vector2 position)
@@ -112,13 +113,13 @@ public sealed class EventSystem
         var hit = ui.Raycast(position);
         data.Hit = hit;
         var press = data.PointerPress;
-        if (press is not null) Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        if (press is not null) Send<IPointerUpHandler>(press, nameof(IPointerUpHandler.OnPointerUp), static (h, e) => h.OnPointerUp(e));
         var tapped = FindHandler<IPointerClickHandler>(hit?.SceneObject);
         if (press is not null && data.EligibleForClick && tapped is not null && tapped == clickTarget)
         {
-            Send<IPointerClickHandler>(tapped, static (h, e) => h.OnPointerClick(e));
+            Send<IPointerClickHandler>(tapped, nameof(IPointerClickHandler.OnPointerClick), static (h, e) => h.OnPointerClick(e));
         }
-        if (data.Dragging && data.PointerDrag is { } drag) Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
+        if (data.Dragging && data.PointerDrag is { } drag) Send<IEndDragHandler>(drag, nameof(IEndDragHandler.OnEndDrag), static (h, e) => h.OnEndDrag(e));
         data.PointerPress = null;
         data.PointerDrag = null;
         data.Dragging = false;
@@ -131,7 +132,7 @@ public sealed class EventSystem
         var target = FindHandler<IScrollHandler>(ui.Raycast(position)?.SceneObject);
         if (target is null) return;
         data.ScrollDelta = wheel;
-        Send<IScrollHandler>(target, static (h, e) => h.OnScroll(e));
+        Send<IScrollHandler>(target, nameof(IScrollHandler.OnScroll), static (h, e) => h.OnScroll(e));
         data.ScrollDelta = Vector2.Zero;
     }
 
@@ -152,13 +153,16 @@ public sealed class EventSystem
     private static bool Receives(Component c) =>
         !c.destroyed && c.SceneObject.ActiveInHierarchy && (c is not Behaviour b || b.enabled);
 
-    /// <summary>Calls every receiving <typeparamref name="T"/> on the object, in component order.</summary>
-    private void Send<T>(SceneObject obj, Action<T, PointerEventData> call) where T : class
+    /// <summary>
+    /// Calls every receiving <typeparamref name="T"/> on the object, in component order; a handler
+    /// that throws is logged under <paramref name="name"/> and the others still get the event.
+    /// </summary>
+    private void Send<T>(SceneObject obj, string name, Action<T, PointerEventData> call) where T : class
     {
         var comps = obj.components;
         for (int i = 1; i < comps.Count; i++)
         {
-            if (comps[i] is T handler && Receives(comps[i])) call(handler, data);
+            if (comps[i] is T handler && Receives(comps[i])) engine.Faults.Invoke(call, handler, data, comps[i], name);
         }
     }
 }

@@ -296,7 +296,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         bool changed = hasReported && now != reported;
         reported = now;
         hasReported = true;
-        if (changed) OnValueChanged.Invoke(now);
+        if (changed) OnValueChanged.Invoke(now, this, "OnValueChanged listener");
     }
 
     private void BindScrollbars()

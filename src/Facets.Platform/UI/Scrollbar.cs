@@ -49,7 +49,7 @@ public class Scrollbar : Selectable, IInitializePotentialDragHandler, IDragHandl
         if (value == newValue) return;
         value = newValue;
         UpdateVisuals();
-        if (notify) OnValueChanged.Invoke(value);
+        if (notify) OnValueChanged.Invoke(value, this, "OnValueChanged listener");
     }
 
     protected internal override void OnLayout()

@@ -69,7 +69,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         if (value == newValue) return;
         value = newValue;
         UpdateVisuals();
-        if (notify) OnValueChanged.Invoke(value);
+        if (notify) OnValueChanged.Invoke(value, this, "OnValueChanged listener");
     }
 
     private int Axis => Direction is UIDirection.LeftToRight or UIDirection.RightToLeft ? 0 : 1;

@@ -32,7 +32,25 @@ public sealed class UIEvent
         changed = true;
     }
 
+    /// <summary>Calls every listener; an exception ends the run and reaches the caller.</summary>
     public void Invoke()
+    {
+        var run = Snapshot();
+        for (int i = 0; i < run.Length; i++) run[i]();
+    }
+
+    /// <summary>
+    /// The widget's own raise: every listener is called, and one that throws is logged as a failed
+    /// <paramref name="name"/> of <paramref name="source"/> while the others still run.
+    /// </summary>
+    internal void Invoke(Component source, string name)
+    {
+        var run = Snapshot();
+        var faults = source.Engine.Faults;
+        for (int i = 0; i < run.Length; i++) faults.Invoke(run[i], source, name);
+    }
+
+    private Action[] Snapshot()
     {
         if (changed)
         {
@@ -40,7 +58,6 @@ public sealed class UIEvent
             snapshot = listeners.ToArray();
             changed = false;
         }
-        var run = snapshot;
-        for (int i = 0; i < run.Length; i++) run[i]();
+        return snapshot;
     }
 }

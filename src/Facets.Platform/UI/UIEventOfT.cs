@@ -28,14 +28,28 @@ public sealed class UIEvent<T>
         changed = true;
     }
 
+    /// <summary>Calls every listener; an exception ends the run and reaches the caller.</summary>
     public void Invoke(T value)
+    {
+        var run = Snapshot();
+        for (int i = 0; i < run.Length; i++) run[i](value);
+    }
+
+    /// <summary>The widget's own raise: a listener that throws is logged, the others still run; see <see cref="UIEvent"/>.</summary>
+    internal void Invoke(T value, Component source, string name)
+    {
+        var run = Snapshot();
+        var faults = source.Engine.Faults;
+        for (int i = 0; i < run.Length; i++) faults.Invoke(run[i], value, source, name);
+    }
+
+    private Action<T>[] Snapshot()
     {
         if (changed)
         {
             snapshot = listeners.ToArray();
             changed = false;
         }
-        var run = snapshot;
-        for (int i = 0; i < run.Length; i++) run[i](value);
+        return snapshot;
     }
 }

@@ -85,8 +85,11 @@ public class LevelLoadingTests
     {
         using var game = new FlowGame(levelCount: 0);
         game.Seed(new PlayerData { playNextLevelOnStart = true, nextLevelIndex = 2 });
-        game.Start(0);
-        game.Host.Step(2);
+        using (game.Host.Host.ExpectingErrors())
+        {
+            game.Start(0);
+            game.Host.Step(2);
+        }
 
         Assert.Equal(0, game.ActiveScene);
         Assert.True(game.Logged("Next level 3 cannot be played and no unfinished level follows it: staying in the menu."));

@@ -1,5 +1,6 @@
 using GameTests.Support;
 using Facets.Platform.Diagnostics;
+using Facets.Platform.Hosting;
 using Velkor;
 using Velkor.Pooling;
 using static Velkor.EGamestate;
@@ -37,7 +38,7 @@ public class BootstrapStartupTests
         using var host = new GameHost();
         FrameworkScene scene = null!;
         host.Load(e => scene = ChainScene(e, order, loadingRestarts));
-        host.Step();
+        using (host.Host.ExpectingErrors()) host.Step();
 
         Assert.Equal(calls, string.Join(" ", scene.Journal.Lines.Where(l => !l.EndsWith("Update", StringComparison.Ordinal))));
         Assert.Equal(final, Bootstrap.GetCurrentGamestate());
@@ -57,7 +58,8 @@ public class BootstrapStartupTests
             e.CreateObject("UI").AddComponent<UIManager>();
             loadingScreen = scene.Screen<CountingScreen>(Loading);
         });
-        host.Step();
+        using (host.Host.ExpectingErrors()) host.Step();
+        Assert.Equal(["Not allowed transition from Loading to Game!"], host.Lines(LogLevel.Error));
         Assert.Equal(2, loadingScreen.opens);
         Assert.True(loadingScreen.screen!.ActiveSelf);
     }
@@ -139,8 +141,7 @@ public class BootstrapStartupTests
             scene.System<SystemA>(game, "one");
             scene.System<SystemA>(game, "two");
         });
-        var error = Assert.Throws<ArgumentException>(() => host.Step());
-        Assert.Contains("SystemA", error.Message);
+        Assert.Contains("SystemA", FailedStartUp<ArgumentException>(host));
         Assert.Empty(scene.Journal.Lines);
     }
 
@@ -154,7 +155,7 @@ public class BootstrapStartupTests
             scene.State(Game);
             scene.State(Game);
         });
-        Assert.Contains("'Game'", Assert.Throws<ArgumentException>(() => host.Step()).Message);
+        Assert.Contains("'Game'", FailedStartUp<ArgumentException>(host));
     }
 
     [Theory]
@@ -174,8 +175,7 @@ public class BootstrapStartupTests
             var doomed = scene.Bootstrap.SceneObject.GetComponentsInChildren<Facets.Platform.Component>().Single(c => c.GetType().Name == installer);
             e.Destroy(doomed);
         });
-        var error = Assert.Throws<InvalidOperationException>(() => host.Step());
-        Assert.Contains(installer, error.Message);
+        Assert.Contains(installer, FailedStartUp<InvalidOperationException>(host));
         Assert.Empty(scene.Journal.Lines);
     }
 
@@ -189,6 +189,20 @@ public class BootstrapStartupTests
             scene.State(Game);
             scene.Bootstrap.config = null;
         });
-        Assert.Contains("GameConfig", Assert.Throws<InvalidOperationException>(() => host.Step()).Message);
+        Assert.Contains("GameConfig", FailedStartUp<InvalidOperationException>(host));
+    }
+
+    /// <summary>
+    /// Runs the first frame, whose start-up must fail: one error line for the Bootstrap's Start with an
+    /// exception of type <typeparamref name="T"/>, returned. The frames after it go on, and a Bootstrap
+    /// whose start-up failed dispatches nothing (no system is called, no further error).
+    /// </summary>
+    private static string FailedStartUp<T>(GameHost host) where T : Exception
+    {
+        var failure = Assert.Throws<UnexpectedErrorLogException>(() => host.Step());
+        var line = Assert.Single(failure.Lines);
+        Assert.StartsWith($"Bootstrap.Start on 'Bootstrap' failed: {typeof(T).FullName}: ", line);
+        host.Step(3);
+        return line;
     }
 }

@@ -1,5 +1,6 @@
 using GameTests.Support;
 using Facets.Platform;
+using Facets.Platform.Hosting;
 using Facets.Platform.Rendering;
 using Velkor;
 using static Velkor.EGamestate;
@@ -128,7 +129,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Screen_set_up_errors_stop_the_scene()
+    public void Screen_set_up_errors_are_logged_as_failed_awakes()
     {
         using var host = new GameHost();
         host.Register("twice", e =>
@@ -138,8 +139,12 @@ public class ScreenTests
             e.CreateObject("UI").AddComponent<UIManager>();
         });
         host.Register("childless", e => e.CreateObject("screen").AddComponent<UIScreen>());
-        Assert.Contains("'Menu'", Assert.Throws<ArgumentException>(() => host.Host.LoadScene(0)).Message);
-        Assert.Contains("no child", Assert.Throws<InvalidOperationException>(() => host.Host.LoadScene(1)).Message);
+        string twice = Assert.Single(Assert.Throws<UnexpectedErrorLogException>(() => host.Host.LoadScene(0)).Lines);
+        Assert.StartsWith("UIManager.Awake on 'UI' failed: System.ArgumentException: ", twice);
+        Assert.Contains("'Menu'", twice);
+        string childless = Assert.Single(Assert.Throws<UnexpectedErrorLogException>(() => host.Host.LoadScene(1)).Lines);
+        Assert.StartsWith("UIScreen.Awake on 'screen' failed: System.InvalidOperationException: ", childless);
+        Assert.Contains("no child", childless);
     }
 
     private sealed class ScreenSystem : GameSystemWithScreen<CountingScreen>

@@ -27,7 +27,8 @@ public sealed class GameScenesTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "notes.txt"), "not a level");
         using var host = new GameHost();
 
-        var levels = GameScenes.Register(host.Engine, dir, host.Host.Log);
+        IReadOnlyList<LevelInMenuScripableObj> levels;
+        using (host.Host.ExpectingErrors()) levels = GameScenes.Register(host.Engine, dir, host.Host.Log);
 
         Assert.Equal(["Menu", "Fixture Ring", "Broken", "Second Ring", "Same Name"], Enumerable.Range(0, host.Engine.Scenes.SceneCount).Select(host.Engine.Scenes.NameOf));
         Assert.Equal(["Fixture Ring", "Broken", "Second Ring", "Same Name"], levels.Select(l => l.levelName));
@@ -53,7 +54,8 @@ public sealed class GameScenesTests : IDisposable
     {
         using var host = new GameHost();
 
-        var levels = GameScenes.Register(host.Engine, Path.Combine(dir, "nowhere"), host.Host.Log);
+        IReadOnlyList<LevelInMenuScripableObj> levels;
+        using (host.Host.ExpectingErrors()) levels = GameScenes.Register(host.Engine, Path.Combine(dir, "nowhere"), host.Host.Log);
 
         Assert.Empty(levels);
         Assert.Equal(1, host.Engine.Scenes.SceneCount);

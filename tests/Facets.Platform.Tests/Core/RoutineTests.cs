@@ -119,13 +119,23 @@ public class RoutineTests
     }
 
     [Fact]
-    public void An_exception_in_a_routine_reaches_the_host()
+    public void An_exception_in_a_routine_ends_it_with_an_error_line_and_the_other_routines_go_on()
     {
         var (host, owner) = Start();
         using var _ = host;
+        int ticks = 0;
         IEnumerator Body() { yield return null; throw new InvalidOperationException("boom"); }
-        owner.StartRoutine(Body());
-        var ex = Assert.Throws<InvalidOperationException>(() => host.Step());
-        Assert.Equal("boom", ex.Message);
+        IEnumerator Counter() { while (true) { ticks++; yield return null; } }
+        var failing = owner.StartRoutine(Body());
+        owner.StartRoutine(Counter());
+
+        var failure = Assert.Throws<UnexpectedErrorLogException>(() => host.Step());
+
+        var line = Assert.Single(failure.Lines);
+        Assert.StartsWith("Host.Body on 'o' failed: System.InvalidOperationException: boom", line);
+        Assert.Contains(nameof(RoutineTests), line); // the stack
+        Assert.False(failing.IsRunning);
+        host.Step(3);
+        Assert.Equal(5, ticks);
     }
 }

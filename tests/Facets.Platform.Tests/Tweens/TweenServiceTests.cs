@@ -1,4 +1,5 @@
 using System.Numerics;
+using Facets.Platform.Hosting;
 using Facets.Platform.Tests.Services;
 using Facets.Platform.Tweens;
 
@@ -195,13 +196,14 @@ public class TweenServiceTests
     }
 
     [Fact]
-    public void A_failing_setter_reaches_the_host_once_and_ends_its_tween()
+    public void A_failing_setter_is_logged_once_and_ends_its_tween()
     {
         using var host = ServiceHosts.WithEmptyScene();
         float other = 0f;
         var failing = host.Engine.Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);
         host.Engine.Tweens.To(() => other, x => other = x, 1f, 0.5f);
-        Assert.Throws<InvalidOperationException>(() => host.Step());
+        var failure = Assert.Throws<UnexpectedErrorLogException>(() => host.Step());
+        Assert.StartsWith("Tween step failed: System.InvalidOperationException: broken setter", Assert.Single(failure.Lines));
         Assert.False(failing.IsActive);
         host.Step(40);
         Assert.Equal(1f, other);

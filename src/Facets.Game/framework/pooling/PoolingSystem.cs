@@ -57,7 +57,7 @@ public static class PoolingSystem
     public static void Pool(SceneObject copy, float time)
     {
         // Registered on the game-clock awaiter: the return runs on the main thread inside a frame,
-        // and an error in it reaches the host like any other frame error.
+        // and an error in it is logged like any other failed call of a frame.
         copy.Engine.Delay(time).GetAwaiter().OnCompleted(() => Pool(copy));
     }
 
