@@ -49,6 +49,7 @@ public sealed class LevelPlacesTests : IDisposable
     {
         Break(how, FileNames[2]);
         using var host = new GameHost();
+        host.Host.AllowErrors = true; // the unusable file is logged as an error, checked below
         Seed(host, "0010"); // the third piece was finished, the fourth never played
 
         var levels = GameScenes.Register(host.Engine, dir, host.Host.Log);
@@ -79,7 +80,7 @@ public sealed class LevelPlacesTests : IDisposable
         (bool[] available, bool[] badges) MenuStart(string? flags)
         {
             GameHost.ResetPools();
-            using var host = new Facets.Platform.Hosting.HeadlessHost(dataDirectory: data);
+            using var host = new Facets.Platform.Hosting.HeadlessHost(dataDirectory: data) { AllowErrors = flags is not null };
             if (flags is not null) SaveExtension.Save(host.Engine, new PlayerData { isLevelCompleteList = Flags(flags) }, Bootstrap.saveKey);
             var levels = GameScenes.Register(host.Engine, dir, host.Log);
             host.LoadScene(0);
@@ -101,6 +102,7 @@ public sealed class LevelPlacesTests : IDisposable
     public void Without_the_level_folder_the_saved_list_is_kept_whole()
     {
         using var host = new GameHost();
+        host.Host.AllowErrors = true; // the missing folder is logged as an error
         Seed(host, "1101");
 
         var levels = GameScenes.Register(host.Engine, Path.Combine(dir, "gone"), host.Host.Log);
