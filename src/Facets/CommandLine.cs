@@ -24,6 +24,9 @@ internal sealed class CommandLine
                                  alone, then exits: 0 once every level is finished, 1 if it gets
                                  stuck (with --headless, --max-frames has no default then)
           --levels N             with --autoplay, stop after finishing N levels
+          --debug                show the developer's debug panel (a "Debug" button in the menu
+                                 and in every level: fill out the stage, clear level progress,
+                                 live sliders for the tunable values, the frame rate and touches)
           --showroom             open the drawing showroom instead of the game
           --bench-render         measure drawing speed and start-up time, print the figures, exit
           --profile              with --bench-render or --fps, also time each drawing pass (slower frames)
@@ -46,6 +49,7 @@ internal sealed class CommandLine
     public bool Fps { get; private set; }
     public bool Autoplay { get; private set; }
     public int Levels { get; private set; }
+    public bool Debug { get; private set; }
 
     /// <summary>The parsed options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -70,6 +74,7 @@ internal sealed class CommandLine
                 case "--fps": o.Fps = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--showroom": o.Showroom = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--data-dir":
                     o.DataDir = Next();
                     if (o.DataDir is null) { error = "--data-dir needs a folder"; return null; }

@@ -17,7 +17,7 @@ internal static class SceneTable
             engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
             return [];
         }
-        var levels = global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log);
+        var levels = global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log, debugPanel: options.Debug);
         // The menu's level pictures need the pieces' bodies: they are made on workers while the window opens.
         if (options.Scene == global::GameScenes.MenuBuildIndex) global::LevelPictures.PrepareBodies(levels);
         return levels;

@@ -11,6 +11,11 @@ using Velkor;
 /// The tick climbs a semitone with each consecutive set of one stroke (up to an octave), so a
 /// long sweep over many slots sounds like a run; a new press starts again from the base note.
 /// </para>
+/// <para>
+/// A button that leaves the scene (back to the menu) clicks after the load has been asked for; the
+/// scene's own source goes with the scene at the end of that frame, so such a click plays on a source
+/// kept across scene loads instead, and is heard out.
+/// </para>
 /// </summary>
 public class AudioSystem : GameSystem, IIniting
 {
@@ -48,7 +53,11 @@ public class AudioSystem : GameSystem, IIniting
 
     public void OnInit() => isAudioWorking = !player.isSoundSwitchedOff;
 
-    public void AudioButtonClick() => Play(buttonClick);
+    public void AudioButtonClick()
+    {
+        if (Engine.Scenes.IsLoadPending) PlayAcrossLoad(buttonClick);
+        else Play(buttonClick);
+    }
 
     /// <summary>The tick of one set slot, at the current step of the stroke's run.</summary>
     public void AudioSetCrystall()
@@ -74,6 +83,25 @@ public class AudioSystem : GameSystem, IIniting
         if (!isAudioWorking || audio is null || clip is null) return;
         audio.Clip = clip;
         audio.Play();
+    }
+
+    /// <summary>The source kept across scene loads for a sound that starts as its scene is leaving; made at first need.</summary>
+    private static AudioSource? lastingSource;
+
+    /// <summary>The name of the object that carries sounds across a scene load.</summary>
+    public const string LastingSourceName = "Lasting Sound";
+
+    private void PlayAcrossLoad(AudioClip? clip)
+    {
+        if (!isAudioWorking || clip is null) return;
+        if (lastingSource is null || !lastingSource.IsAlive || lastingSource.Engine != Engine)
+        {
+            var carrier = Engine.CreateObject(LastingSourceName);
+            Engine.DontDestroyOnLoad(carrier);
+            lastingSource = carrier.AddComponent<AudioSource>();
+        }
+        lastingSource.Clip = clip;
+        lastingSource.Play();
     }
 
     protected override void Awake()

@@ -4,8 +4,12 @@ using Velkor;
 /// Plays the game's vibrations through the platform's haptics service unless vibration is switched
 /// off. Reached from anywhere through <see cref="hapticSystem"/>; it also hears a change of the
 /// picked kind (a plain vibration) and the finished level (the success pattern).
+/// <para>
+/// It takes the saved switch itself when its state starts, so a scene that has vibrations but no
+/// settings frame still honours what the player chose.
+/// </para>
 /// </summary>
-public class HapticSystem : GameSystem
+public class HapticSystem : GameSystem, IIniting
 {
     /// <summary>The registered instance: the first one whose scene starts while no living one is registered.</summary>
     public static HapticSystem? hapticSystem { get; private set; }
@@ -17,6 +21,8 @@ public class HapticSystem : GameSystem
     [NonSerialized] private Action<ECrystalsType>? onSelectedChanged;
     [NonSerialized] private Action? onAllSet;
     [NonSerialized] private EventManager? subscribedTo;
+
+    public void OnInit() => Haptic = !player.isHapticSwitchedOff;
 
     /// <summary>A plain vibration.</summary>
     public void Vibrate()

@@ -3,8 +3,10 @@ using Facets.Platform.Rendering;
 
 /// <summary>
 /// Pictures the menus draw themselves: the two selection outlines of a palette element (a ring and
-/// a rounded square, white so the image colour tints them) and the finished badge (a rose-gold disc
-/// with a white check). Drawn once, anti-aliased, transparent outside.
+/// a rounded square, white so the image colour tints them), the finished badge (a rose-gold disc
+/// with a white check), the gallery tabs' pills, the settings switches' discs and the white icons
+/// (gear, speaker, vibrating phone, close cross) that an image's colour tints. Drawn once,
+/// anti-aliased, transparent outside.
 /// </summary>
 public static class MenuSprites
 {
@@ -22,6 +24,136 @@ public static class MenuSprites
     public static Sprite SquareOutline => squareOutline ??= Draw("Outline square", p => Ring(RoundedBox(p, 0.43f, 0.12f), 0.04f), Color.White);
 
     public static Sprite CheckBadge => checkBadge ??= DrawBadge();
+
+    /// <summary>Pixel size of the tab pills: the tabs' own proportions, so the picture is never stretched.</summary>
+    public const int TabWidth = 400;
+    public const int TabHeight = 112;
+
+    private static Sprite? tabActive;
+    private static Sprite? tabInactive;
+    private static Sprite? switchOn;
+    private static Sprite? switchOff;
+    private static Sprite? gear;
+    private static Sprite? speaker;
+    private static Sprite? vibration;
+    private static Sprite? closeCross;
+
+    /// <summary>The tab whose gallery is shown: a rose-gold pill.</summary>
+    public static Sprite TabActive => tabActive ??= DrawPill("Tab active", MenuLook.Accent, MenuLook.Accent);
+
+    /// <summary>The other tab: a pale warm pill with a faint rim.</summary>
+    public static Sprite TabInactive => tabInactive ??= DrawPill("Tab inactive", MenuLook.PictureBackdrop, new Color(0.86f, 0.83f, 0.80f, 1f));
+
+    /// <summary>A switch that is on: a rose-gold disc.</summary>
+    public static Sprite SwitchOn => switchOn ??= DrawDisc("Switch on", MenuLook.Accent, MenuLook.Accent);
+
+    /// <summary>A switch that is off: a pale grey disc with a slightly darker rim.</summary>
+    public static Sprite SwitchOff => switchOff ??= DrawDisc("Switch off", new Color(0.93f, 0.92f, 0.91f, 1f), new Color(0.80f, 0.79f, 0.78f, 1f));
+
+    public static Sprite Gear => gear ??= Draw("Gear", GearShape, Color.White);
+
+    public static Sprite Speaker => speaker ??= Draw("Speaker", SpeakerShape, Color.White);
+
+    public static Sprite Vibration => vibration ??= Draw("Vibration", VibrationShape, Color.White);
+
+    public static Sprite CloseCross => closeCross ??= Draw("Close", p => MathF.Min(
+        Segment(p, new Vector2(-0.22f, -0.22f), new Vector2(0.22f, 0.22f)),
+        Segment(p, new Vector2(-0.22f, 0.22f), new Vector2(0.22f, -0.22f))) - 0.05f, Color.White);
+
+    /// <summary>Eight rounded teeth around a disc with a round hole.</summary>
+    private static float GearShape(Vector2 p)
+    {
+        const int teeth = 8;
+        float sector = MathF.Tau / teeth;
+        float angle = MathF.Atan2(p.Y, p.X);
+        float nearest = MathF.Round(angle / sector) * sector;
+        var local = Vector2.Transform(p, System.Numerics.Matrix3x2.CreateRotation(-nearest));
+        float tooth = RoundedBox(local - new Vector2(0.33f, 0f), new Vector2(0.09f, 0.065f), 0.025f);
+        float body = Circle(p, 0.30f);
+        return MathF.Max(MathF.Min(body, tooth), -Circle(p, 0.12f));
+    }
+
+    /// <summary>A speaker cone facing right with two sound waves.</summary>
+    private static float SpeakerShape(Vector2 p)
+    {
+        float box = RoundedBox(p - new Vector2(-0.25f, 0f), new Vector2(0.07f, 0.10f), 0.02f);
+        // The cone: between x = -0.20 and 0.0, widening from 0.10 to 0.27 either side.
+        float slope = (0.27f - 0.10f) / 0.20f;
+        float side = (MathF.Abs(p.Y) - (0.10f + (p.X + 0.20f) * slope)) / MathF.Sqrt(1f + slope * slope);
+        float cone = MathF.Max(MathF.Max(-0.20f - p.X, p.X - 0.0f), side);
+        float shape = MathF.Min(box, cone);
+        var c = new Vector2(0.0f, 0f);
+        float facing = MathF.Abs(MathF.Atan2(p.Y - c.Y, p.X - c.X));
+        float arcs = MathF.Min(Ring(Circle(p - c, 0.14f), 0.03f), Ring(Circle(p - c, 0.26f), 0.03f));
+        // Only the part of each ring within 50 degrees of the right, with round ends.
+        float limit = 50f * MathF.PI / 180f;
+        if (facing > limit)
+        {
+            float end = float.MaxValue;
+            foreach (float r in (ReadOnlySpan<float>)[0.14f, 0.26f])
+            {
+                var top = c + new Vector2(MathF.Cos(limit), MathF.Sin(limit)) * r;
+                var bottom = new Vector2(top.X, -top.Y);
+                end = MathF.Min(end, MathF.Min((p - top).Length(), (p - bottom).Length()) - 0.03f);
+            }
+            arcs = end;
+        }
+        return MathF.Min(shape, arcs);
+    }
+
+    /// <summary>A phone outline with two short marks either side, as it shakes.</summary>
+    private static float VibrationShape(Vector2 p)
+    {
+        float phone = Ring(RoundedBox(p, new Vector2(0.13f, 0.24f), 0.05f), 0.03f);
+        float screenDot = Circle(p - new Vector2(0f, -0.17f), 0.025f);
+        var q = new Vector2(MathF.Abs(p.X), p.Y);
+        float marks = MathF.Min(
+            Segment(q, new Vector2(0.25f, -0.10f), new Vector2(0.25f, 0.10f)),
+            Segment(q, new Vector2(0.35f, -0.06f), new Vector2(0.35f, 0.06f))) - 0.028f;
+        return MathF.Min(MathF.Min(phone, screenDot), marks);
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 half, float corner)
+    {
+        var q = new Vector2(MathF.Abs(p.X), MathF.Abs(p.Y)) - (half - new Vector2(corner));
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - corner;
+    }
+
+    /// <summary>A pill of the tabs' size: the fill, and a rim one and a half pixels wide in <paramref name="rim"/>.</summary>
+    private static Sprite DrawPill(string name, Color fill, Color rim)
+    {
+        const int w = TabWidth, h = TabHeight;
+        var pixels = new byte[w * h * 4];
+        var half = new Vector2(w * 0.5f - 1.5f, h * 0.5f - 1.5f);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector2(x + 0.5f - w * 0.5f, h * 0.5f - (y + 0.5f));
+                float d = RoundedBox(p, half, half.Y);
+                float inside = Math.Clamp(0.5f - d, 0f, 1f);
+                float edge = Math.Clamp(0.5f - MathF.Abs(d + 0.75f) + 0.75f, 0f, 1f);
+                WriteAt(pixels, w, x, y, Color.Lerp(fill, rim, edge), inside);
+            }
+        }
+        return Sprite.FromPixels(name, w, h, pixels);
+    }
+
+    private static Sprite DrawDisc(string name, Color fill, Color rim)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float d = Circle(Point(x, y), 0.48f) * Size;
+                float inside = Math.Clamp(0.5f - d, 0f, 1f);
+                float edge = Math.Clamp(0.5f - MathF.Abs(d + 1.5f) + 1.5f, 0f, 1f);
+                WriteAt(pixels, Size, x, y, Color.Lerp(fill, rim, edge), inside);
+            }
+        }
+        return Sprite.FromPixels(name, Size, Size, pixels);
+    }
 
     /// <summary>Signed distance to a circle of <paramref name="radius"/> about the centre.</summary>
     private static float Circle(Vector2 p, float radius) => p.Length() - radius;
@@ -76,9 +208,11 @@ public static class MenuSprites
     /// <summary>How much of a pixel lies inside, from the signed distance (one pixel of soft edge).</summary>
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance * Size, 0f, 1f);
 
-    private static void Write(byte[] pixels, int x, int y, Color c, float alpha)
+    private static void Write(byte[] pixels, int x, int y, Color c, float alpha) => WriteAt(pixels, Size, x, y, c, alpha);
+
+    private static void WriteAt(byte[] pixels, int width, int x, int y, Color c, float alpha)
     {
-        int i = (y * Size + x) * 4;
+        int i = (y * width + x) * 4;
         pixels[i] = (byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f);
         pixels[i + 1] = (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f);
         pixels[i + 2] = (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f);

@@ -23,9 +23,10 @@ public static class GameScenes
     /// scene per listed level on <paramref name="engine"/>'s build table (which should be empty, so the
     /// menu gets build index 0). Returns the levels' data assets in menu order, unavailable ones
     /// included; the menu and the level scenes share them, so a level's completion flag set by the menu
-    /// is the one its scene sees.
+    /// is the one its scene sees. <paramref name="debugPanel"/> makes the developer's panel available in
+    /// every scene.
     /// </summary>
-    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, string levelsDirectory, Log log, GameConfig? config = null)
+    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, string levelsDirectory, Log log, GameConfig? config = null, bool debugPanel = false)
     {
         config ??= GameConfigs.Default();
         var entries = ReadLevelList(levelsDirectory, log);
@@ -49,7 +50,7 @@ public static class GameScenes
         }
 
         var cfg = config;
-        engine.Scenes.Register("Menu", e => MenuSceneBuilder.Build(e, levels, cfg));
+        engine.Scenes.Register("Menu", e => MenuSceneBuilder.Build(e, levels, cfg, debugPanel));
         for (int i = 0; i < entries.Count; i++)
         {
             var asset = levels[i];
@@ -57,7 +58,7 @@ public static class GameScenes
             // An unavailable level keeps its build index; nothing in the game loads it, and a load asked
             // for anyway says why instead of building half a scene.
             Action<Engine> build = file is not null
-                ? e => LevelSceneBuilder.Build(e, file, asset, cfg)
+                ? e => LevelSceneBuilder.Build(e, file, asset, cfg, debugPanel)
                 : _ => throw new InvalidOperationException($"Level '{asset.levelName}' cannot be played: {asset.unavailableReason}");
             int index = engine.Scenes.Register(asset.levelName, build);
             if (index != asset.levelBuildIndex) throw new InvalidOperationException($"Level '{asset.levelName}' was registered at build index {index}, not {asset.levelBuildIndex}.");

@@ -14,7 +14,7 @@ using Velkor;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public static LevelSceneContext Build(Engine engine, LevelDesign design, LevelInMenuScripableObj levelInMenu, GameConfig config)
+    public static LevelSceneContext Build(Engine engine, LevelDesign design, LevelInMenuScripableObj levelInMenu, GameConfig config, bool debugPanel = false)
     {
         var scaffold = CreateScaffold(engine, config);
         var level = CreateLevel(engine, design.name, levelInMenu, design.index,
@@ -38,14 +38,14 @@ public static class LevelSceneBuilder
             stages.Add(stage);
         }
         level.stages = stages.ToArray();
-        return Install(engine, level, scaffold, config);
+        return Install(engine, level, scaffold, config, debugPanel);
     }
 
     /// <summary>
     /// Builds the scene of a level file. Each stage's <see cref="TempCrystalls"/> takes the file's
     /// prepared lists and each slot the file's number label, as authored; nothing is recounted.
     /// </summary>
-    public static LevelSceneContext Build(Engine engine, LevelFile file, LevelInMenuScripableObj levelInMenu, GameConfig config)
+    public static LevelSceneContext Build(Engine engine, LevelFile file, LevelInMenuScripableObj levelInMenu, GameConfig config, bool debugPanel = false)
     {
         // The model's mesh is made on a worker while the slots are built here, and its collider's
         // triangle tree follows on another as soon as the mesh exists (at once when the menu made it).
@@ -87,7 +87,7 @@ public static class LevelSceneBuilder
             engine.Log.Warning($"Level '{file.levelName}': the model '{file.model.design}' now has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; its file was made on {file.model.vertexCount} and {file.model.triangleCount}.");
         }
         SetModelMesh(level, mesh);
-        return Install(engine, level, scaffold, config);
+        return Install(engine, level, scaffold, config, debugPanel);
     }
 
     private static void SetModelMesh(LevelComponent level, Mesh mesh)
@@ -148,7 +148,7 @@ public static class LevelSceneBuilder
         return stage;
     }
 
-    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config)
+    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config, bool debugPanel)
     {
         var context = new LevelSceneContext
         {
@@ -161,12 +161,14 @@ public static class LevelSceneBuilder
             Canvas = scaffold.Canvas,
             GameScreen = scaffold.Screen(EGamestate.Game),
             Config = config,
+            DebugPanel = debugPanel,
             CrystalTemplates = CrystalTemplates.All(engine),
         };
         PlaySystemsInstaller.Install(context);
         CameraSystemsInstaller.Install(context);
         PaletteInstaller.Install(context);
         ResultFlowInstaller.Install(context);
+        DebugPanelInstaller.Install(context);
         return context;
     }
 }

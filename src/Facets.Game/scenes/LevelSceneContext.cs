@@ -31,6 +31,9 @@ public sealed class LevelSceneContext
 
     public required GameConfig Config { get; init; }
 
+    /// <summary>Whether the developer's debug panel is available (the executable's <c>--debug</c>).</summary>
+    public bool DebugPanel { get; init; }
+
     /// <summary>Crystal templates per kind (for pictures and names), kept outside the scene.</summary>
     public required IReadOnlyDictionary<ECrystalsType, CrystalComponent> CrystalTemplates { get; init; }
 

@@ -4,31 +4,27 @@ using Facets.Platform.Rendering;
 using Facets.Platform.UI;
 
 /// <summary>
-/// Adds to the menu scene the "Jewelry" list: a header, a vertical scroll view holding one group with
-/// a two-column grid of level cards (white rounded cards on a soft shadow: the piece's picture and its
-/// name, a rose-gold check on a finished piece), and the system that fills it.
+/// Adds to the menu scene the "Jewelry" list: a vertical scroll view holding one group with a
+/// two-column grid of level cards (white rounded cards on a soft shadow: the piece's picture and its
+/// name, a rose-gold check on a finished piece), and the system that fills it. The header above it
+/// belongs to the menu's frame, which switches it with the gallery shown.
 /// </summary>
 public static class LevelsMenuInstaller
 {
-    public const string Header = "Jewelry";
     public static readonly Vector2 CardSize = new(460f, 560f);
     public const float CardSpacing = 40f;
 
     // Cards are made at 1.1 times the template's scale; a template at 1 / 1.1 shows them at their cell size.
     private const float TemplateScale = 1f / 1.1f;
 
-    public static void Install(MenuSceneContext scene)
+    /// <summary>Builds the list; returns its panel, the object the gallery tabs show and hide.</summary>
+    public static SceneObject Install(MenuSceneContext scene)
     {
         var engine = scene.Engine;
         LevelPictures.Fill(engine, scene.Levels);
 
         var root = UIFactory.CreateRect(scene.MenuScreen.Transform, "Levels Menu");
         root.Stretch();
-
-        var header = UIFactory.CreateText(root.Transform, "Header", Header, 84f);
-        header.Bold = true;
-        header.Color = MenuLook.TextDark;
-        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 120f), new Vector2(0f, -150f));
 
         // Says when pieces cannot be played (their files missing or broken); hidden otherwise.
         var notice = UIFactory.CreateText(root.Transform, "Unavailable Notice", "", 36f);
@@ -64,6 +60,7 @@ public static class LevelsMenuInstaller
         menu.container = list.Content.SceneObject;
         menu.elementGroupUIPrefab = BuildGroupTemplate(engine);
         menu.elementUIPrefab = BuildCardTemplate(engine);
+        return root.SceneObject;
     }
 
     /// <summary>A group: its header above a two-column grid that grows with its cards.</summary>

@@ -4,11 +4,11 @@ using Velkor;
 /// <summary>
 /// Builds the menu scene (build index 0): the framework scaffold with the states Loading then Menu,
 /// and then the menu's systems and widgets through <see cref="MenuInstaller"/>, given every level's
-/// data asset in menu order.
+/// data asset in menu order. <paramref name="debugPanel"/> makes the developer's panel available.
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static MenuSceneContext Build(Engine engine, IReadOnlyList<LevelInMenuScripableObj> levels, GameConfig config)
+    public static MenuSceneContext Build(Engine engine, IReadOnlyList<LevelInMenuScripableObj> levels, GameConfig config, bool debugPanel = false)
     {
         var scaffold = SceneScaffold.Create(engine, config, [EGamestate.Loading, EGamestate.Menu], new Dictionary<EGamestate, EGamestate[]>
         {
@@ -24,6 +24,7 @@ public static class MenuSceneBuilder
             Canvas = scaffold.Canvas,
             MenuScreen = scaffold.Screen(EGamestate.Menu),
             Config = config,
+            DebugPanel = debugPanel,
             Levels = levels,
             CrystalTemplates = CrystalTemplates.All(engine),
         };

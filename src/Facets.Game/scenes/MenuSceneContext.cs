@@ -17,6 +17,9 @@ public sealed class MenuSceneContext
 
     public required GameConfig Config { get; init; }
 
+    /// <summary>Whether the developer's debug panel is available (the executable's <c>--debug</c>).</summary>
+    public bool DebugPanel { get; init; }
+
     /// <summary>Every level of the game in menu order, as the levels menu lists them.</summary>
     public required IReadOnlyList<LevelInMenuScripableObj> Levels { get; init; }
 
