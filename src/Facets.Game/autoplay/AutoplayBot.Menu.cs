@@ -2,9 +2,16 @@ using System.Numerics;
 using Facets.Platform;
 using Facets.Platform.UI;
 
-/// <summary>The bot in the menu: let the game start the next level itself, or tap the first unfinished level's card.</summary>
+/// <summary>
+/// The bot in the menu: let the game start the next level itself, or tap the first unfinished level's
+/// card. On its first stay in the menu it also looks around as a new player would: the "Diamonds"
+/// gallery and back, then the settings, where it switches sound and vibration off and on again.
+/// </summary>
 public sealed partial class AutoplayBot
 {
+    // Whether the bot has had its look around the menu's frame in this run.
+    private bool menuToured;
+
     private IEnumerable<object?> InMenu()
     {
         // After the next-level button the menu starts the next level by itself in its first frame.
@@ -13,6 +20,13 @@ public sealed partial class AutoplayBot
         {
             if (SceneChanged || engine.Scenes.IsLoadPending) yield break;
             yield return null;
+        }
+
+        if (!menuToured)
+        {
+            menuToured = true;
+            foreach (var step in TourMenu()) yield return step;
+            if (!IsPlaying || SceneChanged) yield break;
         }
 
         var menu = engine.FindObjectOfType<LevelsMenuUISystem>();
@@ -46,6 +60,62 @@ public sealed partial class AutoplayBot
             }
             foreach (var step in ScrollTowards(menu, rect)) yield return step;
         }
+    }
+
+    /// <summary>The gallery tabs both ways, then the settings: sound off, vibration off, both on again, and closed.</summary>
+    private IEnumerable<object?> TourMenu()
+    {
+        var frame = engine.FindObjectOfType<GameManagerSystem>();
+        if (frame is null) yield break;
+
+        foreach (var step in Press(frame.openCrystallGalleryButton, "the Diamonds tab")) yield return step;
+        if (frame.crystallsGallery is { ActiveInHierarchy: false })
+        {
+            Stop("the Diamonds tab did not open the crystal gallery");
+            yield break;
+        }
+        engine.Log.Info($"Autoplay: looking at the Diamonds gallery (frame {Frames}).");
+        foreach (var step in Wait(options.MenuLookFrames)) yield return step;
+        foreach (var step in Press(frame.openJewelryGalleryButton, "the Jewelry tab")) yield return step;
+
+        foreach (var step in Press(frame.openSettingButton, "the settings button")) yield return step;
+        if (frame.settingPanel is { ActiveInHierarchy: false })
+        {
+            Stop("the settings button did not open the settings");
+            yield break;
+        }
+        engine.Log.Info($"Autoplay: in the settings (frame {Frames}).");
+        foreach (var step in Wait(options.MenuLookFrames)) yield return step;
+        foreach (var step in Press(frame.soundButton, "the sound switch")) yield return step;
+        engine.Log.Info($"Autoplay: sound switched off (frame {Frames}).");
+        foreach (var step in Wait(options.MenuLookFrames)) yield return step;
+        foreach (var step in Press(frame.hapticButton, "the vibration switch")) yield return step;
+        foreach (var step in Press(frame.soundButton, "the sound switch")) yield return step;
+        foreach (var step in Press(frame.hapticButton, "the vibration switch")) yield return step;
+        foreach (var step in Press(frame.closeSettingsButton, "the close button of the settings")) yield return step;
+        Progress();
+    }
+
+    /// <summary>Taps <paramref name="button"/> when it is on screen and takes the tap; stops the run when it does not.</summary>
+    private IEnumerable<object?> Press(Button? button, string what)
+    {
+        if (!IsPlaying) yield break;
+        activity = "tapping " + what;
+        if (button is null || !button.SceneObject.ActiveInHierarchy)
+        {
+            Stop(what + " is not on screen");
+            yield break;
+        }
+        engine.UI.ForceLayout();
+        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        if (!Hits(centre, button.SceneObject))
+        {
+            Stop(what + " does not take a tap at its centre");
+            yield break;
+        }
+        foreach (var step in Tap(centre)) yield return step;
+        foreach (var step in Wait(10)) yield return step;
+        Progress();
     }
 
     /// <summary>The card of the first listed level that does not wear its complete badge; null when every card does.</summary>

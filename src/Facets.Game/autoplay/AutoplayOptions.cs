@@ -18,4 +18,7 @@ public sealed class AutoplayOptions
 
     /// <summary>Frames the bot waits in the menu for the game to start the next level by itself before it taps a card.</summary>
     public int MenuPatienceFrames { get; init; } = 30;
+
+    /// <summary>Frames the bot looks at each thing of its first look around the menu (the crystal gallery, the settings).</summary>
+    public int MenuLookFrames { get; init; } = 45;
 }
