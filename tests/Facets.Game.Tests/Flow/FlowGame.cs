@@ -16,10 +16,12 @@ namespace GameTests.Flow;
 public sealed class FlowGame : IDisposable
 {
     private readonly float buttonWait;
+    private readonly bool debugPanel;
 
-    public FlowGame(int levelCount = 3, int stages = 1, float buttonWait = 2f)
+    public FlowGame(int levelCount = 3, int stages = 1, float buttonWait = 2f, bool debugPanel = false)
     {
         this.buttonWait = buttonWait;
+        this.debugPanel = debugPanel;
         Levels = new LevelInMenuScripableObj[levelCount];
         for (int i = 0; i < levelCount; i++) Levels[i] = new LevelInMenuScripableObj { levelName = "Piece " + (i + 1), levelBuildIndex = i + 1 };
         Host.Register("menu", BuildMenu);
@@ -75,11 +77,11 @@ public sealed class FlowGame : IDisposable
         return config;
     }
 
-    private void BuildMenu(Engine e) => Menu = MenuSceneBuilder.Build(e, Levels, Config());
+    private void BuildMenu(Engine e) => Menu = MenuSceneBuilder.Build(e, Levels, Config(), debugPanel);
 
     private void BuildLevel(Engine e, LevelDesign design, LevelInMenuScripableObj level)
     {
-        Level = LevelSceneBuilder.Build(e, design, level, Config());
+        Level = LevelSceneBuilder.Build(e, design, level, Config(), debugPanel);
         Probe = Level.AddSystem<PlayProbe>(Level.GameState, "Probe");
     }
 
