@@ -30,7 +30,9 @@ public class ShowingFPS : Behaviour
         deltaTime += (Time.DeltaTime - deltaTime) * 0.1f;
         // A frame of no time (a paused or stepped clock) has no rate to show: keep the last figure.
         if (deltaTime <= 0f) return;
-        int fps = (int)MathF.Min(MathF.Ceiling(1f / deltaTime), 1_000_000f);
+        // The smoothed time creeps up on the frame time from below and, in single precision, can stay a
+        // hair short of it: the rate is rounded to a thousandth first, or a steady 60 would read 61.
+        int fps = (int)MathF.Min(MathF.Ceiling(MathF.Round(1f / deltaTime, 3)), 1_000_000f);
         if (fpsText is not null && fps != shownFps)
         {
             shownFps = fps;
