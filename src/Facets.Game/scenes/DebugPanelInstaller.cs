@@ -14,7 +14,7 @@ using Velkor;
 public static class DebugPanelInstaller
 {
     public const string OpenLabel = "Debug";
-    private static readonly Vector2 CardSize = new(940f, 1000f);
+    private const float CardWidth = 940f;
     private static readonly Color Dark = new(0.20f, 0.19f, 0.21f, 0.86f);
 
     /// <summary>The readable title of each tunable value, in the order the slider pages list them.</summary>
@@ -61,9 +61,9 @@ public static class DebugPanelInstaller
 
         // Drawn over the pages' cards, at their top right.
         var next = MenuWidgets.LabelButton(screen, "Debug Next Page", new Vector2(170f, 90f), "Next", MenuLook.Accent, Color.White, 38f);
-        next.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(170f, 90f), new Vector2(CardSize.X * 0.5f - 230f, -CardTop - 30f));
-        var close = MenuWidgets.LabelButton(screen, "Debug Close", new Vector2(90f, 90f), "X", MenuLook.PictureBackdrop, MenuLook.TextDark, 40f);
-        close.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(90f, 90f), new Vector2(CardSize.X * 0.5f - 75f, -CardTop - 30f));
+        next.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(170f, 90f), new Vector2(CardWidth * 0.5f - 230f, -CardTop - 30f));
+        var close = MenuWidgets.CloseButton(screen, "Debug Close", 90f);
+        close.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(90f, 90f), new Vector2(CardWidth * 0.5f - 75f, -CardTop - 30f));
 
         system.openPanelButton = open;
         system.nextPageButton = next;
@@ -71,7 +71,7 @@ public static class DebugPanelInstaller
         return system;
     }
 
-    private const float CardTop = 240f;
+    private const float CardTop = 300f;
 
     /// <summary>The frame rate over the touch count, in a small dark label under the debug button.</summary>
     private static SceneObject BuildReadout(Transform screen, Vector2 corner, float side)
@@ -95,10 +95,10 @@ public static class DebugPanelInstaller
     }
 
     /// <summary>A page: a card with its title; hidden until the panel shows it.</summary>
-    private static RectTransform Page(Transform screen, int index, string title)
+    private static RectTransform Page(Transform screen, int index, string title, float height)
     {
         var page = UIFactory.CreateRect(screen, "Debug Page " + (index + 1));
-        page.Place(new Vector2(0.5f, 1f), CardSize, new Vector2(0f, -CardTop));
+        page.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth, height), new Vector2(0f, -CardTop));
         MenuWidgets.Card(page, 40f);
         var text = UIFactory.CreateText(page.Transform, "Title", title, 56f, TextAlignment.Left);
         text.Bold = true;
@@ -110,7 +110,7 @@ public static class DebugPanelInstaller
 
     private static SceneObject ActionsPage(Transform screen, bool levelScene, DebugCheatingSystem system)
     {
-        var page = Page(screen, 0, "Debug");
+        var page = Page(screen, 0, "Debug", levelScene ? 720f : 380f);
         float y = -190f;
         Button Action(string name, string label)
         {
@@ -130,7 +130,7 @@ public static class DebugPanelInstaller
 
     private static SceneObject SliderPage(Transform screen, int index, string title, ReadOnlySpan<(EGameValue value, string title)> sliders)
     {
-        var page = Page(screen, index, title);
+        var page = Page(screen, index, title, 150f + sliders.Length * 165f + 10f);
         float y = -150f;
         foreach (var (value, name) in sliders)
         {
@@ -159,6 +159,13 @@ public static class DebugPanelInstaller
 
     private static void StyleSlider(Slider slider)
     {
+        // The fill and the handle span the track's height; the slider moves them along its length only.
+        foreach (var part in new[] { slider.FillRect, slider.HandleRect })
+        {
+            if (part is null) continue;
+            part.AnchorMin = new Vector2(part.AnchorMin.X, 0f);
+            part.AnchorMax = new Vector2(part.AnchorMax.X, 1f);
+        }
         foreach (var image in slider.SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
         {
             image.CornerRadius = 22f;

@@ -95,14 +95,8 @@ public static class MenuFrameInstaller
         title.Color = MenuLook.TextDark;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600f, 110f), new Vector2(0f, -50f));
 
-        close = UIFactory.CreateButton(card.Transform, "Close Button", new Vector2(110f, 110f));
+        close = MenuWidgets.CloseButton(card.Transform, "Close Button", 110f);
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-30f, -30f));
-        var closeFace = close.GetComponent<Image>()!;
-        closeFace.Color = MenuLook.PictureBackdrop;
-        closeFace.CornerRadius = 55f;
-        var cross = UIFactory.CreateImage(close.Transform, "Cross", MenuLook.TextMuted, MenuSprites.CloseCross);
-        cross.RaycastTarget = false;
-        cross.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(80f, 80f), Vector2.Zero);
 
         sound = Switch(card.Transform, "Sound Button", "Sound", MenuSprites.Speaker, new Vector2(-190f, -40f));
         haptic = Switch(card.Transform, "Vibration Button", "Vibration", MenuSprites.Vibration, new Vector2(190f, -40f));

@@ -58,4 +58,17 @@ public static class MenuWidgets
         caption.Bold = true;
         return button;
     }
+
+    /// <summary>A round pale button with the close cross.</summary>
+    public static Button CloseButton(Transform parent, string name, float size)
+    {
+        var close = UIFactory.CreateButton(parent, name, new Vector2(size, size));
+        var face = close.GetComponent<Image>()!;
+        face.Color = MenuLook.PictureBackdrop;
+        face.CornerRadius = size * 0.5f;
+        var cross = UIFactory.CreateImage(close.Transform, "Cross", MenuLook.TextMuted, MenuSprites.CloseCross);
+        cross.RaycastTarget = false;
+        cross.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.72f, size * 0.72f), Vector2.Zero);
+        return close;
+    }
 }
