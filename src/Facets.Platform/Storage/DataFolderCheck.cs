@@ -18,9 +18,9 @@ public static class DataFolderCheck
         string? problem = FolderProblem(folder);
         if (problem is not null) return new DataFolderReport(problem, null);
         string store = DataFolder.StorePath(folder);
-        problem = FileProblem(store, "save file", FileAccess.ReadWrite);
+        problem = FileProblem(store, "save file", FileMode.Open, FileAccess.ReadWrite);
         if (problem is not null) return new DataFolderReport(problem, null);
-        return new DataFolderReport(null, FileProblem(DataFolder.LogPath(folder), "log file", FileAccess.Write));
+        return new DataFolderReport(null, FileProblem(DataFolder.LogPath(folder), "log file", FileMode.Append, FileAccess.Write));
     }
 
     private static string? FolderProblem(string folder)
@@ -53,14 +53,15 @@ public static class DataFolderCheck
         }
     }
 
-    // Opens an existing file the way the game will (without changing it); a missing file is fine.
-    private static string? FileProblem(string path, string what, FileAccess access)
+    // Opens an existing file the way the game will (without changing it): the log is only appended
+    // to, so an append-only file is fine. A missing file is fine too.
+    private static string? FileProblem(string path, string what, FileMode mode, FileAccess access)
     {
         if (Directory.Exists(path)) return $"the {what} {path} is a folder, not a file";
         if (!File.Exists(path)) return null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, access, FileShare.ReadWrite);
+            using var stream = new FileStream(path, mode, access, FileShare.ReadWrite);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -40,7 +40,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         // SQLite opens an empty file as a fresh database; a save file that was there with no bytes in
         // it was cut short, not new, and is kept like any other unreadable one.
         bool wasEmpty = File.Exists(Path) && new FileInfo(Path).Length == 0;
-        string? reason = "the file is empty (0 bytes)";
+        string? reason = "the file is empty: 0 bytes";
         var opened = wasEmpty ? null : TryOpen(Path, out reason);
         if (opened is null)
         {
