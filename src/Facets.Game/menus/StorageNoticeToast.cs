@@ -4,9 +4,10 @@ using Facets.Platform.Rendering;
 using Facets.Platform.UI;
 
 /// <summary>
-/// A small card at the top of the screen that tells the player about their progress, from the
+/// A small card near the top of the screen, below the top buttons and the menu's header, that tells the player about their progress, from the
 /// engine's <see cref="Facets.Platform.Storage.StorageStatus"/>: a save that failed shows for a few
-/// seconds, then fades; a run whose progress is only temporary keeps its notice on screen. It takes
+/// seconds, then fades; a run whose progress is only temporary keeps its notice on screen in the
+/// menu, and in a level shows it as the level opens, then clears the view of the piece. It takes
 /// no pointer input, so everything under it plays as before. Every scene builds one; a failure
 /// already shown in full in an earlier scene is not shown again.
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class StorageNoticeToast : Behaviour
     private string? shown;
     private float alpha;
     private float holdLeft;
+    private float temporaryLeft;
     private int seenVersion = -1;
 
     /// <summary>The text on the card now (null while nothing is shown).</summary>
@@ -41,22 +43,27 @@ public sealed class StorageNoticeToast : Behaviour
         var rt = UIFactory.CreateRect(canvas.Transform, "Card");
         rt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(860f, 110f);
-        rt.AnchoredPosition = new Vector2(0f, -200f);
+        rt.SizeDelta = new Vector2(1000f, 92f);
+        rt.AnchoredPosition = new Vector2(0f, -258f);
         toast.shadow = UIFactory.CreateImage(rt.Transform, "Shadow", MenuLook.ShadowNear);
-        toast.shadow.CornerRadius = 57f;
+        toast.shadow.CornerRadius = 48f;
         toast.shadow.RaycastTarget = false;
         toast.shadow.RectTransform.Stretch(-2f, -6f, -2f, 2f);
         toast.background = UIFactory.CreateImage(rt.Transform, "Background", MenuLook.Card);
-        toast.background.CornerRadius = 55f;
+        toast.background.CornerRadius = 46f;
         toast.background.RaycastTarget = false;
         toast.background.RectTransform.Stretch();
-        toast.label = UIFactory.CreateText(rt.Transform, "Text", "", 32f);
+        toast.label = UIFactory.CreateText(rt.Transform, "Text", "", 28f);
         toast.label.Color = MenuLook.TextDark;
-        toast.label.RectTransform.Stretch(36f, 0f, 36f, 0f);
+        toast.label.RectTransform.Stretch(24f, 0f, 24f, 0f);
         toast.card = rt.SceneObject;
         toast.card.SetActive(false);
         return toast;
+    }
+
+    protected override void Start()
+    {
+        temporaryLeft = Engine.Scenes.ActiveSceneIndex == GameScenes.MenuBuildIndex ? float.PositiveInfinity : HoldSeconds;
     }
 
     protected override void Update()
@@ -67,7 +74,7 @@ public sealed class StorageNoticeToast : Behaviour
             seenVersion = status.NoticeVersion;
             holdLeft = status.SaveFailureNotice is not null && status.ShownVersion < seenVersion ? HoldSeconds : 0f;
         }
-        string? wanted = holdLeft > 0f ? status.SaveFailureNotice : status.TemporaryNotice;
+        string? wanted = holdLeft > 0f ? status.SaveFailureNotice : temporaryLeft > 0f ? status.TemporaryNotice : null;
         float step = Engine.Time.DeltaTime / FadeSeconds;
         if (!ReferenceEquals(wanted, shown))
         {
@@ -82,10 +89,14 @@ public sealed class StorageNoticeToast : Behaviour
         else if (shown is not null)
         {
             alpha = MathF.Min(1f, alpha + step);
-            if (holdLeft > 0f && alpha >= 1f)
+            if (alpha >= 1f && holdLeft > 0f)
             {
                 holdLeft -= Engine.Time.DeltaTime;
                 if (holdLeft <= 0f) status.ShownVersion = seenVersion;
+            }
+            else if (alpha >= 1f)
+            {
+                temporaryLeft -= Engine.Time.DeltaTime;
             }
         }
         Apply();

@@ -53,10 +53,12 @@ public class FailedSaveTests
         game.Host.Step(30);
         Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
         Assert.Equal(FullDiskNotice, Toast(game).ShownText);
-        // The toast lets the pointer through to whatever is under it.
+        // The toast lets the pointer through to whatever is under it (here the level list).
         game.Engine.UI.ForceLayout();
         var card = Toast(game).card!.GetComponent<RectTransform>()!;
-        Assert.Null(game.Engine.UI.Raycast(card.ScreenRect.Center));
+        var under = game.Engine.UI.Raycast(card.ScreenRect.Center);
+        Assert.NotNull(under);
+        Assert.False(under.Transform.IsChildOf(Toast(game).Transform));
 
         // Starting a level saves again: it fails again, the level starts all the same, no second warning.
         Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(1);
@@ -82,7 +84,7 @@ public class FailedSaveTests
     }
 
     [Fact]
-    public void A_run_on_a_temporary_store_keeps_its_notice_on_screen_in_the_menu_and_in_a_level()
+    public void A_run_on_a_temporary_store_keeps_its_notice_in_the_menu_and_shows_it_as_a_level_opens()
     {
         using var game = new FlowGame(levelCount: 1);
         game.Engine.StorageStatus.MarkTemporary("Progress will not be saved this run: the data folder cannot be used.");
@@ -95,5 +97,7 @@ public class FailedSaveTests
         game.Host.Step(30);
         Assert.Equal(1, game.ActiveScene);
         Assert.Equal("Progress will not be saved this run: the data folder cannot be used.", Toast(game).ShownText);
+        game.Host.Host.RunFor(StorageNoticeToast.HoldSeconds + 1f);
+        Assert.Null(Toast(game).ShownText);
     }
 }
