@@ -31,6 +31,9 @@ internal sealed class CommandLine
           --bench-render         measure drawing speed and start-up time, print the figures, exit
           --profile              with --bench-render or --fps, also time each drawing pass (slower frames)
                                  (--screenshot FILE with --bench-render saves a picture of each case)
+
+        exit status: 0 done, 1 the game stopped on an error, 2 a bad command line or no usable
+        data folder, 3 another Facets is already playing from the same data folder
         """;
 
     public bool Help { get; private set; }

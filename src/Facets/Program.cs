@@ -20,27 +20,104 @@ if (options.Help)
 }
 
 var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDir());
-Directory.CreateDirectory(dataDir);
-StartupProfile.Start(dataDir, options);
-using var fileLog = new FileLogSink(Path.Combine(dataDir, "facets.log"));
+// The folder is looked at before anything writes there. One the game cannot keep progress in is
+// left as it is, and the game plays from a fresh temporary folder, saying so here and on screen.
+var check = DataFolderCheck.Run(dataDir);
+string? temporaryDir = null;
+if (!check.IsUsable)
+{
+    try
+    {
+        temporaryDir = Directory.CreateTempSubdirectory("facets-").FullName;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Facets: {check.FolderProblem}; no temporary folder could be made either ({e.Message}).");
+        return 2;
+    }
+    Console.Error.WriteLine($"Facets: {check.FolderProblem}; progress will not be saved this run (playing from {temporaryDir}).");
+    dataDir = temporaryDir;
+}
+else if (check.LogProblem is not null)
+{
+    Console.Error.WriteLine($"Facets: {check.LogProblem}; running without a log file this run.");
+}
 
-if (options.BenchRender) return RenderBench.Run(options, fileLog);
-// The palette's and the gallery's gem pictures are drawn on workers while the window opens.
-_ = GemPictures.PrepareAll();
-if (options.Headless) return RunHeadless(options, dataDir, fileLog);
-return RunDesktop(options, dataDir, fileLog);
+// One game per data folder: a second one would overwrite the first one's progress.
+DataFolderLock? folderLock;
+try
+{
+    folderLock = DataFolderLock.TryTake(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Facets: the data folder {dataDir} cannot be locked ({e.Message}).");
+    return 2;
+}
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"Facets: another Facets is already playing from the data folder {dataDir}; exiting.");
+    return 3;
+}
+
+try
+{
+    string? temporaryNotice = temporaryDir is null ? null : "Progress will not be saved this run: the data folder cannot be used.";
+    // A temporary folder goes at exit, so a start-up record there would never be read.
+    if (temporaryDir is null) StartupProfile.Start(dataDir, options);
+    using var fileLog = check.LogProblem is null ? OpenFileLog(dataDir) : null;
+
+    if (options.BenchRender) return RenderBench.Run(options, fileLog);
+    // The palette's and the gallery's gem pictures are drawn on workers while the window opens.
+    _ = GemPictures.PrepareAll();
+    if (options.Headless) return RunHeadless(options, dataDir, fileLog, temporaryNotice);
+    return RunDesktop(options, dataDir, fileLog, temporaryNotice);
+}
+finally
+{
+    folderLock.Dispose();
+    if (temporaryDir is not null) DeleteTemporaryFolder(temporaryDir);
+}
+
+// The log file, or none (console only) when it cannot be opened after all.
+static FileLogSink? OpenFileLog(string dataDir)
+{
+    string path = DataFolder.LogPath(dataDir);
+    try
+    {
+        return new FileLogSink(path);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Facets: the log file {path} cannot be opened ({e.Message}); running without a log file this run.");
+        return null;
+    }
+}
+
+static void DeleteTemporaryFolder(string folder)
+{
+    try
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Facets: the temporary folder {folder} could not be removed ({e.Message}).");
+    }
+}
 
 static IKeyValueStore OpenStore(string dataDir, Log log)
 {
     return new SqliteKeyValueStore(DataFolder.StorePath(dataDir), log);
 }
 
-static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
+static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog, string? temporaryNotice)
 {
     var log = new Log();
     log.AddSink(new ConsoleLogSink());
-    log.AddSink(fileLog);
+    if (fileLog is not null) log.AddSink(fileLog);
     var engine = new Engine(log) { DataDirectory = dataDir };
+    if (temporaryNotice is not null) engine.StorageStatus.MarkTemporary(temporaryNotice);
     var particles = new LocalParticleSystems();
     var overlay = new ShowroomOverlay();
     var levels = SceneTable.Register(engine, options, particles, overlay);
@@ -100,12 +177,13 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink fileLog)
     }
 }
 
-static int RunHeadless(CommandLine options, string dataDir, FileLogSink fileLog)
+static int RunHeadless(CommandLine options, string dataDir, FileLogSink? fileLog, string? temporaryNotice)
 {
     using var host = new HeadlessHost(options.Width, options.Height, dataDirectory: dataDir, openStore: false);
     host.AllowErrors = true; // the game's own run logs its errors and plays on, as the desktop does
     host.Log.AddSink(new ConsoleLogSink());
-    host.Log.AddSink(fileLog);
+    if (fileLog is not null) host.Log.AddSink(fileLog);
+    if (temporaryNotice is not null) host.Engine.StorageStatus.MarkTemporary(temporaryNotice);
     try
     {
         host.Engine.Store = OpenStore(dataDir, host.Log);

@@ -58,12 +58,12 @@ internal static class RenderBench
         return (frames / seconds, cpuMs);
     }
 
-    public static int Run(CommandLine options, FileLogSink fileLog)
+    public static int Run(CommandLine options, FileLogSink? fileLog)
     {
         var launch = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var log = new Log();
         log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        log.AddSink(fileLog);
+        if (fileLog is not null) log.AddSink(fileLog);
         var engine = new Engine(log) { Store = new MemoryKeyValueStore() };
         var particles = new LocalParticleSystems();
         var overlay = new ShowroomOverlay();

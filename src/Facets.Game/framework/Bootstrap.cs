@@ -1,4 +1,5 @@
 using Facets.Platform;
+using Facets.Platform.Storage;
 using Velkor.Pooling;
 
 namespace Velkor;
@@ -76,8 +77,29 @@ public class Bootstrap : Behaviour
         throw new KeyNotFoundException($"No system of class '{typeof(T).Name}' is registered in this scene.");
     }
 
-    /// <summary>Stores the player record under <see cref="saveKey"/>, replacing the stored text.</summary>
-    public static void SaveGame() => SaveExtension.Save(RunningEngine, playerData, saveKey);
+    /// <summary>
+    /// Stores the player record under <see cref="saveKey"/>, replacing the stored text. A store that
+    /// cannot write (a full disk, a read-only file) does not stop the game: the stored record stays
+    /// as it was, the first failure of a run is warned about and shown to the player, and the next
+    /// save tries again.
+    /// </summary>
+    public static void SaveGame()
+    {
+        var running = RunningEngine;
+        var status = running.StorageStatus;
+        try
+        {
+            SaveExtension.Save(running, playerData, saveKey);
+        }
+        catch (Exception e) when (StoreFailure.Is(e))
+        {
+            if (status.ReportSaveFailed(StoreFailure.Describe(e)))
+                running.Log.Warning($"Storage: progress could not be saved ({e.Message}); the game goes on and tries again at the next save.");
+            return;
+        }
+        int failed = status.FailedSaves;
+        if (status.ReportSaveSucceeded()) running.Log.Info($"Storage: progress saved again after {failed} failed save(s).");
+    }
 
     /// <summary>Disposes every registered system (whatever its state), saves, clears the pools and loads <paramref name="sceneIndex"/>.</summary>
     public static void GameRestart(int sceneIndex)
@@ -157,7 +179,13 @@ public class Bootstrap : Behaviour
         systems = registry;
     }
 
-    private void LoadPlayerData() => playerData = Installer<PlayerDataInstaller>().InstallData(saveKey);
+    // While saves fail, the record in memory is ahead of the stored one; reading the store would
+    // undo what the player did since, so the record is kept and the next save writes it.
+    private void LoadPlayerData()
+    {
+        if (Engine.StorageStatus.SaveFailure is not null) return;
+        playerData = Installer<PlayerDataInstaller>().InstallData(saveKey);
+    }
 
     private void HandleGameStates() => Installer<GameStateInstaller>().InstallGameStates(out fsm, out statesOrder);
 

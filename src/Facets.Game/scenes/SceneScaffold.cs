@@ -8,7 +8,8 @@ using Velkor.Pooling;
 /// <summary>
 /// The framework objects every scene holds: the event hub, the <see cref="Bootstrap"/> with its
 /// five installers, a state setter per state, the screen canvas with a <see cref="UIManager"/> and
-/// one screen per state, and the game camera fitted from the reference resolution.
+/// one screen per state, the game camera fitted from the reference resolution, and the notice that
+/// tells the player when progress cannot be saved.
 /// </summary>
 public sealed class SceneScaffold
 {
@@ -86,6 +87,7 @@ public sealed class SceneScaffold
             // screen closes every other one before anything is drawn.
             s.screens[state] = content.SceneObject;
         }
+        StorageNoticeToast.Create(engine);
         return s;
     }
 }

@@ -3,6 +3,7 @@ using Facets.Platform.Particles;
 using Facets.Platform.Physics;
 using Facets.Platform.Rendering;
 using Facets.Platform.Services;
+using Facets.Platform.Storage;
 using Facets.Platform.Tweens;
 using Facets.Platform.UI;
 
@@ -19,6 +20,7 @@ public sealed partial class Engine
     public HapticsService Haptics { get; private set; } = null!;
     public AnalyticsService Analytics { get; private set; } = null!;
     public UISystem UI { get; private set; } = null!;
+    public StorageStatus StorageStatus { get; } = new();
 
     partial void CreateServices()
     {

@@ -3,11 +3,12 @@ namespace Facets.Platform.Diagnostics;
 /// <summary>
 /// Writes information to standard output and warnings and errors to standard error. Information
 /// lines are written by a background thread; a warning or an error first lets them out, then is
-/// written at once.
+/// written at once. Standard output that cannot be written is reported once on standard error and
+/// its lines are dropped (<see cref="DroppedLines"/>); a warning never waits on it for long.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    private static readonly Lazy<QueuedLineWriter> output = new(() => new QueuedLineWriter(Console.Out, "console log", line => line.Message));
+    private static readonly Lazy<QueuedLineWriter> output = new(() => new QueuedLineWriter(Console.Out, "standard output", line => line.Message));
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Information;
 
@@ -23,7 +24,10 @@ public sealed class ConsoleLogSink : ILogSink
         Console.Error.WriteLine((level == LogLevel.Warning ? "warning: " : "error: ") + message);
     }
 
-    /// <summary>Waits until every information line so far is on standard output.</summary>
+    /// <summary>Information lines that could not be written to standard output and were dropped.</summary>
+    public static long DroppedLines => output.IsValueCreated ? output.Value.DroppedLines : 0;
+
+    /// <summary>Waits until every information line so far is on standard output (within a short bound).</summary>
     public static void Flush()
     {
         if (output.IsValueCreated) output.Value.Flush();

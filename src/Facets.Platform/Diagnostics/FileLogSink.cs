@@ -3,22 +3,28 @@ namespace Facets.Platform.Diagnostics;
 /// <summary>
 /// Appends timestamped lines to a text file. Lines are written by a background thread and flushed
 /// after each batch; a warning or an error waits until it is on disk, so a crash right after keeps it.
+/// A file that cannot be written (a full disk) is reported once on standard error and its lines are
+/// dropped and counted (<see cref="DroppedLines"/>); the game never waits on it for long.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
     private readonly QueuedLineWriter queue;
 
-    public FileLogSink(string path)
+    /// <param name="failureReport">Where a failure to write is reported; standard error when null.</param>
+    public FileLogSink(string path, TextWriter? failureReport = null)
     {
         Path = path;
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-        queue = new QueuedLineWriter(writer, "file log", Stamped);
+        queue = new QueuedLineWriter(writer, $"the log file '{path}'", Stamped, failureReport);
     }
 
     public string Path { get; }
+
+    /// <summary>Lines that could not be written to the file and were dropped.</summary>
+    public long DroppedLines => queue.DroppedLines;
 
     public void Write(LogLevel level, string message)
     {
@@ -39,6 +45,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose()
     {
         queue.Dispose();
-        writer.Dispose();
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last buffered lines of a file that could not be written; the queue has counted them.
+        }
     }
 }

@@ -8,8 +8,10 @@ namespace Facets.Platform.Services;
 /// buffers an event stamped with the time of <see cref="Clock"/>; <see cref="Send"/> appends the
 /// buffered events to <c>analytics.jsonl</c> in the engine's data directory, one JSON object per
 /// line, flushed through to the disk so a crash right after a send loses nothing, and logs each
-/// one. Without a data directory sent events are kept in memory only. A failure to write stays
-/// here: it is logged as a warning and the events wait for the next send.
+/// one. Without a data directory sent events are kept in memory only. A failure to write (a full
+/// disk, a read-only file) stays here: the first of a run of failures is logged as a warning, the
+/// events stay buffered for the next send, and a send that works again says so. Bytes a failed
+/// append got onto the disk are cut off again, so a retried event is never in the log twice.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -18,6 +20,7 @@ public sealed class AnalyticsService
     private readonly Engine engine;
     private readonly List<AnalyticsEvent> pending = new();
     private readonly List<AnalyticsEvent> sentInMemory = new();
+    private bool writeFailing;
 
     internal AnalyticsService(Engine engine) => this.engine = engine;
 
@@ -62,6 +65,11 @@ public sealed class AnalyticsService
         {
             return false;
         }
+        else if (writeFailing)
+        {
+            writeFailing = false;
+            engine.Log.Info($"Analytics: {path} is written again.");
+        }
         foreach (var e in pending) engine.Log.Info("Analytics: " + AnalyticsLogFormat.ToLine(e));
         pending.Clear();
         return true;
@@ -105,23 +113,47 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            // A crash during an earlier write can leave a last line without its end; start on a
-            // fresh line so that torn line stays the only one lost.
-            if (stream.Length > 0)
+            // Unbuffered: the one write goes straight to the file, so a failure leaves nothing behind to flush.
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            long start = stream.Length;
+            try
             {
-                stream.Seek(-1, SeekOrigin.End);
-                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+                // A crash during an earlier write can leave a last line without its end; start on a
+                // fresh line so that torn line stays the only one lost.
+                if (start > 0)
+                {
+                    stream.Seek(-1, SeekOrigin.End);
+                    if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+                }
+                stream.Seek(0, SeekOrigin.End);
+                stream.Write(buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
             }
-            stream.Seek(0, SeekOrigin.End);
-            stream.Write(buffer.WrittenSpan);
-            stream.Flush(flushToDisk: true);
+            catch (IOException)
+            {
+                CutBack(stream, start);
+                throw;
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Warning($"Analytics: could not write {path}: {ex.Message}; {pending.Count} event(s) kept for the next send");
+            if (!writeFailing) engine.Log.Warning($"Analytics: could not write {path}: {ex.Message}; events are kept for the next send");
+            writeFailing = true;
             return false;
+        }
+    }
+
+    // Drops what a failed append got onto the disk; the events go out whole at the next send.
+    private static void CutBack(FileStream stream, long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // The disk refuses even that; a torn last line is skipped when the log is read.
         }
     }
 

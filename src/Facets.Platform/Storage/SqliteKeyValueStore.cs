@@ -8,7 +8,7 @@ namespace Facets.Platform.Storage;
 /// values. Each <see cref="Set"/> and <see cref="Delete"/> is a single statement, so SQLite commits
 /// it atomically; with the rollback journal and <c>synchronous=FULL</c> a crash or a kill leaves
 /// either the old value or the new one, never a torn record. A missing database is created. One
-/// that cannot be read (not a SQLite file, corrupt, or laid out by something else) is moved aside
+/// that cannot be read (not a SQLite file, corrupt, empty, or laid out by something else) is moved aside
 /// as <c>&lt;file&gt;.unreadable-&lt;UTC time&gt;</c>, reported with one warning, and replaced by a
 /// fresh one, so nothing is thrown away silently. A database that is merely busy or cannot be
 /// opened (permissions, disk errors) is never moved: the <see cref="SqliteException"/> reaches the
@@ -37,7 +37,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var directory = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
 
-        var opened = TryOpen(Path, out string? reason);
+        // SQLite opens an empty file as a fresh database; a save file that was there with no bytes in
+        // it was cut short, not new, and is kept like any other unreadable one.
+        bool wasEmpty = File.Exists(Path) && new FileInfo(Path).Length == 0;
+        string? reason = "the file is empty: 0 bytes";
+        var opened = wasEmpty ? null : TryOpen(Path, out reason);
         if (opened is null)
         {
             string keptAs = MoveAside(Path);

@@ -87,4 +87,27 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.True(analytics.Send());
         Assert.Equal(["kept"], analytics.ReadLog().Select(e => e.Name));
     }
+
+    [Fact]
+    public void A_full_disk_warns_once_keeps_every_event_and_the_first_send_that_works_writes_them_all()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var host = ServiceHosts.WithEmptyScene(directory);
+        var analytics = host.Engine.Analytics;
+        Directory.CreateDirectory(directory);
+        File.CreateSymbolicLink(analytics.LogPath!, "/dev/full"); // every write fails with "No space left on device"
+
+        analytics.Report("first");
+        Assert.False(analytics.Send());
+        analytics.Report("second");
+        Assert.False(analytics.Send());
+        Assert.Equal(["first", "second"], analytics.Pending.Select(e => e.Name));
+        var warning = Assert.Single(host.LogSink.Lines(LogLevel.Warning));
+        Assert.StartsWith($"Analytics: could not write {analytics.LogPath}: No space left on device", warning);
+
+        File.Delete(analytics.LogPath!);
+        Assert.True(analytics.Send());
+        Assert.Equal(["first", "second"], analytics.ReadLog().Select(e => e.Name));
+        Assert.Contains($"Analytics: {analytics.LogPath} is written again.", host.LogSink.Lines(LogLevel.Information));
+    }
 }

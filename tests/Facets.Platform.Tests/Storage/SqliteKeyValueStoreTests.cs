@@ -79,6 +79,7 @@ public class SqliteKeyValueStoreTests
         { "another program's database", path => Sql(path, "CREATE TABLE scores (player TEXT, points INTEGER)") },
         { "the table with other columns", path => Sql(path, "CREATE TABLE entries (key INTEGER PRIMARY KEY, value BLOB)") },
         { "a damaged database", MakeDamagedDatabase },
+        { "a file cut to 0 bytes", path => File.WriteAllBytes(path, []) },
     };
 
     [Theory]
@@ -121,18 +122,6 @@ public class SqliteKeyValueStoreTests
         }
         var kept = Directory.GetFiles(folder.Path, "facets.db.unreadable-*").Select(File.ReadAllText).Order();
         Assert.Equal(["not a database 0", "not a database 1"], kept);
-    }
-
-    [Fact]
-    public void An_empty_file_is_taken_as_an_empty_database()
-    {
-        using var folder = new TempFolder();
-        string path = folder.File("facets.db");
-        File.WriteAllBytes(path, []);
-        using var store = new SqliteKeyValueStore(path, log);
-        store.Set("a", "b");
-        Assert.Equal("b", store.Get("a"));
-        Assert.Empty(sink.Entries);
     }
 
     [Fact]
