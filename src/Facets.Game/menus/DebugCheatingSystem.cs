@@ -47,7 +47,6 @@ public class DebugCheatingSystem : GameSystem, IIniting
             openPanelButton?.SceneObject.SetActive(false);
             return;
         }
-        repeatTutorial?.OnClick.AddListener(RepeatTutorial);
         fillOutForm?.OnClick.AddListener(FillOut);
         deactivateLevelsProgress?.OnClick.AddListener(DeactivateLevelsProgress);
         openPanelButton?.OnClick.AddListener(OpenPanel);
@@ -112,11 +111,6 @@ public class DebugCheatingSystem : GameSystem, IIniting
             fillHandlers.Add(handler);
             if (hub is not null) hub.OnFillOutAllCrystall += handler;
         }
-    }
-
-    private void RepeatTutorial()
-    {
-        ClosePanel();
     }
 
     private void FillOut()
