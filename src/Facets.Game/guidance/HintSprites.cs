@@ -13,8 +13,8 @@ public static class HintSprites
     private const int ArrowSize = 128;
     public const int TapFrameCount = 3;
 
-    /// <summary>Where the fingertip touches in a tap frame, in picture units (-0.5..0.5, y up).</summary>
-    public static readonly Vector2 TapPoint = new(-0.08f, 0.22f);
+    /// <summary>Where the fingertip presses in a tap frame (the centre of its rounded tip), in picture units (-0.5..0.5, y up).</summary>
+    public static readonly Vector2 TapPoint = new(-0.06f, 0.19f);
 
     private static readonly Color HandEdge = new(0.42f, 0.40f, 0.41f, 1f);
     private static readonly Color Shadow = new(0.20f, 0.16f, 0.14f, 1f);
@@ -42,8 +42,8 @@ public static class HintSprites
     {
         var canvas = new Layers(TapSize);
         float press = k == 0 ? -0.012f : 0f;
-        float rippleRadius = 0.075f + 0.065f * k;
-        float rippleAlpha = 0.85f - 0.25f * k;
+        float rippleRadius = 0.11f + 0.085f * k;
+        float rippleAlpha = 1f - 0.22f * k;
         var shadowOffset = new Vector2(0.018f, -0.024f);
         for (int y = 0; y < TapSize; y++)
         {
@@ -51,31 +51,38 @@ public static class HintSprites
             {
                 var p = canvas.Point(x, y);
                 // The touched spot glows softly while pressed.
-                if (k == 0) canvas.Over(x, y, MenuLook.Accent, 0.30f * canvas.Coverage(Circle(p - TapPoint, 0.05f)));
-                canvas.Over(x, y, MenuLook.Accent, rippleAlpha * canvas.Coverage(Ring(Circle(p - TapPoint, rippleRadius), 0.014f)));
+                if (k == 0) canvas.Over(x, y, MenuLook.Accent, 0.30f * canvas.Coverage(Circle(p - TapPoint, 0.085f)));
+                canvas.Over(x, y, MenuLook.Accent, rippleAlpha * canvas.Coverage(Ring(Circle(p - TapPoint, rippleRadius), 0.02f)));
                 var handAt = p - new Vector2(0f, press);
                 float shadow = Hand(handAt - shadowOffset);
                 canvas.Over(x, y, Shadow, 0.16f * Math.Clamp(0.5f - shadow / 0.03f, 0f, 1f));
                 float hand = Hand(handAt);
                 canvas.Over(x, y, HandEdge, canvas.Coverage(hand));
-                canvas.Over(x, y, Color.White, canvas.Coverage(hand + 0.013f));
+                canvas.Over(x, y, Color.White, canvas.Coverage(hand + 0.014f));
             }
         }
         return canvas.ToSprite("Hint tap " + (k + 1));
     }
 
-    /// <summary>Signed distance to a pointing hand whose index fingertip is at <see cref="TapPoint"/>.</summary>
+    /// <summary>Signed distance to a pointing hand (one soft silhouette) whose index fingertip is centred on <see cref="TapPoint"/>.</summary>
     private static float Hand(Vector2 p)
     {
-        const float fingerRadius = 0.052f;
-        var tip = TapPoint - new Vector2(0f, fingerRadius);
-        float index = Segment(p, tip, tip - new Vector2(0f, 0.26f)) - fingerRadius;
-        float palm = RoundedBox(p - new Vector2(0.03f, -0.235f), new Vector2(0.14f, 0.125f), 0.07f);
-        float middle = Segment(p, new Vector2(0.015f, -0.075f), new Vector2(0.02f, -0.16f)) - 0.046f;
-        float ring = Segment(p, new Vector2(0.09f, -0.09f), new Vector2(0.09f, -0.17f)) - 0.043f;
-        float little = Segment(p, new Vector2(0.155f, -0.115f), new Vector2(0.15f, -0.18f)) - 0.038f;
-        float thumb = Segment(p, new Vector2(-0.10f, -0.25f), new Vector2(-0.185f, -0.135f)) - 0.042f;
-        return MathF.Min(MathF.Min(MathF.Min(index, palm), MathF.Min(middle, ring)), MathF.Min(little, thumb));
+        float index = Segment(p, TapPoint, TapPoint - new Vector2(0f, 0.24f)) - 0.068f;
+        float palm = RoundedBox(p - new Vector2(0.05f, -0.20f), new Vector2(0.16f, 0.13f), 0.08f);
+        float middle = Segment(p, new Vector2(0.045f, -0.06f), new Vector2(0.05f, -0.12f)) - 0.058f;
+        float ring = Segment(p, new Vector2(0.125f, -0.075f), new Vector2(0.125f, -0.13f)) - 0.052f;
+        float little = Segment(p, new Vector2(0.19f, -0.10f), new Vector2(0.185f, -0.15f)) - 0.045f;
+        float thumb = Segment(p, new Vector2(-0.09f, -0.22f), new Vector2(-0.18f, -0.12f)) - 0.05f;
+        float knuckles = SmoothMin(SmoothMin(middle, ring), little);
+        return SmoothMin(SmoothMin(index, palm), SmoothMin(knuckles, thumb));
+    }
+
+    /// <summary>The union of two shapes with a small rounded fillet where they meet.</summary>
+    private static float SmoothMin(float a, float b)
+    {
+        const float k = 0.02f;
+        float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
+        return b + (a - b) * h - k * h * (1f - h);
     }
 
     private static Sprite DrawArrow(string name, bool pointsLeft)

@@ -20,8 +20,8 @@ public static class HintsInstaller
     /// <summary>One slide of the arrow: unhurried, and a clear beat before it starts again.</summary>
     public const float MovingTime = 0.8f;
 
-    public const float TapSize = 150f;
-    public const float ArrowSize = 104f;
+    public const float TapSize = 220f;
+    public const float ArrowSize = 120f;
 
     /// <summary>The arrow's centre point, in reference units above the bottom edge: just over the palette strip.</summary>
     public const float ArrowHeight = PaletteInstaller.StripHeight + 70f;
