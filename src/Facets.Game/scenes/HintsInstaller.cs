@@ -14,12 +14,13 @@ public static class HintsInstaller
     /// <summary>Long enough to look the piece over without being prompted; a player who is stuck is not kept waiting.</summary>
     public const float TimeBeforeClickHint = 7f;
 
-    /// <summary>Each picture of the tap for a quarter second: a calm tap and a half a second or so.</summary>
+    /// <summary>Each picture of the tap for a quarter second: one calm tap about every three quarters of a second.</summary>
     public const float TimeForUpdateClickHintSprite = 0.25f;
 
-    /// <summary>One slide of the arrow: unhurried, and a clear beat before it starts again.</summary>
+    /// <summary>One slide of the arrow: unhurried, easing out before it starts again.</summary>
     public const float MovingTime = 0.8f;
 
+    /// <summary>Sizes in reference units: the tap reads at a glance beside a number disc, the arrow sits small over the strip.</summary>
     public const float TapSize = 220f;
     public const float ArrowSize = 120f;
 
