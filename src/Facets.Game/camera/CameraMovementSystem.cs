@@ -190,17 +190,24 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
         NavigationStep();
     }
 
-    /// <summary>Turns the camera by the joystick's deflection: full deflection is 180 degrees a second at sensitivity 1.</summary>
+    /// <summary>
+    /// Turns the camera by the joystick's deflection: full deflection is 180 degrees a second at
+    /// sensitivity 1. The turn is announced only when it moves the camera: a finger resting on the
+    /// joystick (or anywhere) with the handle at its centre is not a turn, and the tutorial's
+    /// rotation step must wait for a real one.
+    /// </summary>
     private void RotationStep()
     {
         float dt = Engine.Time.DeltaTime;
         float h = joystick is null ? 0f : joystick.Horizontal;
         float v = joystick is null ? 0f : joystick.Vertical;
         var d = new Vector2(h * dt, v * dt);
-        EventManager.Instance?.CameraRotation(ETutorialType.CameraRotation);
+        float turnAlpha = d.X * 180f * cameraRoatationSensitivity;
+        float turnBeta = d.Y * 180f * cameraRoatationSensitivity;
+        if (turnAlpha != 0f || turnBeta != 0f) EventManager.Instance?.CameraRotation(ETutorialType.CameraRotation);
         var axis = rotationCamAxis;
-        float alpha = axis.X + d.X * 180f * cameraRoatationSensitivity;
-        float beta = axis.Y + d.Y * 180f * cameraRoatationSensitivity;
+        float alpha = axis.X + turnAlpha;
+        float beta = axis.Y + turnBeta;
         PlaceFromAngles(alpha, beta);
         previousPos = PointerViewport();
     }

@@ -104,6 +104,8 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     /// The part of the radius above the minimum follows the inverse of the finger spacing: spreading
     /// the fingers to twice the spacing halves it. Where the ratio leaves nothing defined (no spacing in
     /// either frame, or none now with the radius already at the minimum) the radius stays as it is.
+    /// The zoom is announced only when the spacing changed: two fingers resting on the screen (or
+    /// moving side by side) are not a zoom, and the tutorial's zoom step must wait for a real one.
     /// </summary>
     private void Pinch(Touch first, Touch second)
     {
@@ -112,7 +114,7 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
         float current = Vector2.Distance(first.Position, second.Position);
         float previous = Vector2.Distance(previousFirst, previousSecond);
         float ratio = current / previous;
-        if (ratio > 0f) EventManager.Instance?.CameraZoom(ETutorialType.CameraZooming);
+        if (ratio > 0f && current != previous) EventManager.Instance?.CameraZoom(ETutorialType.CameraZooming);
         float min = Level.minCameraDistance;
         float radius = min + (cameraMovementSystem.distanceToTarget - min) * (1f / ratio);
         if (float.IsNaN(radius)) return;

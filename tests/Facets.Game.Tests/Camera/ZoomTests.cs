@@ -15,7 +15,7 @@ public class ZoomTests
     [InlineData(200f, 100f, 4f, 6f, true)]    // pinch to half: twice the excess
     [InlineData(200f, 50f, 6f, 10f, true)]    // clamped at the maximum
     [InlineData(100f, 800f, 6f, 2.5f, true)]
-    [InlineData(150f, 150f, 6f, 6f, true)]    // fingers held still still count as zooming
+    [InlineData(150f, 150f, 6f, 6f, false)]   // fingers held still are no zoom
     [InlineData(0f, 100f, 6f, 2f, true)]      // from no spacing: infinite ratio, the minimum
     [InlineData(100f, 0f, 6f, 10f, false)]    // to no spacing: zero ratio, the maximum, no event
     [InlineData(0f, 0f, 6f, 6f, false)]       // no spacing either frame: unchanged
