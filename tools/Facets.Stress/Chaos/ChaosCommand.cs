@@ -1,0 +1,6 @@
+namespace Facets.Stress.Chaos;
+
+public static class ChaosCommand
+{
+    public static int Run(StressArguments args, TextWriter output) => StressCommands.Usage;
+}
