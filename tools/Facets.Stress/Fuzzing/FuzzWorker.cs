@@ -73,12 +73,12 @@ public sealed class FuzzWorker
             try
             {
                 outcome = target.Execute(input, out problem);
-                if (outcome == FuzzOutcome.Unexpected) signature = SignatureOf(problem ?? "");
+                if (outcome == FuzzOutcome.Unexpected) signature = ExceptionSignature.OfProblem(problem ?? "");
             }
             catch (Exception e)
             {
                 outcome = FuzzOutcome.Unexpected;
-                signature = SignatureOf(e);
+                signature = ExceptionSignature.Of(e);
                 problem = e.ToString();
             }
             long elapsed = Stopwatch.GetTimestamp() - start;
@@ -109,27 +109,5 @@ public sealed class FuzzWorker
         if (input.Length > maxParentSize) return;
         if (pool.Count < seedCount + KeptAccepted) pool.Add(input);
         else pool[seedCount + random.Next(KeptAccepted)] = input;
-    }
-
-    /// <summary>An exception's type and the frame it was thrown from: the same fault gives the same signature whatever the input.</summary>
-    public static string SignatureOf(Exception e)
-    {
-        string frame = "";
-        var trace = e.StackTrace;
-        if (trace is not null)
-        {
-            int end = trace.IndexOf('\n');
-            frame = (end < 0 ? trace : trace[..end]).Trim();
-            int file = frame.IndexOf(" in ", StringComparison.Ordinal);
-            if (file > 0) frame = frame[..file];
-        }
-        return $"{e.GetType().FullName} {frame}".Trim();
-    }
-
-    /// <summary>A check's problem up to its first quoted or detailed part.</summary>
-    public static string SignatureOf(string problem)
-    {
-        int cut = problem.IndexOfAny(['"', ':']);
-        return (cut < 0 ? problem : problem[..cut]).Trim();
     }
 }
