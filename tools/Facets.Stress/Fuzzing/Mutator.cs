@@ -51,7 +51,7 @@ public sealed class Mutator
         }
         // An edit with nothing to work on (an empty input, no JSON value found) may leave it as it was.
         if (ReferenceEquals(data, parent)) data = Apply(MutationKind.InsertRandomBytes, data, pool);
-        return data;
+        return data.Length > maxSize ? data[..maxSize] : data;
     }
 
     internal byte[] Apply(MutationKind kind, byte[] data, IReadOnlyList<byte[]> pool)
