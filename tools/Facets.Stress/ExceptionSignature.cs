@@ -3,20 +3,11 @@ namespace Facets.Stress;
 /// <summary>Names a fault the same way whatever input or moment hit it, so a thousand hits count as one kind.</summary>
 public static class ExceptionSignature
 {
-    /// <summary>The exception's type and the frame it was thrown from.</summary>
-    public static string Of(Exception e)
-    {
-        string frame = "";
-        var trace = e.StackTrace;
-        if (trace is not null)
-        {
-            int end = trace.IndexOf('\n');
-            frame = (end < 0 ? trace : trace[..end]).Trim();
-            int file = frame.IndexOf(" in ", StringComparison.Ordinal);
-            if (file > 0) frame = frame[..file];
-        }
-        return $"{e.GetType().FullName} {frame}".Trim();
-    }
+    /// <summary>
+    /// The exception's type and its message with the numbers blurred. Not the frame it was thrown
+    /// from: inlining moves that between builds, and the same fault would count as two.
+    /// </summary>
+    public static string Of(Exception e) => $"{e.GetType().FullName}: {OfLogLine(e.Message)}";
 
     /// <summary>A problem's text up to its first quoted or detailed part.</summary>
     public static string OfProblem(string problem)

@@ -13,6 +13,9 @@ public sealed class GameSession : IDisposable
     public const int DefaultWidth = 1080;
     public const int DefaultHeight = 1920;
 
+    /// <summary>The name of the failure a headless host that checks error lines throws after such a frame.</summary>
+    private const string HostErrorLineFailure = "UnexpectedErrorLogException";
+
     private GameSession(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
@@ -40,6 +43,10 @@ public sealed class GameSession : IDisposable
         try
         {
             Host.Step();
+        }
+        catch (Exception e) when (e.GetType().Name == HostErrorLineFailure)
+        {
+            // The headless host may fail a frame for the error lines it logged; the counter has them already.
         }
         catch (Exception e)
         {

@@ -21,6 +21,11 @@ public sealed class FuzzWorker
     private readonly FuzzFindings findings;
     private long startedAt;
     private byte[]? running;
+    private long executions;
+    private long accepted;
+    private long rejected;
+    private long unexpected;
+    private long bytes;
 
     public FuzzWorker(IFuzzTarget target, int seed, IReadOnlyList<byte[]> seeds, FuzzFindings findings)
     {
@@ -33,12 +38,6 @@ public sealed class FuzzWorker
         maxParentSize = 2 * pool.Max(s => s.Length);
         this.findings = findings;
     }
-
-    private long executions;
-    private long accepted;
-    private long rejected;
-    private long unexpected;
-    private long bytes;
 
     public long Executions => Interlocked.Read(ref executions);
     public long Accepted => Interlocked.Read(ref accepted);
