@@ -13,9 +13,6 @@ public sealed class GameSession : IDisposable
     public const int DefaultWidth = 1080;
     public const int DefaultHeight = 1920;
 
-    /// <summary>The name of the failure a headless host that checks error lines throws after such a frame.</summary>
-    private const string HostErrorLineFailure = "UnexpectedErrorLogException";
-
     private GameSession(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
@@ -26,7 +23,8 @@ public sealed class GameSession : IDisposable
 
     public static GameSession Start(string levelsDirectory)
     {
-        var host = new HeadlessHost(DefaultWidth, DefaultHeight);
+        // Error lines are counted here, not thrown: the run goes on as a player's window would.
+        var host = new HeadlessHost(DefaultWidth, DefaultHeight) { AllowErrors = true };
         // The host's memory of every line would grow with a long run; the counter keeps what matters.
         host.Log.RemoveSink(host.LogSink);
         var session = new GameSession(host);
@@ -43,10 +41,6 @@ public sealed class GameSession : IDisposable
         try
         {
             Host.Step();
-        }
-        catch (Exception e) when (e.GetType().Name == HostErrorLineFailure)
-        {
-            // The headless host may fail a frame for the error lines it logged; the counter has them already.
         }
         catch (Exception e)
         {

@@ -199,10 +199,17 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public virtual void OnEndDrag(PointerEventData eventData) => dragging = false;
 
+    /// <summary>The farthest one wheel event moves the content, in reference units.</summary>
+    public const float MaxScrollStep = 100_000f;
+
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (!IsLive || Content is null) return;
-        float amount = eventData.ScrollDelta.Y * ScrollSensitivity;
+        // A wheel delta beyond any list's length (a device or script reporting nonsense) would turn the
+        // position into infinity and then NaN for good; one turn moves at most this far, then the
+        // elastic end clamps it.
+        float amount = Math.Clamp(eventData.ScrollDelta.Y * ScrollSensitivity, -MaxScrollStep, MaxScrollStep);
+        if (float.IsNaN(amount)) return;
         var current = Content.AnchoredPosition;
         var target = current;
         // Turning the wheel away from the player shows what lies towards the top (or the left).

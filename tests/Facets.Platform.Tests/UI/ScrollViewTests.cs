@@ -150,4 +150,27 @@ public class ScrollViewTests
         host.Step();
         Assert.Equal(1f - 120f / 1400f, scroll.VerticalNormalizedPosition, 3);
     }
+
+    [Theory]
+    [InlineData(-3.4e38f, 0f)]
+    [InlineData(3.4e38f, 1f)]
+    public void A_wheel_delta_beyond_any_list_ends_at_the_list_end_and_the_list_still_scrolls(float notches, float end)
+    {
+        ScrollRect scroll = null!;
+        using var host = UIScene.Build(c =>
+        {
+            scroll = UIFactory.CreateScrollView(c.Transform, "List", horizontal: false);
+            scroll.RectTransform.SizeDelta = new Vector2(600, 600);
+            scroll.Content!.AddComponent<VerticalLayoutGroup>();
+            for (int i = 0; i < 10; i++) UIFactory.CreateImage(scroll.Content.Transform, "Row" + i, Color.White).RectTransform.SizeDelta = new Vector2(600, 200);
+        });
+        host.MoveTo(scroll.Centre());
+        host.Scroll(notches);
+        host.Step(120);
+
+        Assert.Equal(end, scroll.VerticalNormalizedPosition, 3);
+        host.Scroll(notches > 0 ? -2f : 2f);
+        host.Step();
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0.05f, 0.95f);
+    }
 }
