@@ -167,6 +167,7 @@ public static class LevelSceneBuilder
         CameraSystemsInstaller.Install(context);
         PaletteInstaller.Install(context);
         ResultFlowInstaller.Install(context);
+        EffectsInstaller.Install(context);
         return context;
     }
 }
