@@ -32,8 +32,17 @@ public class TrailEffectSystem : GameSystem, IUpdating
     public int countCrystal;
     public float t;
 
-    // Open windows, oldest first: the game time each ends and the first frame it may end in.
-    [NonSerialized] private readonly Queue<(double end, long frame)> windows = new(64);
+    // Open windows, oldest first: the game time they end, the first frame they may end in and how
+    // many crystals opened them in one frame (a burst is one entry, so the queue stays short).
+    [NonSerialized] private readonly Queue<Window> windows = new(256);
+    [NonSerialized] private Window newest;
+
+    private struct Window
+    {
+        public double end;
+        public long frame;
+        public int crystals;
+    }
     [NonSerialized] private Action? setHandler;
     [NonSerialized] private EventManager? subscribedHub;
 
@@ -56,7 +65,15 @@ public class TrailEffectSystem : GameSystem, IUpdating
     {
         countCrystal++;
         isTrailWoking = countCrystal >= minCrystals;
-        windows.Enqueue((Time.TimeAsDouble + waitTime, Time.FrameCount + 1));
+        double end = Time.TimeAsDouble + waitTime;
+        long frame = Time.FrameCount + 1;
+        if (newest.crystals > 0 && newest.end == end && newest.frame == frame)
+        {
+            newest.crystals++;
+            return;
+        }
+        if (newest.crystals > 0) windows.Enqueue(newest);
+        newest = new Window { end = end, frame = frame, crystals = 1 };
     }
 
     public void OnUpdate()
@@ -88,11 +105,21 @@ public class TrailEffectSystem : GameSystem, IUpdating
     {
         double now = Time.TimeAsDouble;
         long frame = Time.FrameCount;
-        while (windows.Count > 0)
+        while (windows.Count > 0 && Ended(windows.Peek(), now, frame)) Close(windows.Dequeue());
+        if (windows.Count == 0 && newest.crystals > 0 && Ended(newest, now, frame))
         {
-            var (end, earliest) = windows.Peek();
-            if (frame < earliest || now + TimeEpsilon < end) return;
-            windows.Dequeue();
+            Close(newest);
+            newest = default;
+        }
+    }
+
+    private static bool Ended(in Window w, double now, long frame) => frame >= w.frame && now + TimeEpsilon >= w.end;
+
+    // Each crystal's window ends on its own, in the order they were set: the flag is judged after each.
+    private void Close(in Window w)
+    {
+        for (int i = 0; i < w.crystals; i++)
+        {
             countCrystal--;
             isTrailWoking = countCrystal >= minCrystals;
         }

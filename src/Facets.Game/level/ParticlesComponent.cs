@@ -27,9 +27,12 @@ public class ParticlesComponent : Behaviour
         for (int i = 0; i < particles.Length; i++) particles[i].PlayFor(settingParticlesDuration);
     }
 
-    // The handler given to the first shining system's end, made and subscribed once.
+    // The handler given to the first shining system's end, made with the component (so a first shine
+    // in the middle of play allocates nothing) and subscribed once.
     [NonSerialized] private Action? shineEndedHandler;
     [NonSerialized] private ParticleSystem? shineWatched;
+
+    public ParticlesComponent() => shineEndedHandler = RaiseStopShine;
 
     /// <summary>Plays the shining effect for its duration, then raises <see cref="OnStopShine"/>.</summary>
     public void ActivateShining()
