@@ -34,16 +34,19 @@ public static class EffectsInstaller
         trail.trailEffect = holder.Transform;
         trail.particleSystems =
         [
+            Streak(scene.Engine, holder.Transform, "Trail glow", TrailWidth * 2.4f, 0.36f, GlowFade),
             Streak(scene.Engine, holder.Transform, "Trail core", TrailWidth, 0.28f, CoreFade),
-            Streak(scene.Engine, holder.Transform, "Trail glow", TrailWidth * 2.6f, 0.36f, GlowFade),
         ];
     }
 
-    private static readonly Gradient CoreFade = Fade(0.9f);
-    private static readonly Gradient GlowFade = Fade(0.22f);
+    // The emitters' start colour is white with the trail's visibility as alpha; these tint it over
+    // each spot's life. A white light alone would vanish on the pale clay and backdrop, so the glow
+    // around the white core takes the interface's rose-gold accent.
+    private static readonly Gradient CoreFade = Fade(Color.White, 0.95f);
+    private static readonly Gradient GlowFade = Fade(Color.Lerp(ResultFlowInstaller.Accent, Color.White, 0.15f), 0.45f);
 
-    private static Gradient Fade(float alpha) => new(
-        [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+    private static Gradient Fade(Color tint, float alpha) => new(
+        [new GradientColorKey(tint, 0f), new GradientColorKey(tint, 1f)],
         [new GradientAlphaKey(alpha, 0f), new GradientAlphaKey(alpha * 0.6f, 0.5f), new GradientAlphaKey(0f, 1f)]);
 
     /// <summary>
@@ -69,7 +72,8 @@ public static class EffectsInstaller
         ps.SizeAtBirth = 1f;
         ps.SizeAtDeath = 0.15f;
         ps.Shape = ParticleShape.Point;
-        ps.Blend = ParticleBlend.Additive;
+        // Over-blended, not added: a streak of light must still show on the pale clay.
+        ps.Blend = ParticleBlend.Alpha;
         ps.Sprite = ParticleSprite.Soft;
         return ps;
     }

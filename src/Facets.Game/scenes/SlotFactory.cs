@@ -122,7 +122,7 @@ public static class SlotFactory
         ps.MaxParticles = 1;
         ps.StartLifetime = new ParticleRange(0.45f, 0.6f);
         ps.StartSpeed = 0f;
-        ps.StartSize = new ParticleRange(size * 1.3f, size * 1.8f);
+        ps.StartSize = new ParticleRange(size * 1.1f, size * 1.5f);
         ps.StartRotation = new ParticleRange(0f, 45f);
         ps.StartSpin = new ParticleRange(40f, 90f);
         ps.StartColor = Color.Lerp(stone, Color.White, 0.8f);

@@ -55,8 +55,8 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     /// </summary>
     private static float Glint(float u, float v, float r)
     {
-        float core = MathF.Exp(-r * r * 70f) + 0.5f * MathF.Exp(-r * r * 14f);
-        float halo = 0.18f * MathF.Exp(-r * r * 5f);
+        float core = MathF.Exp(-r * r * 160f) + 0.3f * MathF.Exp(-r * r * 45f);
+        float halo = 0.07f * MathF.Exp(-r * r * 8f);
         float au = MathF.Abs(u), av = MathF.Abs(v);
         float rays = Ray(au, av) + Ray(av, au);
         float d1 = MathF.Abs(u + v) * 0.7071f, d2 = MathF.Abs(u - v) * 0.7071f;
