@@ -117,7 +117,7 @@ public sealed class DesktopHost : IDisposable
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (ps.IsVisible) drawer.DrawParticles(ps.Particles, ps.Blend);
+            if (ps.IsVisible) drawer.DrawParticles(ps.Particles, ps.Blend, ps.Sprite);
         }
         ExtraParticleFeed?.Invoke(drawer);
     }

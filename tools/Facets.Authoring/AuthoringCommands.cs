@@ -21,7 +21,13 @@ public static class AuthoringCommands
                              check a played game's data folder: the save marks the first N levels
                              (default all in LEVELS, default content/levels) complete and the
                              analytics log holds one start and one won finish for each
-          mirror             mirrors a model's children (comes later)
+          mirror FILE --stage NAME [--stage NAME]... [--out OUT]
+                             a symmetrical piece authored as one side: gives every slot of each named
+                             stage its mirror image across the model's x = 0 plane,
+                             added to the same stage (images that land on a slot already there, on
+                             the middle line, are left out); every stage is prepared and numbered
+                             again, the file is checked and rewritten, or written to OUT. The model
+                             itself comes from its design, which must hold both sides
           --help             this text
         """;
 
@@ -47,8 +53,7 @@ public static class AuthoringCommands
             case "verify-save":
                 return VerifySave(rest, output, errors);
             case "mirror":
-                errors.WriteLine("mirror: mirroring a model's children comes later; nothing was changed.");
-                return Usage;
+                return Mirror(rest, output, errors);
             default:
                 return UsageError(errors, $"unknown command \"{args[0]}\"");
         }
@@ -81,6 +86,33 @@ public static class AuthoringCommands
         }
         if (dir is null) return UsageError(errors, "verify-save takes a data folder");
         return VerifySaveCommand.Run(dir, levels, levelsDir, output, errors);
+    }
+
+    private static int Mirror(string[] rest, TextWriter output, TextWriter errors)
+    {
+        string? file = null, outPath = null;
+        var stages = new List<string>();
+        for (int i = 0; i < rest.Length; i++)
+        {
+            switch (rest[i])
+            {
+                case "--stage":
+                    if (i + 1 >= rest.Length) return UsageError(errors, "mirror: --stage needs a stage name");
+                    stages.Add(rest[++i]);
+                    break;
+                case "--out":
+                    if (i + 1 >= rest.Length) return UsageError(errors, "mirror: --out needs a file");
+                    outPath = rest[++i];
+                    break;
+                default:
+                    if (file is not null) return UsageError(errors, "mirror takes one level file");
+                    file = rest[i];
+                    break;
+            }
+        }
+        if (file is null) return UsageError(errors, "mirror takes a level file");
+        if (stages.Count == 0) return UsageError(errors, "mirror: name at least one stage with --stage");
+        return MirrorCommand.Run(file, stages, outPath, output, errors);
     }
 
     private static int UsageError(TextWriter errors, string message)

@@ -48,8 +48,11 @@ public class CrystalComponent : Behaviour
     internal float t;
     internal float duration = 3f;
 
-    // The handler given to the particles' shine event, made once so that unsubscribing finds it.
+    // The handler given to the particles' shine event, made with the slot so that unsubscribing finds
+    // it and a slot's first shine, in the middle of play, allocates nothing.
     [NonSerialized] private Action? stopShineHandler;
+
+    public CrystalComponent() => stopShineHandler = StopShine;
 
     /// <summary>
     /// Sets the slot if it is unset and of <paramref name="paintingCrystalType"/>; any other request

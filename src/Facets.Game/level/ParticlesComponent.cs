@@ -5,8 +5,10 @@ using Facets.Platform.Particles;
 /// <summary>
 /// A slot's particle sets: the burst played when it is set and the shining effect. Each request
 /// switches its own set on, and off again after its duration, so a burst and a shine may overlap.
-/// The burst is a timed play of its systems (thousands of slots are set in a level, up to dozens in
-/// one frame, and a timed play needs no routine); the shine waits in a routine, as its end is announced.
+/// Both are timed plays of their systems (thousands of slots are set in a level, up to dozens in
+/// one frame, and a timed play needs no routine, so a request allocates nothing); the shine's end
+/// is the end of its first system's timed play. A shine requested again while it still plays runs
+/// on from the new request and ends once.
 /// </summary>
 public class ParticlesComponent : Behaviour
 {
@@ -25,8 +27,32 @@ public class ParticlesComponent : Behaviour
         for (int i = 0; i < particles.Length; i++) particles[i].PlayFor(settingParticlesDuration);
     }
 
+    // The handler given to the first shining system's end, made with the component (so a first shine
+    // in the middle of play allocates nothing) and subscribed once.
+    [NonSerialized] private Action? shineEndedHandler;
+    [NonSerialized] private ParticleSystem? shineWatched;
+
+    public ParticlesComponent() => shineEndedHandler = RaiseStopShine;
+
     /// <summary>Plays the shining effect for its duration, then raises <see cref="OnStopShine"/>.</summary>
-    public void ActivateShining() => StartRoutine(ActivationDelay(shiningParticles, shiningParticlesDuration, shine: true));
+    public void ActivateShining()
+    {
+        var particles = shiningParticles;
+        if (particles.Length == 0)
+        {
+            // Nothing to switch off: the end still follows after the duration.
+            StartRoutine(ActivationDelay(particles, shiningParticlesDuration, shine: true));
+            return;
+        }
+        if (shineWatched != particles[0])
+        {
+            shineEndedHandler ??= RaiseStopShine;
+            if (shineWatched is not null) shineWatched.TimedPlayEnded -= shineEndedHandler;
+            shineWatched = particles[0];
+            shineWatched.TimedPlayEnded += shineEndedHandler;
+        }
+        for (int i = 0; i < particles.Length; i++) particles[i].PlayFor(shiningParticlesDuration);
+    }
 
     /// <summary>Switches <paramref name="particles"/> on, waits <paramref name="delay"/> seconds and switches them off again.</summary>
     internal IEnumerator ActivationDelay(ParticleSystem[] particles, float delay, bool shine)

@@ -168,6 +168,7 @@ public static class LevelSceneBuilder
         CameraSystemsInstaller.Install(context);
         PaletteInstaller.Install(context);
         ResultFlowInstaller.Install(context);
+        EffectsInstaller.Install(context);
         HintsInstaller.Install(context);
         DebugPanelInstaller.Install(context);
         return context;

@@ -67,7 +67,7 @@ public static class SlotFactory
         var particles = slotObj.AddComponent<ParticlesComponent>();
         particles.settingParticles = [Sparkles(engine, slotObj.Transform, "Setting", info.bodyColor, size, 14)];
         particles.settingParticlesDuration = 0.6f;
-        particles.shiningParticles = [Sparkles(engine, slotObj.Transform, "Shining", Color.White, size, 6)];
+        particles.shiningParticles = [Glint(engine, slotObj.Transform, info.bodyColor, size, position)];
         particles.shiningParticlesDuration = 1.2f;
         slot.settingParticalsVFX = particles;
         return slot;
@@ -93,6 +93,56 @@ public static class SlotFactory
         var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         var up = MathF.Abs(n.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitZ;
         return Rotations.LookRotation(Vector3.Normalize(Vector3.Cross(Vector3.Cross(n, up), n)), n);
+    }
+
+    // A glint flashes in at once, then fades as it shrinks.
+    private static readonly Gradient GlintFade = new(
+        [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+        [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.18f), new GradientAlphaKey(0.6f, 0.5f), new GradientAlphaKey(0f, 1f)]);
+
+    // Shines start together at the shining system's tick; each slot's glint comes at its own moment
+    // within its shine, so the piece twinkles rather than blinks. Six moments, shared by every slot.
+    private static readonly ParticleBurst[][] GlintMoments =
+        [[new(0f, 1)], [new(0.1f, 1)], [new(0.2f, 1)], [new(0.3f, 1)], [new(0.4f, 1)], [new(0.5f, 1)]];
+
+    /// <summary>
+    /// The shine: one glint of light on the stone's crown, a star a little wider than the stone that
+    /// flashes, turns a little and shrinks away within the shine's time.
+    /// </summary>
+    private static ParticleSystem Glint(Engine engine, Transform parent, Color stone, float size, Vector3 position)
+    {
+        var obj = engine.CreateObject("Shining", parent);
+        // Just above the crown, so the flare is not cut by the stone it lies on.
+        obj.Transform.LocalPosition = new Vector3(0f, size * 0.4f, 0f);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 1f;
+        ps.RateOverTime = 0f;
+        ps.Bursts = GlintMoments[MomentOf(position)];
+        ps.MaxParticles = 1;
+        ps.StartLifetime = new ParticleRange(0.45f, 0.6f);
+        ps.StartSpeed = 0f;
+        ps.StartSize = new ParticleRange(size * 1.1f, size * 1.5f);
+        ps.StartRotation = new ParticleRange(0f, 45f);
+        ps.StartSpin = new ParticleRange(40f, 90f);
+        ps.StartColor = Color.Lerp(stone, Color.White, 0.8f);
+        ps.ColorOverLifetime = GlintFade;
+        ps.SizeAtBirth = 1f;
+        ps.SizeAtDeath = 0.3f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = size * 0.15f;
+        ps.Blend = ParticleBlend.Additive;
+        ps.Sprite = ParticleSprite.Glint;
+        obj.SetActive(false);
+        return ps;
+    }
+
+    /// <summary>A slot's glint moment from its place: the same slot always twinkles at the same point of its shine.</summary>
+    private static int MomentOf(Vector3 position)
+    {
+        float h = MathF.Sin(Vector3.Dot(position, new Vector3(12.9898f, 78.233f, 37.719f))) * 43758.547f;
+        float unit = h - MathF.Floor(h);
+        return Math.Min(GlintMoments.Length - 1, (int)(unit * GlintMoments.Length));
     }
 
     private static ParticleSystem Sparkles(Engine engine, Transform parent, string name, Color tint, float size, int count)

@@ -12,16 +12,20 @@ internal sealed class InstanceBatch : IDisposable
     private Matrix4x4[] standIns = new Matrix4x4[16];
     private Matrix4x4[] impostors = new Matrix4x4[16];
 
-    public InstanceBatch(GpuMesh mesh, int subMesh, Rendering.Material material)
+    public InstanceBatch(GpuMesh mesh, int subMesh, Rendering.Material material, bool mirrored)
     {
         Mesh = mesh;
         SubMesh = subMesh;
         Material = material;
+        Mirrored = mirrored;
     }
 
     public GpuMesh Mesh { get; }
     public int SubMesh { get; }
     public Rendering.Material Material { get; }
+
+    /// <summary>Whether the copies are mirror images (negative scale): their back faces show the other winding.</summary>
+    public bool Mirrored { get; }
 
     /// <summary>World matrices (engine convention): <see cref="Count"/> full copies, then, after <see cref="Upload"/>, the stand-ins.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[16];

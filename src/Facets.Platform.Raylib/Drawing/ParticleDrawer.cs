@@ -6,20 +6,23 @@ using Raylib_cs;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Particles as camera-facing billboards from a small generated texture: a soft glowing star for
-/// additive sparkles, a soft-edged paper square for alpha-blended confetti. Depth tested against
-/// the model but not written, so particles never hide each other.
+/// Particles as camera-facing billboards from a small generated texture of four cells: a soft
+/// glowing star for additive sparkles, a soft-edged paper square for alpha-blended confetti, a
+/// glint (a hot point with four long tapering rays and four faint short ones, as light catches a
+/// facet) and a round soft spot for streaks. Depth tested against the model but not written, so
+/// particles never hide each other.
 /// </summary>
 internal sealed unsafe class ParticleDrawer : IDisposable
 {
     private const int Cell = 64;
+    private const int Cells = 4;
     private const int RlQuads = 7;
     private readonly Texture2D texture;
     private readonly Shader shader;
 
     public ParticleDrawer()
     {
-        var image = RL.GenImageColor(Cell * 2, Cell, new Raylib_cs.Color(255, 255, 255, 0));
+        var image = RL.GenImageColor(Cell * Cells, Cell, new Raylib_cs.Color(255, 255, 255, 0));
         var px = (byte*)image.Data;
         for (int y = 0; y < Cell; y++)
         {
@@ -35,6 +38,9 @@ internal sealed unsafe class ParticleDrawer : IDisposable
                 // Confetti: a rounded square with a soft edge.
                 float box = MathF.Max(MathF.Abs(u), MathF.Abs(v));
                 SetAlpha(px, y, Cell + x, Math.Clamp((0.9f - box) * 12f, 0f, 1f));
+                SetAlpha(px, y, 2 * Cell + x, Glint(u, v, r));
+                // Soft spot: a Gaussian that reaches nothing at the rim, so neighbours blend without seams.
+                SetAlpha(px, y, 3 * Cell + x, Math.Clamp(MathF.Exp(-r * r * 4.5f) - MathF.Exp(-4.5f), 0f, 1f) / (1f - MathF.Exp(-4.5f)));
             }
         }
         texture = RL.LoadTextureFromImage(image);
@@ -43,20 +49,49 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.AtlasFragment);
     }
 
+    /// <summary>
+    /// A glint at (u, v) in -1..1 at distance r from its centre: a hot core, a faint halo, four long
+    /// rays that thin and fade towards their tips and four short faint ones between them.
+    /// </summary>
+    private static float Glint(float u, float v, float r)
+    {
+        float core = MathF.Exp(-r * r * 160f) + 0.3f * MathF.Exp(-r * r * 45f);
+        float halo = 0.07f * MathF.Exp(-r * r * 8f);
+        float au = MathF.Abs(u), av = MathF.Abs(v);
+        float rays = Ray(au, av) + Ray(av, au);
+        float d1 = MathF.Abs(u + v) * 0.7071f, d2 = MathF.Abs(u - v) * 0.7071f;
+        float shortRays = 0.35f * (Ray(d1 * 1.8f, d2) + Ray(d2 * 1.8f, d1));
+        return Math.Clamp(core + halo + rays + shortRays, 0f, 1f);
+    }
+
+    /// <summary>A ray along one axis: <paramref name="along"/> from the centre, <paramref name="across"/> off it; thinner further out.</summary>
+    private static float Ray(float along, float across)
+    {
+        if (along >= 1f) return 0f;
+        float fade = (1f - along) * (1f - along);
+        return MathF.Exp(-across * (28f + 160f * along)) * fade;
+    }
+
     private static void SetAlpha(byte* px, int y, int x, float a)
     {
-        int i = (y * Cell * 2 + x) * 4;
+        int i = (y * Cell * Cells + x) * 4;
         px[i] = px[i + 1] = px[i + 2] = 255;
         px[i + 3] = (byte)(a * 255f);
     }
 
     /// <summary>Draws one system's live particles (keeping the target's coverage in alpha when asked); returns the draw calls spent.</summary>
-    public int Draw(ReadOnlySpan<Particle> live, ParticleBlend blend, Quaternion rot, bool keepCoverage)
+    public int Draw(ReadOnlySpan<Particle> live, ParticleBlend blend, ParticleSprite sprite, Quaternion rot, bool keepCoverage)
     {
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         bool additive = blend == ParticleBlend.Additive;
-        float u0 = additive ? 0f : 0.5f, u1 = additive ? 0.5f : 1f;
+        int cell = sprite switch
+        {
+            ParticleSprite.Glint => 2,
+            ParticleSprite.Soft => 3,
+            _ => additive ? 0 : 1,
+        };
+        float u0 = (float)cell / Cells, u1 = (cell + 1f) / Cells;
 
         Rlgl.DrawRenderBatchActive();
         RL.BeginShaderMode(shader);

@@ -15,7 +15,9 @@ namespace Facets.Platform.Raylib.Drawing;
 /// what they hide), then the number labels in one batched pass, then particles. The commands
 /// are handed to the driver as they pile up (see <see cref="SubmissionPacer"/>).
 /// The engine's left-handed matrices go to GL unchanged but for the depth range and the
-/// transposition raylib expects (see <see cref="ClipSpace"/>): nothing is mirrored.
+/// transposition raylib expects (see <see cref="ClipSpace"/>): nothing is mirrored. Copies placed
+/// as mirror images (a negative scale) go in groups of their own, culled by the other winding
+/// (see <see cref="FaceCulling"/>), so their front faces stay in front.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -28,7 +30,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly ParticleDrawer particles;
     private readonly GemImpostors impostors;
     private readonly SubmissionPacer pacer = new(SubmissionPacer.DefaultInterval);
-    private readonly Dictionary<(GpuMesh, int, Rendering.Material), InstanceBatch> batchIndex = new();
+    private readonly Dictionary<(GpuMesh, int, Rendering.Material, bool), InstanceBatch> batchIndex = new();
     private readonly List<InstanceBatch> batches = new();
     private readonly List<InstanceBatch> drawOrder = new();
     private readonly List<Camera> sortedCameras = new();
@@ -188,10 +190,10 @@ public sealed class SceneDrawer : IDisposable
     private bool keepCoverage;
 
     /// <summary>Draws live particles as camera-facing soft billboards (only from inside <see cref="ParticleFeed"/>).</summary>
-    public void DrawParticles(ReadOnlySpan<Particle> live, ParticleBlend blend)
+    public void DrawParticles(ReadOnlySpan<Particle> live, ParticleBlend blend, ParticleSprite sprite = ParticleSprite.Default)
     {
         if (live.Length == 0) return;
-        Stats.DrawCalls += particles.Draw(live, blend, CurrentView.Rotation, keepCoverage);
+        Stats.DrawCalls += particles.Draw(live, blend, sprite, CurrentView.Rotation, keepCoverage);
         Stats.ParticlesDrawn += live.Length;
     }
 
@@ -219,13 +221,14 @@ public sealed class SceneDrawer : IDisposable
             var gpu = GpuMesh.For(mesh);
             float across = gpu.HasStandIns ? view.PixelsAcross(mesh.Bounds, worldMatrix) : float.PositiveInfinity;
             var drawn = DetailLevel.Full;
+            bool mirrored = FaceCulling.IsMirrored(worldMatrix);
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 var material = r.MaterialFor(s);
-                var key = (gpu, s, material);
+                var key = (gpu, s, material, mirrored);
                 if (!batchIndex.TryGetValue(key, out var batch))
                 {
-                    batch = new InstanceBatch(gpu, s, material);
+                    batch = new InstanceBatch(gpu, s, material, mirrored);
                     batchIndex.Add(key, batch);
                     batches.Add(batch);
                 }
@@ -252,7 +255,7 @@ public sealed class SceneDrawer : IDisposable
                 // Forget groups whose mesh or material went away long ago, so the index does not grow forever.
                 if (++b.IdleFrames > 600)
                 {
-                    batchIndex.Remove((b.Mesh, b.SubMesh, b.Material));
+                    batchIndex.Remove((b.Mesh, b.SubMesh, b.Material, b.Mirrored));
                     batches.RemoveAt(i);
                     b.Dispose();
                 }
@@ -264,11 +267,19 @@ public sealed class SceneDrawer : IDisposable
         drawOrder.Sort(NearestFirst.Instance);
         for (int i = 0; i < drawOrder.Count; i++)
         {
+            CullBackFacesOf(drawOrder[i]);
             if (Instancing) DrawInstanced(drawOrder[i], viewProjection);
             else DrawOneByOne(drawOrder[i]);
             if (!picturePass) pacer.HandOffIfDue();
         }
     }
+
+    /// <summary>
+    /// Culls the winding the group's back faces show on screen (GL's front faces are the
+    /// counter-clockwise ones). Set for every group: the impostor pass leaves its own state behind.
+    /// </summary>
+    private static void CullBackFacesOf(InstanceBatch b) =>
+        Rlgl.SetCullFace(FaceCulling.BackFaceWinding(b.Mirrored) == ScreenWinding.CounterClockwise ? CullFaceFront : CullFaceBack);
 
     /// <summary>Orders groups by how near the eye their nearest copy comes (a comparer object, so sorting allocates nothing).</summary>
     private sealed class NearestFirst : IComparer<InstanceBatch>

@@ -21,6 +21,9 @@ public struct Particle
     /// <summary>Billboard rotation in degrees.</summary>
     public float Rotation;
 
+    /// <summary>Degrees per second the billboard turns.</summary>
+    public float Spin;
+
     /// <summary>The size it was emitted with.</summary>
     public float StartSize;
 

@@ -11,6 +11,8 @@ namespace Facets.Platform.Particles;
 /// stops emitting. <see cref="Stop"/> ends emission and lets live particles finish their life.
 /// Deactivating the object (or disabling the component) stops it and clears its particles, so a
 /// hidden effect never reappears half-way through when it is shown again.
+/// <see cref="RateOverDistance"/> lays particles along the path the emitter moved since the last
+/// frame, so a moving emitter leaves an even streak however fast it goes.
 /// Settings are copied by <see cref="Engine.Instantiate(SceneObject, Transform?, bool)"/>; the
 /// particles themselves are runtime state, so a copy starts empty.
 /// </summary>
@@ -33,6 +35,10 @@ public sealed class ParticleSystem : Behaviour
     // A timed play's end: the game time and the earliest frame at which the object switches off (no end while the time is negative).
     [NonSerialized] private double switchOffTime = -1;
     [NonSerialized] private long switchOffFrame;
+    // Emission by distance: where the emitter stood at the last step, and the fraction of a particle owed.
+    [NonSerialized] private Vector3 lastPosition;
+    [NonSerialized] private bool hasLastPosition;
+    [NonSerialized] private float distanceAccumulator;
 
     /// <summary>Capacity of the particle array; emission beyond it is dropped.</summary>
     public int MaxParticles { get; set; } = 256;
@@ -45,6 +51,15 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Particles emitted per second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
+
+    /// <summary>Particles laid per world unit the emitter moves while emitting, spread evenly along its path.</summary>
+    public float RateOverDistance { get; set; }
+
+    /// <summary>
+    /// A move longer than this in one frame is a jump (the emitter was put somewhere else): nothing
+    /// is laid along it, the path starts again where the emitter landed.
+    /// </summary>
+    public float MaxDistanceStep { get; set; } = float.PositiveInfinity;
 
     /// <summary>Bursts by their time in the cycle (from 0, before <see cref="Duration"/>).</summary>
     public ParticleBurst[] Bursts { get; set; } = [];
@@ -60,6 +75,9 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Billboard rotation at birth, in degrees.</summary>
     public ParticleRange StartRotation { get; set; } = 0f;
+
+    /// <summary>Degrees per second each billboard turns, drawn per particle.</summary>
+    public ParticleRange StartSpin { get; set; } = 0f;
 
     /// <summary>Colour of particles emitted from now on; particles already alive keep theirs.</summary>
     public Color StartColor { get; set; } = Color.White;
@@ -85,6 +103,12 @@ public sealed class ParticleSystem : Behaviour
     public float ConeAngle { get; set; } = 25f;
 
     public ParticleBlend Blend { get; set; } = ParticleBlend.Additive;
+
+    /// <summary>The picture each particle is drawn with.</summary>
+    public ParticleSprite Sprite { get; set; }
+
+    /// <summary>Raised when a timed play (<see cref="PlayFor"/>) has run its time and switched the object off; not when it is switched off sooner.</summary>
+    public event Action? TimedPlayEnded;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a non-looping system has finished its cycle and its last particle has died.</summary>
     public bool IsPlaying => playing;
@@ -127,6 +151,7 @@ public sealed class ParticleSystem : Behaviour
         switchOffTime = -1;
         Stop();
         SceneObject.SetActive(false);
+        TimedPlayEnded?.Invoke();
     }
 
     /// <summary>Starts a cycle from its beginning; does nothing while already emitting.</summary>
@@ -138,6 +163,8 @@ public sealed class ParticleSystem : Behaviour
         emitting = true;
         cycleTime = 0f;
         rateAccumulator = 0f;
+        hasLastPosition = false;
+        distanceAccumulator = 0f;
     }
 
     /// <summary>Ends emission; live particles finish their life unless <paramref name="clear"/>.</summary>
@@ -164,6 +191,7 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnDisable()
     {
         switchOffTime = -1;
+        hasLastPosition = false;
         Engine.Particles.Unregister(this);
         Stop(clear: true);
         // A hidden system gives its buffer back, so thousands of one-shot slot effects share
@@ -186,8 +214,44 @@ public sealed class ParticleSystem : Behaviour
     {
         if (particles.Length != MaxParticles) EnsureCapacity();
         if (liveCount > 0) AgeParticles(deltaTime);
+        if (emitting && RateOverDistance > 0f) EmitAlongPath(deltaTime);
         if (emitting) Emit(deltaTime);
         if (playing && !emitting && liveCount == 0) playing = false;
+    }
+
+    /// <summary>
+    /// Lays the particles owed for the stretch the emitter moved since the last step, evenly from
+    /// where it stood to where it stands, each aged by the part of the frame since it passed there.
+    /// </summary>
+    private void EmitAlongPath(float deltaTime)
+    {
+        var position = Transform.Position;
+        if (!hasLastPosition)
+        {
+            lastPosition = position;
+            hasLastPosition = true;
+            return;
+        }
+        var from = lastPosition;
+        lastPosition = position;
+        float distance = Vector3.Distance(from, position);
+        if (distance <= 0f) return;
+        if (distance > MaxDistanceStep)
+        {
+            distanceAccumulator = 0f;
+            return;
+        }
+        float owed = distanceAccumulator + distance * RateOverDistance;
+        int n = (int)owed;
+        distanceAccumulator = owed - n;
+        if (n == 0) return;
+        EnsureCapacity();
+        for (int k = 1; k <= n; k++)
+        {
+            // The k-th of n points along the path; the last one lands where the emitter stands now.
+            float along = (float)k / n;
+            EmitParticles(1, Vector3.Lerp(from, position, along) - position, deltaTime * (1f - along));
+        }
     }
 
     private void Emit(float deltaTime)
@@ -226,7 +290,8 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void EmitParticles(int count)
+    /// <summary>Emits <paramref name="count"/> particles from the shape, moved by <paramref name="shift"/> (world) and born <paramref name="age"/> seconds ago.</summary>
+    private void EmitParticles(int count, Vector3 shift = default, float age = 0f)
     {
         if (count <= 0 || liveCount >= particles.Length) return;
         var random = Random;
@@ -239,20 +304,22 @@ public sealed class ParticleSystem : Behaviour
         var lifetime = StartLifetime;
         var speed = StartSpeed;
         var size = StartSize;
-        var spin = StartRotation;
+        var turn = StartRotation;
+        var spin = StartSpin;
         for (int k = 0; k < count && liveCount < particles.Length; k++)
         {
             SampleShape(random, out var local, out var direction);
             ref var p = ref particles[liveCount++];
-            p.Position = Vector3.Transform(local, world);
+            p.Position = Vector3.Transform(local, world) + shift;
             p.Velocity = Vector3.Transform(direction, rotation) * speed.Pick(random);
             p.StartSize = size.Pick(random);
             p.Size = p.StartSize * sizeAtBirth;
             p.StartColor = startColor;
             p.Color = startColor * birthTint;
-            p.Age = 0f;
             p.Lifetime = MathF.Max(lifetime.Pick(random), AgeEpsilon * 2f);
-            p.Rotation = spin.Pick(random);
+            p.Age = MathF.Min(age, p.Lifetime * 0.5f);
+            p.Rotation = turn.Pick(random);
+            p.Spin = spin.Pick(random);
         }
     }
 
@@ -310,6 +377,7 @@ public sealed class ParticleSystem : Behaviour
             }
             p.Velocity += gravityStep;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             float u = p.Age / p.Lifetime;
             p.Size = p.StartSize * (birth + (death - birth) * u);
             p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(u);

@@ -34,7 +34,11 @@ public sealed class PlayScene : IDisposable
 
     /// <param name="extend">Adds to the scene while it is built.</param>
     /// <param name="savedRecord">The player record in the store before the scene starts, as its JSON text.</param>
-    public static PlayScene Start(LevelDesign design, Action<LevelSceneContext>? extend = null, string? savedRecord = null)
+    /// <param name="randomShine">
+    /// Whether the random shine runs: it borrows crystals from the shared set list while they shine,
+    /// so scenes that check the list against the slots leave it off.
+    /// </param>
+    public static PlayScene Start(LevelDesign design, Action<LevelSceneContext>? extend = null, string? savedRecord = null, bool randomShine = false)
     {
         var play = new PlayScene(new GameHost());
         if (savedRecord is not null) play.Host.Engine.Store.Set(Bootstrap.saveKey, savedRecord);
@@ -47,6 +51,7 @@ public sealed class PlayScene : IDisposable
             play.Scene = scene;
             play.Probe = scene.AddSystem<PlayProbe>(scene.GameState, "Probe");
             play.JournalSlots(scene.Level);
+            engine.FindObjectOfType<CrystalsShiningSystem>()!.useRandomShine = randomShine;
             extend?.Invoke(scene);
         });
         play.JournalEvents(EventManager.Instance!);

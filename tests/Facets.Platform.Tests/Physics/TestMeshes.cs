@@ -56,4 +56,28 @@ internal static class TestMeshes
         mesh.Set(positions, indices);
         return mesh;
     }
+
+    /// <summary>
+    /// A cube of half size 1 about the origin, every face a front face seen from outside (its normal
+    /// (b - a) x (c - a) points out), eight corners shared by twelve triangles.
+    /// </summary>
+    public static Mesh Cube()
+    {
+        var corners = new Vector3[8];
+        for (int i = 0; i < 8; i++) corners[i] = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+        int[][] faces = [[0, 2, 6, 4], [1, 3, 7, 5], [0, 1, 5, 4], [2, 3, 7, 6], [0, 1, 3, 2], [4, 5, 7, 6]];
+        var indices = new List<int>();
+        foreach (var f in faces)
+        {
+            foreach (var (a, b, c) in new[] { (f[0], f[1], f[2]), (f[0], f[2], f[3]) })
+            {
+                var centre = (corners[a] + corners[b] + corners[c]) / 3f;
+                bool outward = Vector3.Dot(Vector3.Cross(corners[b] - corners[a], corners[c] - corners[a]), centre) > 0f;
+                indices.AddRange(outward ? [a, b, c] : [a, c, b]);
+            }
+        }
+        var mesh = new Mesh("cube");
+        mesh.Set(corners, indices.ToArray());
+        return mesh;
+    }
 }
