@@ -68,6 +68,12 @@ public sealed partial class AutoplayBot
         var frame = engine.FindObjectOfType<GameManagerSystem>();
         if (frame is null) yield break;
 
+        // Whoever had the game before may have left the settings open over the tabs: close them first.
+        if (frame.settingPanel is { ActiveInHierarchy: true })
+        {
+            foreach (var step in Press(frame.closeSettingsButton, "the close button of the settings")) yield return step;
+        }
+
         foreach (var step in Press(frame.openCrystallGalleryButton, "the Diamonds tab")) yield return step;
         if (frame.crystallsGallery is { ActiveInHierarchy: false })
         {
