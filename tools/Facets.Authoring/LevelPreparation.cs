@@ -33,6 +33,7 @@ public static class LevelPreparation
             endCameraDistance = design.endCameraDistance,
             rotationAroundPoint = design.rotationAroundPoint,
             setCrystallsPoint = design.setCrystallsPoint,
+            tutorial = TutorialDesigns.For(buildIndex),
             stages = design.stages.Select(s => new LevelStageData
             {
                 name = s.name,

@@ -38,7 +38,7 @@ public static class LevelSceneBuilder
             stages.Add(stage);
         }
         level.stages = stages.ToArray();
-        return Install(engine, level, scaffold, config);
+        return Install(engine, level, scaffold, config, tutorial: null);
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ public static class LevelSceneBuilder
             engine.Log.Warning($"Level '{file.levelName}': the model '{file.model.design}' now has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; its file was made on {file.model.vertexCount} and {file.model.triangleCount}.");
         }
         SetModelMesh(level, mesh);
-        return Install(engine, level, scaffold, config);
+        return Install(engine, level, scaffold, config, file.tutorial);
     }
 
     private static void SetModelMesh(LevelComponent level, Mesh mesh)
@@ -148,7 +148,7 @@ public static class LevelSceneBuilder
         return stage;
     }
 
-    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config)
+    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config, LevelTutorialData? tutorial)
     {
         var context = new LevelSceneContext
         {
@@ -167,6 +167,7 @@ public static class LevelSceneBuilder
         CameraSystemsInstaller.Install(context);
         PaletteInstaller.Install(context);
         ResultFlowInstaller.Install(context);
+        TutorialInstaller.Install(context, tutorial);
         return context;
     }
 }
