@@ -15,8 +15,13 @@ public static class TutorialDesigns
     public const string SelectText = "Tap it again to find its stones";
     public const string SetText = "Stroke over the numbers";
 
-    /// <summary>The tutorial of the level at <paramref name="buildIndex"/> (1 is the first level).</summary>
-    public static LevelTutorialData For(int buildIndex) => buildIndex == 1 ? FirstLevel() : LaterLevels();
+    /// <summary>
+    /// The tutorial of the level at <paramref name="buildIndex"/> (1 is the first level) whose first
+    /// stage has <paramref name="firstStageKinds"/> kinds: with only one there is no other colour to
+    /// pick, so a later level's tutorial leaves picking out.
+    /// </summary>
+    public static LevelTutorialData For(int buildIndex, int firstStageKinds) =>
+        buildIndex == 1 ? FirstLevel() : LaterLevels(canSwitch: firstStageKinds > 1);
 
     public static LevelTutorialData FirstLevel() => new()
     {
@@ -33,10 +38,12 @@ public static class TutorialDesigns
         ],
     };
 
-    public static LevelTutorialData LaterLevels() => new()
+    public static LevelTutorialData LaterLevels(bool canSwitch = true) => new()
     {
         system = LevelTutorialData.SecondSystem,
-        steps = [Placeholder(), Rotate(), Zoom(), Switch(), Set(repeatFrom: null)],
+        steps = canSwitch
+            ? [Placeholder(), Rotate(), Zoom(), Switch(), Set(repeatFrom: null)]
+            : [Placeholder(), Rotate(), Zoom(), Set(repeatFrom: null)],
     };
 
     /// <summary>Step 0: never played (play starts at step 1).</summary>
