@@ -13,7 +13,7 @@ using Facets.Platform.UI;
 public static class TutorialInstaller
 {
     /// <summary>Size of the pointer's picture in reference units.</summary>
-    public static readonly Vector2 HandSize = new(190f, 190f);
+    public static readonly Vector2 HandSize = new(230f, 230f);
 
     /// <summary>The pill: near-white and slightly see-through, on a soft shadow, so the line reads over the clay and the backdrop.</summary>
     public static readonly Color PillColor = new(1f, 1f, 1f, 0.94f);
@@ -52,7 +52,8 @@ public static class TutorialInstaller
         placer.screenRect = root;
         placer.cam = scene.Camera;
         placer.level = scene.Level;
-        placer.joystick = scene.GameScreen.GetComponentInChildren<Joystick>(includeInactive: true);
+        var joystick = scene.GameScreen.GetComponentInChildren<Joystick>(includeInactive: true);
+        placer.joystick = joystick;
         placer.anchors = anchors;
         system.partStarting = placer.OnPartStarting;
 
@@ -61,6 +62,9 @@ public static class TutorialInstaller
         caption.screenRect = root;
         caption.pill = pill;
         caption.label = label;
+        caption.hand = hand.Transform;
+        var back = scene.GameState.SceneObject.GetComponentInChildren<GameManagerSystem>(includeInactive: true)?.openMainMenuButton;
+        caption.avoid = new[] { back?.RectTransform, joystick?.RectTransform }.OfType<RectTransform>().ToArray();
     }
 
     private static TutorialPart Part(LevelTutorialStep step, Transform parent, int index)

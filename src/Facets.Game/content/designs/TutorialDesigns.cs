@@ -12,7 +12,7 @@ public static class TutorialDesigns
     public const string RotateText = "Drag the joystick to turn";
     public const string ZoomText = "Scroll or pinch to zoom";
     public const string SwitchText = "Tap a colour to pick it";
-    public const string SelectText = "Tap it again to find its stones";
+    public const string SelectText = "Tap again to find its stones";
     public const string SetText = "Stroke over the numbers";
 
     /// <summary>
@@ -87,7 +87,8 @@ public static class TutorialDesigns
     {
         tutorialType = type.ToString(),
         text = text,
-        points = [At(anchor, 10f, 40f), At(anchor, 0f, 0f)],
+        // The fingertip presses the element's upper half, so the hand below it stays on the screen.
+        points = [At(anchor, 18f, 100f), At(anchor, 0f, 55f)],
         spriteOnPoints = [TutorialSprites.Hand, TutorialSprites.HandPressed],
         delayOnPoints = [0.25f, 0.6f],
         movingTime = 0.3f,
