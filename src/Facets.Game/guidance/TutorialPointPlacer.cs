@@ -70,11 +70,59 @@ public class TutorialPointPlacer : Behaviour
         }
     }
 
-    /// <summary>Whether a chosen slot no longer shows what the step asks for: the chosen kind changed since, or the slot is set or gone.</summary>
+    /// <summary>
+    /// Whether a chosen slot no longer shows what the step asks for: the chosen kind changed since, the
+    /// slot is set or gone, or (looked at every few frames) it has moved off the open screen, under the
+    /// palette say, while another one of the kind is in view.
+    /// </summary>
     private bool Stale(CrystalComponent? slot, ECrystalsType? chosenWith)
     {
         if (Painting is { } painting && painting.GetCurrentCrystallType() != chosenWith) return true;
-        return slot is not null && (!slot.IsAlive || slot.wasSetted);
+        if (slot is not null && (!slot.IsAlive || slot.wasSetted)) return true;
+        return Engine.Time.FrameCount % RecheckFrames == 0 && !InOpenView(slot) && InViewOfKind(chosenWith) is not null;
+    }
+
+    /// <summary>Frames between two looks at whether a chosen slot is still in the open.</summary>
+    private const int RecheckFrames = 10;
+
+    /// <summary>A slot counts as facing the camera when its surface turns at least this much (cosine) towards it.</summary>
+    private const float MinFacing = 0.3f;
+
+    /// <summary>Whether <paramref name="slot"/> shows on the screen, facing the camera, clear of the widgets.</summary>
+    private bool InOpenView(CrystalComponent? slot)
+    {
+        if (slot is null || !slot.IsAlive || cam is null || screenRect is null) return false;
+        var position = slot.Transform.Position;
+        var toEye = cam.Transform.Position - position;
+        if (Vector3.Dot(slot.Transform.Up, toEye) < MinFacing * toEye.Length()) return false;
+        if (Project(position) is not { } p) return false;
+        var rect = screenRect.ScreenRect;
+        float margin = 0.08f * rect.Width;
+        if (p.X < rect.X + margin || p.X > rect.XMax - margin || p.Y < rect.Y + margin || p.Y > rect.YMax - margin) return false;
+        return !Engine.UI.IsPointerOverBlockingWidget(p);
+    }
+
+    /// <summary>The unset slot of <paramref name="kind"/> in the open view nearest the middle of the screen, if any.</summary>
+    private CrystalComponent? InViewOfKind(ECrystalsType? kind)
+    {
+        if (kind is not { } k || level is null || Stages is not { } stages || screenRect is null) return null;
+        if ((uint)stages.currentStageNum >= (uint)level.stages.Length) return null;
+        var stage = level.stages[stages.currentStageNum].GetComponent<TempCrystalls>();
+        if (stage is null) return null;
+        var centre = screenRect.ScreenRect.Center;
+        CrystalComponent? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var slot in stage.crystalls)
+        {
+            if (slot.wasSetted || slot.crystallType != k || !InOpenView(slot)) continue;
+            float d = Vector2.DistanceSquared(Project(slot.Transform.Position)!.Value, centre);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = slot;
+            }
+        }
+        return best;
     }
 
     private void Place(Transform point, LevelTutorialPoint anchor, CrystalComponent? slot)
@@ -144,7 +192,9 @@ public class TutorialPointPlacer : Behaviour
             return stage is not null && (uint)anchor.slot < (uint)stage.crystalls.Length ? stage.crystalls[anchor.slot] : null;
         }
         if (anchor.anchor != TutorialAnchors.ChosenKindSlot || cam is null || Stages is not { } stages || Painting is not { } painting) return null;
-        return stages.FindCrystallTargetToCamera(painting.GetCurrentCrystallType(), cam.Transform.Position)?.GetComponent<CrystalComponent>();
+        // A stone in view is shown first; else the one the camera flies to, which comes into view.
+        return InViewOfKind(chosenWith)
+            ?? stages.FindCrystallTargetToCamera(painting.GetCurrentCrystallType(), cam.Transform.Position)?.GetComponent<CrystalComponent>();
     }
 
     [NonSerialized] private CrystalManageSystem? stagesSystem;
