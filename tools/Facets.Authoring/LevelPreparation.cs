@@ -33,6 +33,7 @@ public static class LevelPreparation
             endCameraDistance = design.endCameraDistance,
             rotationAroundPoint = design.rotationAroundPoint,
             setCrystallsPoint = design.setCrystallsPoint,
+            tutorial = TutorialDesigns.For(buildIndex, design.stages.Length == 0 ? 0 : design.stages[0].slots.Select(x => x.kind).Distinct().Count()),
             stages = design.stages.Select(s => new LevelStageData
             {
                 name = s.name,

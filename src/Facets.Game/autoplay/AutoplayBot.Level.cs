@@ -60,6 +60,12 @@ public sealed partial class AutoplayBot
                 unsetSeen = unset;
             }
 
+            if (ShouldFollowTutorial(view))
+            {
+                foreach (var step in FollowTutorial(view)) yield return step;
+                continue;
+            }
+
             var kind = ChooseKind(view, stage);
             if (kind != view.SelectedKind)
             {

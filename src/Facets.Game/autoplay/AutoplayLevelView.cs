@@ -10,8 +10,9 @@ using Facets.Platform.UI;
 public sealed class AutoplayLevelView
 {
     private AutoplayLevelView(LevelComponent level, CrystalManageSystem stages, PaintingSystem painting, PaletteMenuUISystem palette,
-        CameraMovementSystem movement, Joystick? joystick, Button? nextLevelButton)
+        CameraMovementSystem movement, Joystick? joystick, Button? nextLevelButton, TutorialSystemBase? tutorial)
     {
+        Tutorial = tutorial;
         Movement = movement;
         Camera = movement.cam;
         Level = level;
@@ -33,6 +34,9 @@ public sealed class AutoplayLevelView
     public Button? NextLevelButton { get; }
     public Scrollbar? PaletteScrollbar { get; }
 
+    /// <summary>The level's tutorial, if it has one (it may have finished already).</summary>
+    public TutorialSystemBase? Tutorial { get; }
+
     /// <summary>The pieces of the running level scene, or null with <paramref name="missing"/> naming the first piece it lacks.</summary>
     public static AutoplayLevelView? Find(Engine engine, out string? missing)
     {
@@ -50,7 +54,8 @@ public sealed class AutoplayLevelView
         else if (movement is null || Component.IsNullOrDead(movement.cam)) missing = "the orbit camera";
         else if (result is null) missing = "the result system";
         if (missing is not null) return null;
-        return new AutoplayLevelView(level!, stages!, painting!, palette!, movement!, movement!.joystick, result!.nextLevelButton);
+        return new AutoplayLevelView(level!, stages!, painting!, palette!, movement!, movement!.joystick, result!.nextLevelButton,
+            engine.FindObjectOfType<TutorialSystemBase>());
     }
 
     /// <summary>

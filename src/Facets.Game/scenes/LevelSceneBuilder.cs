@@ -38,7 +38,7 @@ public static class LevelSceneBuilder
             stages.Add(stage);
         }
         level.stages = stages.ToArray();
-        return Install(engine, level, scaffold, config, debugPanel);
+        return Install(engine, level, scaffold, config, debugPanel, tutorial: null);
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ public static class LevelSceneBuilder
             engine.Log.Warning($"Level '{file.levelName}': the model '{file.model.design}' now has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; its file was made on {file.model.vertexCount} and {file.model.triangleCount}.");
         }
         SetModelMesh(level, mesh);
-        return Install(engine, level, scaffold, config, debugPanel);
+        return Install(engine, level, scaffold, config, debugPanel, file.tutorial);
     }
 
     private static void SetModelMesh(LevelComponent level, Mesh mesh)
@@ -148,7 +148,7 @@ public static class LevelSceneBuilder
         return stage;
     }
 
-    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config, bool debugPanel)
+    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config, bool debugPanel, LevelTutorialData? tutorial)
     {
         var context = new LevelSceneContext
         {
@@ -170,6 +170,8 @@ public static class LevelSceneBuilder
         ResultFlowInstaller.Install(context);
         EffectsInstaller.Install(context);
         HintsInstaller.Install(context);
+        // The hand is drawn above the play's UI; the developer's panel above everything.
+        TutorialInstaller.Install(context, tutorial);
         DebugPanelInstaller.Install(context);
         return context;
     }

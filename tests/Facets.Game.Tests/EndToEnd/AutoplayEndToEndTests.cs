@@ -72,9 +72,10 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.Equal(100, finish.Find("progress")!.Value.Integer);
         Assert.InRange(finish.Find("time")!.Value.Integer, (int)report.Seconds - 1, (int)report.Seconds + 1);
 
-        // Saved: level 1 complete, the others not.
+        // Saved: level 1 complete, the others not, and the tutorial the bot went through.
         var saved = SaveExtension.Load(Engine, Bootstrap.saveKey, new PlayerData());
         Assert.Equal([true, .. Enumerable.Repeat(false, levels.Count - 1)], saved.isLevelCompleteList!);
+        Assert.True(saved.isTutorialComplete);
 
         // The next-level button shows after the configured wait; the bot's tap on it goes through
         // the menu into level 2.

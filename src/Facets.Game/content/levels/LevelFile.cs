@@ -7,8 +7,14 @@ using System.Numerics;
 /// </summary>
 public sealed class LevelFile
 {
-    /// <summary>The layout version this reader and writer understand.</summary>
-    public const int CurrentFormatVersion = 1;
+    /// <summary>The layout version the writer gives new files: version 2 adds the optional tutorial block.</summary>
+    public const int CurrentFormatVersion = 2;
+
+    /// <summary>The oldest layout the reader still reads: version 1 has no tutorial.</summary>
+    public const int FirstFormatVersion = 1;
+
+    /// <summary>Whether this game reads files of layout <paramref name="version"/>.</summary>
+    public static bool IsReadable(int version) => version >= FirstFormatVersion && version <= CurrentFormatVersion;
 
     public int formatVersion = CurrentFormatVersion;
     public string levelName = "";
@@ -25,6 +31,9 @@ public sealed class LevelFile
     public float endCameraDistance;
     public Vector3 rotationAroundPoint;
     public Vector3 setCrystallsPoint;
+
+    /// <summary>The level's tutorial (format version 2 and later); null shows none.</summary>
+    public LevelTutorialData? tutorial;
 
     public LevelStageData[] stages = [];
 

@@ -17,9 +17,9 @@ public static class LevelFileValidator
     {
         hasTemplate ??= InCatalogue;
         var faults = new LevelFileFaults(path);
-        if (file.formatVersion != LevelFile.CurrentFormatVersion)
+        if (!LevelFile.IsReadable(file.formatVersion))
         {
-            faults.Add("formatVersion", $"format version {file.formatVersion} is not supported (this game reads version {LevelFile.CurrentFormatVersion})");
+            faults.Add("formatVersion", $"format version {file.formatVersion} is not supported (this game reads versions {LevelFile.FirstFormatVersion} to {LevelFile.CurrentFormatVersion})");
             return faults.List;
         }
         if (string.IsNullOrWhiteSpace(file.levelName)) faults.Add("levelName", "a level needs a name");
@@ -39,7 +39,82 @@ public static class LevelFileValidator
         }
         if (file.stages.Length == 0) faults.Add("stages", "a level needs at least one stage");
         for (int i = 0; i < file.stages.Length; i++) CheckStage(file.stages[i], $"stages[{i}]", hasTemplate, faults);
+        if (file.tutorial is { } tutorial)
+        {
+            if (file.formatVersion < 2) faults.Add("tutorial", $"a tutorial needs format version 2 or later; the file says {file.formatVersion}");
+            CheckTutorial(tutorial, file.stages, faults);
+        }
         return faults.List;
+    }
+
+    /// <summary>Longest pause or glide of a tutorial step, in seconds.</summary>
+    public const float MaxTutorialSeconds = 60f;
+
+    /// <summary>
+    /// The rules the tutorial systems rely on: a known system, steps of known types with at least one
+    /// point each, a sprite for every point, known anchors and sprites, slots that exist, and a
+    /// repetition that goes back (never forward) to a step that exists.
+    /// </summary>
+    private static void CheckTutorial(LevelTutorialData tutorial, LevelStageData[] stages, LevelFileFaults faults)
+    {
+        if (Array.IndexOf(LevelTutorialData.Systems, tutorial.system) < 0)
+        {
+            faults.Add("tutorial.system", $"unknown tutorial system \"{tutorial.system}\" (known: {string.Join(", ", LevelTutorialData.Systems)})");
+        }
+        if (tutorial.steps.Length == 0) faults.Add("tutorial.steps", "a tutorial needs at least one step");
+        for (int i = 0; i < tutorial.steps.Length; i++)
+        {
+            var step = tutorial.steps[i];
+            string at = $"tutorial.steps[{i}]";
+            if (!step.TryGetType(out _))
+            {
+                faults.Add(at + ".tutorialType", $"unknown step type \"{step.tutorialType}\" (known: {string.Join(", ", Enum.GetNames<ETutorialType>())})");
+            }
+            if (step.points.Length == 0) faults.Add(at + ".points", "a step needs at least one point");
+            if (step.spriteOnPoints.Length < step.points.Length)
+            {
+                faults.Add(at + ".spriteOnPoints", $"{step.spriteOnPoints.Length} sprite(s) for {step.points.Length} point(s); every point needs one (\"\" hides the pointer)");
+            }
+            for (int j = 0; j < step.spriteOnPoints.Length; j++)
+            {
+                var name = step.spriteOnPoints[j];
+                if (name.Length > 0 && !TutorialSprites.IsKnown(name))
+                {
+                    faults.Add($"{at}.spriteOnPoints[{j}]", $"unknown sprite \"{name}\" (known: {string.Join(", ", TutorialSprites.Names)}, or \"\" for none)");
+                }
+            }
+            for (int j = 0; j < step.delayOnPoints.Length; j++)
+            {
+                CheckRange(step.delayOnPoints[j], $"{at}.delayOnPoints[{j}]", 0f, MaxTutorialSeconds, faults);
+            }
+            CheckRange(step.movingTime, at + ".movingTime", 0f, MaxTutorialSeconds, faults);
+            if (step.reapeatingPart < 0) faults.Add(at + ".reapeatingPart", $"{step.reapeatingPart} is below 0");
+            else if (step.reapeatingPart > i) faults.Add(at + ".reapeatingPart", $"{step.reapeatingPart} is above the step's own index {i}; a repetition goes back");
+            for (int j = 0; j < step.points.Length; j++) CheckPoint(step.points[j], $"{at}.points[{j}]", stages, faults);
+        }
+    }
+
+    private static void CheckPoint(LevelTutorialPoint point, string at, LevelStageData[] stages, LevelFileFaults faults)
+    {
+        if (Array.IndexOf(TutorialAnchors.Names, point.anchor) < 0)
+        {
+            faults.Add(at + ".anchor", $"unknown anchor \"{point.anchor}\" (known: {string.Join(", ", TutorialAnchors.Names)})");
+            return;
+        }
+        if (!(float.IsFinite(point.offset.X) && float.IsFinite(point.offset.Y))) faults.Add(at + ".offset", "the offset is not a finite number");
+        if (Array.IndexOf(TutorialAnchors.Projections, point.projection) < 0)
+        {
+            faults.Add(at + ".projection", $"unknown projection \"{point.projection}\" (known: {string.Join(", ", TutorialAnchors.Projections)})");
+        }
+        if (point.anchor != TutorialAnchors.Slot) return;
+        if ((uint)point.stage >= (uint)stages.Length)
+        {
+            faults.Add(at + ".stage", $"{point.stage} is not a stage of the level (0..{stages.Length - 1})");
+        }
+        else if ((uint)point.slot >= (uint)stages[point.stage].slots.Length)
+        {
+            faults.Add(at + ".slot", $"{point.slot} is not a slot of stage {point.stage} (0..{stages[point.stage].slots.Length - 1})");
+        }
     }
 
     /// <summary>Whether the crystal catalogue (which the game's crystal templates are made from) describes <paramref name="kind"/>.</summary>

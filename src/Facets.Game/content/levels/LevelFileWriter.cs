@@ -38,6 +38,7 @@ public static class LevelFileWriter
         Field(sb, 1, "endCameraDistance"); Num(sb, file.endCameraDistance).Append(",\n");
         Field(sb, 1, "rotationAroundPoint"); Vec(sb, file.rotationAroundPoint).Append(",\n");
         Field(sb, 1, "setCrystallsPoint"); Vec(sb, file.setCrystallsPoint).Append(",\n");
+        if (file.tutorial is { } tutorial) Tutorial(sb, tutorial);
         Field(sb, 1, "stages").Append('[');
         for (int i = 0; i < file.stages.Length; i++)
         {
@@ -47,6 +48,67 @@ public static class LevelFileWriter
         sb.Append(file.stages.Length == 0 ? "]\n" : "\n  ]\n");
         sb.Append("}\n");
         return sb.ToString();
+    }
+
+    /// <summary>The tutorial block: one step a few lines long, one point a line.</summary>
+    private static void Tutorial(StringBuilder sb, LevelTutorialData tutorial)
+    {
+        Field(sb, 1, "tutorial").Append("{\n");
+        Field(sb, 2, "system"); Str(sb, tutorial.system).Append(",\n");
+        Field(sb, 2, "steps").Append('[');
+        for (int i = 0; i < tutorial.steps.Length; i++)
+        {
+            sb.Append(i == 0 ? "\n" : ",\n");
+            Step(sb, tutorial.steps[i]);
+        }
+        sb.Append(tutorial.steps.Length == 0 ? "]\n" : "\n    ]\n");
+        Indent(sb, 1).Append("},\n");
+    }
+
+    private static void Step(StringBuilder sb, LevelTutorialStep step)
+    {
+        Indent(sb, 3).Append("{\n");
+        Field(sb, 4, "tutorialType"); Str(sb, step.tutorialType).Append(",\n");
+        Field(sb, 4, "text"); Str(sb, step.text).Append(",\n");
+        Field(sb, 4, "points").Append('[');
+        for (int j = 0; j < step.points.Length; j++)
+        {
+            sb.Append(j == 0 ? "\n" : ",\n");
+            Point(Indent(sb, 5), step.points[j]);
+        }
+        sb.Append(step.points.Length == 0 ? "],\n" : "\n        ],\n");
+        Field(sb, 4, "spriteOnPoints"); Strs(sb, step.spriteOnPoints).Append(",\n");
+        Field(sb, 4, "delayOnPoints").Append('[');
+        for (int j = 0; j < step.delayOnPoints.Length; j++)
+        {
+            if (j > 0) sb.Append(", ");
+            Num(sb, step.delayOnPoints[j]);
+        }
+        sb.Append("],\n");
+        Field(sb, 4, "restartOnFirstPoint").Append(step.restartOnFirstPoint ? "true" : "false").Append(",\n");
+        Field(sb, 4, "movingTime"); Num(sb, step.movingTime).Append(",\n");
+        Field(sb, 4, "repeatTutorial").Append(step.repeatTutorial ? "true" : "false").Append(",\n");
+        Field(sb, 4, "reapeatingPart").Append(step.reapeatingPart.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        Indent(sb, 3).Append('}');
+    }
+
+    /// <summary>A point: its anchor and offset, and for the anchors on the model which slot and how it is projected.</summary>
+    private static void Point(StringBuilder sb, LevelTutorialPoint point)
+    {
+        sb.Append("{\"anchor\":"); Str(sb, point.anchor);
+        sb.Append(",\"offset\":[");
+        Num(sb, point.offset.X).Append(',');
+        Num(sb, point.offset.Y).Append(']');
+        if (point.anchor == TutorialAnchors.Slot)
+        {
+            sb.Append(",\"stage\":").Append(point.stage.ToString(CultureInfo.InvariantCulture));
+            sb.Append(",\"slot\":").Append(point.slot.ToString(CultureInfo.InvariantCulture));
+        }
+        if (TutorialAnchors.OnModel(point.anchor) || point.projection != TutorialAnchors.EveryFrame)
+        {
+            sb.Append(",\"projection\":"); Str(sb, point.projection);
+        }
+        sb.Append('}');
     }
 
     private static void Stage(StringBuilder sb, LevelStageData stage)

@@ -19,16 +19,28 @@ internal static class LevelJsonParser
     [
         "formatVersion", "levelName", "levelBuildIndex", "index", "model", "baseModelMaterials", "completeModelMaterials",
         "switchTargetCameraDistacne", "cameraRoatationSensitivity", "minCameraDistance", "maxCameraDistance", "endCameraDistance",
-        "rotationAroundPoint", "setCrystallsPoint", "stages",
+        "rotationAroundPoint", "setCrystallsPoint", "stages", "tutorial",
     ];
+    /// <summary>The top fields a file may leave out: the tutorial.</summary>
+    private const int optionalLevelFields = 1 << 15;
     private static readonly string[] modelFields = ["generator", "design", "vertexCount", "triangleCount"];
     private static readonly string[] stageFields = ["name", "allTypesInLevel", "countCrystallsInt", "countCrystallsECrystalsType", "slots"];
     private static readonly string[] slotFields = ["kind", "position", "normal", "size", "start", "end", "number"];
+    private static readonly string[] tutorialFields = ["system", "steps"];
+    private static readonly string[] stepFields =
+        ["tutorialType", "text", "points", "spriteOnPoints", "delayOnPoints", "restartOnFirstPoint", "movingTime", "repeatTutorial", "reapeatingPart"];
+    /// <summary>Of a step only the type and the points must be written; the rest have defaults.</summary>
+    private const int requiredStepFields = 1 << 0 | 1 << 2;
+    private static readonly string[] pointFields = ["anchor", "offset", "stage", "slot", "projection"];
+    private const int requiredPointFields = 1 << 0;
 
     private static readonly byte[][] levelNames = Utf8(levelFields);
     private static readonly byte[][] modelNames = Utf8(modelFields);
     private static readonly byte[][] stageNames = Utf8(stageFields);
     private static readonly byte[][] slotNames = Utf8(slotFields);
+    private static readonly byte[][] tutorialNames = Utf8(tutorialFields);
+    private static readonly byte[][] stepNames = Utf8(stepFields);
+    private static readonly byte[][] pointNames = Utf8(pointFields);
 
     public static LevelFile Parse(ReadOnlySpan<byte> utf8, LevelFileFaults faults)
     {
@@ -77,17 +89,118 @@ internal static class LevelJsonParser
                 case 12: file.rotationAroundPoint = Vec(ref r, at, levelFields[12], faults); break;
                 case 13: file.setCrystallsPoint = Vec(ref r, at, levelFields[13], faults); break;
                 case 14: file.stages = Stages(ref r, faults); break;
+                case 15: file.tutorial = Tutorial(ref r, faults); break;
                 default: r.Skip(); break;
             }
         }
-        Missing(seen, levelFields, at, faults);
+        Missing(seen | optionalLevelFields, levelFields, at, faults);
         file.formatVersion = version ?? 0;
         // Another version may lay out its fields differently: its other faults say nothing.
-        if (version is int v && v != LevelFile.CurrentFormatVersion)
+        if (version is int v && !LevelFile.IsReadable(v))
         {
             faults.Clear();
-            faults.Add(levelFields[0], $"format version {v} is not supported (this game reads version {LevelFile.CurrentFormatVersion})");
+            faults.Add(levelFields[0], $"format version {v} is not supported (this game reads versions {LevelFile.FirstFormatVersion} to {LevelFile.CurrentFormatVersion})");
         }
+        else if (version < 2 && file.tutorial is not null)
+        {
+            faults.Add(levelFields[15], $"a tutorial needs format version 2 or later; the file says {version}");
+        }
+    }
+
+    private static LevelTutorialData Tutorial(ref Utf8JsonReader r, LevelFileFaults faults)
+    {
+        var tutorial = new LevelTutorialData();
+        var at = new At(-1, -1, "tutorial");
+        if (!Expect(ref r, JsonTokenType.StartObject, new At(-1, -1, ""), "tutorial", faults)) return tutorial;
+        int seen = 0;
+        while (NextField(ref r, tutorialNames, out int field))
+        {
+            if (field >= 0) seen |= 1 << field;
+            switch (field)
+            {
+                case 0: tutorial.system = Str(ref r, at, tutorialFields[0], faults); break;
+                case 1: tutorial.steps = Steps(ref r, faults); break;
+                default: r.Skip(); break;
+            }
+        }
+        Missing(seen, tutorialFields, at, faults);
+        return tutorial;
+    }
+
+    private static LevelTutorialStep[] Steps(ref Utf8JsonReader r, LevelFileFaults faults)
+    {
+        if (!Expect(ref r, JsonTokenType.StartArray, new At(-1, -1, "tutorial"), "steps", faults)) return [];
+        var steps = new List<LevelTutorialStep>();
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray) steps.Add(Step(ref r, $"tutorial.steps[{steps.Count}]", faults));
+        return steps.ToArray();
+    }
+
+    private static LevelTutorialStep Step(ref Utf8JsonReader r, string path, LevelFileFaults faults)
+    {
+        var step = new LevelTutorialStep();
+        var at = new At(-1, -1, path);
+        if (r.TokenType != JsonTokenType.StartObject)
+        {
+            faults.Add(path, $"expected an object, found {Describe(r.TokenType)}");
+            r.Skip();
+            return step;
+        }
+        int seen = 0;
+        while (NextField(ref r, stepNames, out int field))
+        {
+            if (field >= 0) seen |= 1 << field;
+            switch (field)
+            {
+                case 0: step.tutorialType = Str(ref r, at, stepFields[0], faults); break;
+                case 1: step.text = Str(ref r, at, stepFields[1], faults); break;
+                case 2: step.points = Points(ref r, path, faults); break;
+                case 3: step.spriteOnPoints = Strs(ref r, at, stepFields[3], faults); break;
+                case 4: step.delayOnPoints = Floats(ref r, at, stepFields[4], faults); break;
+                case 5: step.restartOnFirstPoint = Bool(ref r, at, stepFields[5], faults); break;
+                case 6: step.movingTime = Float(ref r, at, stepFields[6], faults); break;
+                case 7: step.repeatTutorial = Bool(ref r, at, stepFields[7], faults); break;
+                case 8: step.reapeatingPart = Int(ref r, at, stepFields[8], faults); break;
+                default: r.Skip(); break;
+            }
+        }
+        Missing(seen | ~requiredStepFields, stepFields, at, faults);
+        return step;
+    }
+
+    private static LevelTutorialPoint[] Points(ref Utf8JsonReader r, string step, LevelFileFaults faults)
+    {
+        if (!Expect(ref r, JsonTokenType.StartArray, new At(-1, -1, step), "points", faults)) return [];
+        var points = new List<LevelTutorialPoint>();
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray) points.Add(Point(ref r, $"{step}.points[{points.Count}]", faults));
+        return points.ToArray();
+    }
+
+    private static LevelTutorialPoint Point(ref Utf8JsonReader r, string path, LevelFileFaults faults)
+    {
+        var point = new LevelTutorialPoint();
+        var at = new At(-1, -1, path);
+        if (r.TokenType != JsonTokenType.StartObject)
+        {
+            faults.Add(path, $"expected an object, found {Describe(r.TokenType)}");
+            r.Skip();
+            return point;
+        }
+        int seen = 0;
+        while (NextField(ref r, pointNames, out int field))
+        {
+            if (field >= 0) seen |= 1 << field;
+            switch (field)
+            {
+                case 0: point.anchor = Str(ref r, at, pointFields[0], faults); break;
+                case 1: point.offset = Vec2(ref r, at, pointFields[1], faults); break;
+                case 2: point.stage = Int(ref r, at, pointFields[2], faults); break;
+                case 3: point.slot = Int(ref r, at, pointFields[3], faults); break;
+                case 4: point.projection = Str(ref r, at, pointFields[4], faults); break;
+                default: r.Skip(); break;
+            }
+        }
+        Missing(seen | ~requiredPointFields, pointFields, at, faults);
+        return point;
     }
 
     private static LevelModelData Model(ref Utf8JsonReader r, LevelFileFaults faults)
@@ -238,6 +351,55 @@ internal static class LevelJsonParser
         if (r.TryGetInt32(out int value)) return value;
         faults.Add(levelFields[0], $"expected a whole number, found {Raw(ref r)}");
         return null;
+    }
+
+    private static bool Bool(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults) =>
+        Expect(ref r, JsonTokenType.True, at, name, faults) && r.GetBoolean();
+
+    private static float[] Floats(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults)
+    {
+        if (!Expect(ref r, JsonTokenType.StartArray, at, name, faults)) return [];
+        var list = new List<float>();
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+        {
+            if (r.TokenType == JsonTokenType.Number) list.Add(Number(ref r, at, $"{name}[{list.Count}]", faults));
+            else
+            {
+                faults.Add($"{at.Field(name)}[{list.Count}]", $"expected a number, found {Describe(r.TokenType)}");
+                r.Skip();
+                list.Add(0f);
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static Vector2 Vec2(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults)
+    {
+        if (!Expect(ref r, JsonTokenType.StartArray, at, name, faults)) return Vector2.Zero;
+        Span<float> xy = stackalloc float[2];
+        int n = 0;
+        bool sound = true;
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+        {
+            if (r.TokenType != JsonTokenType.Number)
+            {
+                if (sound) faults.Add($"{at.Field(name)}[{n}]", $"expected a number, found {Describe(r.TokenType)}");
+                sound = false;
+                r.Skip();
+            }
+            else if (n < 2)
+            {
+                xy[n] = Number(ref r, at, name, faults);
+            }
+            n++;
+        }
+        if (!sound) return Vector2.Zero;
+        if (n != 2)
+        {
+            faults.Add(at.Field(name), $"expected two numbers [x, y], found {n} values");
+            return Vector2.Zero;
+        }
+        return new Vector2(xy[0], xy[1]);
     }
 
     private static string Str(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults) =>
