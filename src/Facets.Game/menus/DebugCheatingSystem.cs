@@ -47,6 +47,7 @@ public class DebugCheatingSystem : GameSystem, IIniting
             openPanelButton?.SceneObject.SetActive(false);
             return;
         }
+        repeatTutorial?.OnClick.AddListener(RepeatTutorial);
         fillOutForm?.OnClick.AddListener(FillOut);
         deactivateLevelsProgress?.OnClick.AddListener(DeactivateLevelsProgress);
         openPanelButton?.OnClick.AddListener(OpenPanel);
@@ -111,6 +112,17 @@ public class DebugCheatingSystem : GameSystem, IIniting
             fillHandlers.Add(handler);
             if (hub is not null) hub.OnFillOutAllCrystall += handler;
         }
+    }
+
+    /// <summary>Closes the panel and starts again whichever of the two tutorials the scene has (both when it has both).</summary>
+    private void RepeatTutorial()
+    {
+        ClosePanel();
+        var first = Bootstrap.systems.TryGetValue(typeof(TutorialSystem), out var a) ? (TutorialSystem)a : null;
+        var second = Bootstrap.systems.TryGetValue(typeof(TutorialSystem_2), out var b) ? (TutorialSystem_2)b : null;
+        if (first is null && second is null) Log.Warning("Debug panel: this scene has no tutorial to repeat.");
+        first?.StartPlaying();
+        second?.StartPlaying();
     }
 
     private void FillOut()

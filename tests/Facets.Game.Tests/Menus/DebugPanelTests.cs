@@ -181,4 +181,28 @@ public class DebugPanelTests
         Assert.DoesNotContain("Infinity", readout.fpsText.Value);
         Assert.Equal("2", readout.touchText!.Value);
     }
+
+    [Fact]
+    public void Repeat_tutorial_closes_the_panel_and_starts_the_scenes_tutorial_again_though_it_was_finished()
+    {
+        using var host = new GameHost();
+        SaveExtension.Save(host.Engine, new PlayerData { isTutorialComplete = true }, Bootstrap.saveKey);
+        GameScenes.Register(host.Engine, GameScenes.DefaultLevelsDirectory, host.Engine.Log, debugPanel: true);
+        host.Host.LoadScene(1);
+        host.Step(3);
+        var tutorial = Bootstrap.GetSystem<TutorialSystem>();
+        Assert.False(tutorial.playTutorial);
+
+        host.Engine.UI.ForceLayout();
+        host.Host.Tap(Panel.openPanelButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.Engine.UI.ForceLayout();
+        host.Host.Tap(Panel.repeatTutorial!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.Step(2);
+
+        Assert.True(tutorial.playTutorial);
+        Assert.Equal(1, tutorial.indexOfCurrentTutorialPart);
+        Assert.True(tutorial.IsShowing);
+        Assert.Equal(-1, ShownPage(Panel));
+        Assert.True(SaveExtension.Load(host.Engine, Bootstrap.saveKey, new PlayerData()).isTutorialComplete); // the saved flag stays
+    }
 }
