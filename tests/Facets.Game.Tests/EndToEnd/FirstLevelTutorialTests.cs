@@ -78,10 +78,9 @@ public sealed class FirstLevelTutorialTests : IDisposable
 
         (int, T)[] once = [(1, T.CameraRotation), (2, T.CameraZooming), (3, T.SwitchingCrystall), (4, T.SelectCrystall), (5, T.SettingCrystall)];
         Assert.Equal([1, 2, 3, 4, 5, 1, 2, 3, 4, 5], started);
-        Assert.Equal(once, shown.Take(5));
-        // The camera counts every frame a finger is held as turning, so the turning step that comes back
-        // in the middle of a stroke may end in the frame it starts; the rest of the round is shown.
-        Assert.Equal(once.Skip(1), shown.Skip(5).SkipWhile(s => s.step == 1));
+        // The turning step that comes back after the first stones waits for a real turn: a stroke over
+        // the model holds a finger down but turns nothing.
+        Assert.Equal(once.Concat(once), shown);
         Assert.False(tutorial.playTutorial);
         Assert.True(SaveExtension.Load(Engine, Bootstrap.saveKey, new PlayerData()).isTutorialComplete);
         Step(2);
