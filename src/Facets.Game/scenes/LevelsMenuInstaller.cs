@@ -27,10 +27,10 @@ public static class LevelsMenuInstaller
         root.Stretch();
 
         // Says when pieces cannot be played (their files missing or broken); hidden otherwise.
-        var notice = UIFactory.CreateText(root.Transform, "Unavailable Notice", "", 36f);
+        var notice = UIFactory.CreateText(root.Transform, "Unavailable Notice", "", 32f);
         notice.Color = MenuLook.TextMuted;
         notice.RaycastTarget = false;
-        notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 60f), new Vector2(0f, -252f));
+        notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 60f), new Vector2(0f, -252f));
         notice.SceneObject.SetActive(false);
 
         var list = UIFactory.CreateScrollView(root.Transform, "Levels List", horizontal: false);
