@@ -24,31 +24,12 @@ public static class CrystalGalleryInstaller
         var root = UIFactory.CreateRect(scene.MenuScreen.Transform, "Crystal Gallery");
         root.Stretch();
 
-        var list = UIFactory.CreateScrollView(root.Transform, "Crystal List", horizontal: false);
-        list.RectTransform.Stretch(40f, 200f, 40f, 300f);
-        var column = list.Content!.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAlignment.Top;
-        column.ChildControlHeight = true;
-        column.Spacing = 36f;
-        column.Padding = new RectOffset(0f, 0f, 16f, 48f);
-
-        var bar = UIFactory.CreateScrollbar(root.Transform, "Crystal Scrollbar", UIDirection.BottomToTop, new Vector2(8f, 0f));
-        bar.RectTransform.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
-        bar.RectTransform.Pivot = new Vector2(1f, 0.5f);
-        bar.RectTransform.OffsetMin = new Vector2(-20f, 220f);
-        bar.RectTransform.OffsetMax = new Vector2(-12f, -320f);
-        bar.SceneObject.GetComponent<Image>()!.Color = Color.Clear;
-        if (bar.TargetGraphic is Image handle)
-        {
-            handle.Color = MenuLook.Accent.WithAlpha(0.55f);
-            handle.CornerRadius = 4f;
-        }
-        list.VerticalScrollbar = bar;
+        var list = MenuList.Create(root.Transform, "Crystal", spacing: 36f);
 
         var gallery = scene.AddSystem<CrystallsMenuUISystem>(scene.MenuState, "Crystal Gallery");
         gallery.scroll = list;
-        gallery.scrollBarObject = bar.SceneObject;
-        gallery.container = list.Content.SceneObject;
+        gallery.scrollBarObject = list.VerticalScrollbar!.SceneObject;
+        gallery.container = list.Content!.SceneObject;
         gallery.elementGroupUIPrefab = BuildGroupTemplate(engine);
         gallery.elementUIPrefab = BuildCardTemplate(engine);
 

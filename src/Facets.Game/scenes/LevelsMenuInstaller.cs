@@ -33,31 +33,13 @@ public static class LevelsMenuInstaller
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 60f), new Vector2(0f, -252f));
         notice.SceneObject.SetActive(false);
 
-        var list = UIFactory.CreateScrollView(root.Transform, "Levels List", horizontal: false);
-        list.RectTransform.Stretch(40f, 200f, 40f, 300f);
-        var column = list.Content!.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAlignment.Top;
-        column.ChildControlHeight = true;
-        column.Padding = new RectOffset(0f, 0f, 16f, 48f);
-
-        var bar = UIFactory.CreateScrollbar(root.Transform, "Levels Scrollbar", UIDirection.BottomToTop, new Vector2(8f, 0f));
-        bar.RectTransform.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
-        bar.RectTransform.Pivot = new Vector2(1f, 0.5f);
-        bar.RectTransform.OffsetMin = new Vector2(-20f, 220f);
-        bar.RectTransform.OffsetMax = new Vector2(-12f, -320f);
-        bar.SceneObject.GetComponent<Image>()!.Color = Color.Clear;
-        if (bar.TargetGraphic is Image handle)
-        {
-            handle.Color = MenuLook.Accent.WithAlpha(0.55f);
-            handle.CornerRadius = 4f;
-        }
-        list.VerticalScrollbar = bar;
+        var list = MenuList.Create(root.Transform, "Levels");
 
         var menu = scene.AddSystem<LevelsMenuUISystem>(scene.MenuState, "Levels Menu");
         menu.scroll = list;
         menu.unavailableNotice = notice;
-        menu.scrollBarObject = bar.SceneObject;
-        menu.container = list.Content.SceneObject;
+        menu.scrollBarObject = list.VerticalScrollbar!.SceneObject;
+        menu.container = list.Content!.SceneObject;
         menu.elementGroupUIPrefab = BuildGroupTemplate(engine);
         menu.elementUIPrefab = BuildCardTemplate(engine);
         return root.SceneObject;

@@ -375,8 +375,14 @@ internal static class LevelJsonParser
 
     private static Vector2 Vec2(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults)
     {
-        if (!Expect(ref r, JsonTokenType.StartArray, at, name, faults)) return Vector2.Zero;
         Span<float> xy = stackalloc float[2];
+        return Numbers(ref r, at, name, faults, xy, "two numbers [x, y]") ? new Vector2(xy[0], xy[1]) : Vector2.Zero;
+    }
+
+    /// <summary>An array of exactly <paramref name="into"/>'s length of numbers; false (the fault added) otherwise.</summary>
+    private static bool Numbers(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults, scoped Span<float> into, string shape)
+    {
+        if (!Expect(ref r, JsonTokenType.StartArray, at, name, faults)) return false;
         int n = 0;
         bool sound = true;
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
@@ -387,19 +393,19 @@ internal static class LevelJsonParser
                 sound = false;
                 r.Skip();
             }
-            else if (n < 2)
+            else if (n < into.Length)
             {
-                xy[n] = Number(ref r, at, name, faults);
+                into[n] = Number(ref r, at, name, faults);
             }
             n++;
         }
-        if (!sound) return Vector2.Zero;
-        if (n != 2)
+        if (!sound) return false;
+        if (n != into.Length)
         {
-            faults.Add(at.Field(name), $"expected two numbers [x, y], found {n} values");
-            return Vector2.Zero;
+            faults.Add(at.Field(name), $"expected {shape}, found {n} values");
+            return false;
         }
-        return new Vector2(xy[0], xy[1]);
+        return true;
     }
 
     private static string Str(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults) =>
@@ -428,31 +434,8 @@ internal static class LevelJsonParser
 
     private static Vector3 Vec(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults)
     {
-        if (!Expect(ref r, JsonTokenType.StartArray, at, name, faults)) return Vector3.Zero;
         Span<float> xyz = stackalloc float[3];
-        int n = 0;
-        bool sound = true;
-        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
-        {
-            if (r.TokenType != JsonTokenType.Number)
-            {
-                if (sound) faults.Add($"{at.Field(name)}[{n}]", $"expected a number, found {Describe(r.TokenType)}");
-                sound = false;
-                r.Skip();
-            }
-            else if (n < 3)
-            {
-                xyz[n] = Number(ref r, at, name, faults);
-            }
-            n++;
-        }
-        if (!sound) return Vector3.Zero;
-        if (n != 3)
-        {
-            faults.Add(at.Field(name), $"expected three numbers [x, y, z], found {n} values");
-            return Vector3.Zero;
-        }
-        return new Vector3(xyz[0], xyz[1], xyz[2]);
+        return Numbers(ref r, at, name, faults, xyz, "three numbers [x, y, z]") ? new Vector3(xyz[0], xyz[1], xyz[2]) : Vector3.Zero;
     }
 
     private static string[] Strs(ref Utf8JsonReader r, At at, string name, LevelFileFaults faults)

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Rendering;
+using Facets.Platform.UI;
+
+/// <summary>
+/// The menu's scrolling column, shared by its galleries: a vertical scroll view between the header and
+/// the tabs, its content a top-aligned column, and a thin rose-gold scrollbar at the right edge.
+/// </summary>
+public static class MenuList
+{
+    public static ScrollRect Create(Transform parent, string name, float spacing = 0f)
+    {
+        var list = UIFactory.CreateScrollView(parent, name + " List", horizontal: false);
+        list.RectTransform.Stretch(40f, 200f, 40f, 300f);
+        var column = list.Content!.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAlignment.Top;
+        column.ChildControlHeight = true;
+        column.Spacing = spacing;
+        column.Padding = new RectOffset(0f, 0f, 16f, 48f);
+
+        var bar = UIFactory.CreateScrollbar(parent, name + " Scrollbar", UIDirection.BottomToTop, new Vector2(8f, 0f));
+        bar.RectTransform.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
+        bar.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        bar.RectTransform.OffsetMin = new Vector2(-20f, 220f);
+        bar.RectTransform.OffsetMax = new Vector2(-12f, -320f);
+        bar.SceneObject.GetComponent<Image>()!.Color = Color.Clear;
+        if (bar.TargetGraphic is Image handle)
+        {
+            handle.Color = MenuLook.Accent.WithAlpha(0.55f);
+            handle.CornerRadius = 4f;
+        }
+        list.VerticalScrollbar = bar;
+        return list;
+    }
+}
