@@ -102,7 +102,7 @@ public sealed class DesktopHost : IDisposable
         Audio = audio.GetAwaiter().GetResult();
         if (Audio.IsAvailable) engine.Audio.Device = new RaylibAudioOutput(Audio);
         else Log.Warning("No audio device: the game runs silent.");
-        pictures = new RaylibPictureRenderer(scene);
+        pictures = new RaylibPictureRenderer(scene) { CaptionFont = ui.CaptionFont };
         engine.Rendering.Pictures = pictures;
         engine.RenderHook = DrawFrame;
         scene.ParticleFeed = DrawEngineParticles;
@@ -212,9 +212,7 @@ public sealed class DesktopHost : IDisposable
 
     private static string PicturesFolder()
     {
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (string.IsNullOrEmpty(pictures)) pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
-        return pictures;
+        return Storage.PicturesFolder.Resolve();
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG of the window's render size.</summary>

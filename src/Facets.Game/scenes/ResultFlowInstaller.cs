@@ -34,6 +34,7 @@ public static class ResultFlowInstaller
         var result = scene.AddSystem<ResultSystem>(scene.GameState, "Result System");
         result.nextLevelButton = CreateNextLevelButton(scene.GameScreen.Transform);
         result.confettiVFX = CreateConfetti(scene);
+        KeepsakeInstaller.Install(scene, result.nextLevelButton);
 
         scene.AddSystem<CountTimeSystem>(scene.GameState, "Count Time System");
 

@@ -21,10 +21,16 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
 
     public RaylibPictureRenderer(SceneDrawer drawer) => this.drawer = drawer;
 
+    /// <summary>The face captions are written in; without one raylib's own is used.</summary>
+    public Font? CaptionFont { get; set; }
+
+    /// <summary>Pictures start clear and are drawn between frames: a sprite is drawn once its pixels were set.</summary>
+    public bool IsDrawn(Sprite picture) => picture.Version > 0;
+
     /// <summary>Pictures asked for and not drawn yet.</summary>
     public int PendingCount => pending.Count;
 
-    private sealed record PendingPicture(Sprite Sprite, ViewSetup Setup, MeshRenderer[] Renderers, Rendering.Color Background);
+    private sealed record PendingPicture(Sprite Sprite, ViewSetup Setup, MeshRenderer[] Renderers, Rendering.Color Background, string? Caption, Rendering.Color CaptionColor);
 
     public Sprite Render(SceneObject model, in PictureRequest request, string name)
     {
@@ -36,7 +42,7 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
         if (bounds.IsEmpty) bounds = new Bounds(model.Transform.Position - Vector3.One * 0.5f, model.Transform.Position + Vector3.One * 0.5f);
         var setup = Frame(bounds, request, w / (float)h);
         var sprite = Sprite.FromPixels(name, w, h, new byte[w * h * 4]);
-        pending.Enqueue(new PendingPicture(sprite, setup, found.ToArray(), request.Background));
+        pending.Enqueue(new PendingPicture(sprite, setup, found.ToArray(), request.Background, request.Caption, request.CaptionColor));
         found.Clear();
         return sprite;
     }
@@ -70,6 +76,7 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
         var bg = job.Background;
         RL.ClearBackground(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)(bg.a * 255)));
         drawer.DrawPicture(job.Setup, job.Renderers);
+        if (!string.IsNullOrEmpty(job.Caption)) DrawCaption(job, w * Supersample, h * Supersample);
         RL.EndTextureMode();
         var image = RL.LoadImageFromTexture(target.Texture);
         RL.UnloadRenderTexture(target);
@@ -77,6 +84,18 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
         var pixels = Downsample((byte*)image.Data, image.Width, image.Height, w, h);
         RL.UnloadImage(image);
         return pixels;
+    }
+
+    /// <summary>The caption centred near the bottom edge, a twentieth of the picture high.</summary>
+    private void DrawCaption(PendingPicture job, int width, int height)
+    {
+        var font = CaptionFont ?? RL.GetFontDefault();
+        float size = height / 20f;
+        var extent = RL.MeasureTextEx(font, job.Caption!, size, size * 0.02f);
+        var c = job.CaptionColor;
+        var colour = new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
+        RL.DrawTextEx(font, job.Caption!, new Vector2((width - extent.X) / 2f, height - size * 2.2f), size, size * 0.02f, colour);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Collect(SceneObject obj, List<MeshRenderer> into)

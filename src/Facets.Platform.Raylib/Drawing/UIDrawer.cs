@@ -13,6 +13,9 @@ namespace Facets.Platform.Raylib.Drawing;
 public sealed class UIDrawer : IDisposable
 {
     private readonly UIFonts fonts;
+
+    /// <summary>The face pictures write their captions in.</summary>
+    internal Font CaptionFont => fonts.Bold;
     private readonly List<RectF> clips = new();
     private readonly Dictionary<string, string[]> lineCache = new();
     private readonly Log log;

@@ -12,4 +12,10 @@ public interface IPictureRenderer
     /// opens at once); the model must stay as it is until then.
     /// </summary>
     Sprite Render(SceneObject model, in PictureRequest request, string name);
+
+    /// <summary>Whether this renderer draws the model at all; a host without pixels gives stand-ins that show nothing of it.</summary>
+    bool DrawsModels => true;
+
+    /// <summary>Whether the pixels of <paramref name="picture"/>, asked for from this renderer, are drawn by now.</summary>
+    bool IsDrawn(Sprite picture) => true;
 }

@@ -16,4 +16,9 @@ public readonly record struct PictureRequest(int Width, int Height)
     public float Padding { get; init; } = 0.12f;
 
     public Color Background { get; init; } = Color.Clear;
+
+    /// <summary>A line of text drawn centred along the bottom of the picture (a keepsake's name); none by default.</summary>
+    public string? Caption { get; init; }
+
+    public Color CaptionColor { get; init; } = new(0.22f, 0.22f, 0.24f);
 }

@@ -6,6 +6,8 @@ namespace Facets.Platform.Rendering;
 /// </summary>
 public sealed class PlaceholderPictureRenderer : IPictureRenderer
 {
+    public bool DrawsModels => false;
+
     public Sprite Render(SceneObject model, in PictureRequest request, string name)
     {
         int w = Math.Max(1, request.Width), h = Math.Max(1, request.Height);

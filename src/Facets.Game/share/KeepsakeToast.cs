@@ -1,0 +1,80 @@
+using System.Numerics;
+using Facets.Platform;
+using Facets.Platform.Rendering;
+using Facets.Platform.UI;
+
+/// <summary>
+/// A short line on a calm card under the top of the screen, in the storage notice's look: says where
+/// a saved picture went, or why none could be made. It fades in, stays a few seconds and fades out,
+/// and takes no pointer input.
+/// </summary>
+public sealed class KeepsakeToast : Behaviour
+{
+    public const float FadeSeconds = 0.25f;
+    public const float HoldSeconds = 5f;
+
+    // Above the screens of the scene, beside the storage notice.
+    private const int SortingOrder = 50;
+
+    public SceneObject? card;
+    public Image? background;
+    public Image? shadow;
+    public Text? label;
+
+    private float alpha;
+    private float holdLeft;
+
+    /// <summary>The text on the card now (null while nothing is shown).</summary>
+    public string? ShownText => alpha > 0f || holdLeft > 0f ? label!.Value : null;
+
+    public static KeepsakeToast Create(Engine engine)
+    {
+        var canvas = UIFactory.CreateCanvas(engine, "Keepsake notice", SortingOrder);
+        canvas.FitWhole = true;
+        var toast = canvas.SceneObject.AddComponent<KeepsakeToast>();
+        var rt = UIFactory.CreateRect(canvas.Transform, "Card");
+        rt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(1000f, 92f);
+        rt.AnchoredPosition = new Vector2(0f, -370f);
+        toast.shadow = UIFactory.CreateImage(rt.Transform, "Shadow", MenuLook.ShadowNear);
+        toast.shadow.CornerRadius = 48f;
+        toast.shadow.RaycastTarget = false;
+        toast.shadow.RectTransform.Stretch(-2f, -6f, -2f, 2f);
+        toast.background = UIFactory.CreateImage(rt.Transform, "Background", MenuLook.Card);
+        toast.background.CornerRadius = 46f;
+        toast.background.RaycastTarget = false;
+        toast.background.RectTransform.Stretch();
+        toast.label = UIFactory.CreateText(rt.Transform, "Text", "", 26f);
+        toast.label.Color = MenuLook.TextDark;
+        toast.label.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        toast.card = rt.SceneObject;
+        toast.card.SetActive(false);
+        return toast;
+    }
+
+    public void Show(string text)
+    {
+        label!.Value = text;
+        holdLeft = HoldSeconds;
+    }
+
+    protected override void Update()
+    {
+        float step = Engine.Time.DeltaTime / FadeSeconds;
+        if (holdLeft > 0f)
+        {
+            alpha = MathF.Min(1f, alpha + step);
+            if (alpha >= 1f) holdLeft -= Engine.Time.DeltaTime;
+        }
+        else if (alpha > 0f) alpha = MathF.Max(0f, alpha - step);
+        bool visible = alpha > 0f;
+        if (card!.ActiveSelf != visible) card.SetActive(visible);
+        if (!visible) return;
+        background!.Color = Faded(MenuLook.Card);
+        shadow!.Color = Faded(MenuLook.ShadowNear);
+        label!.Color = Faded(MenuLook.TextDark);
+    }
+
+    private Color Faded(Color c) => new(c.r, c.g, c.b, c.a * alpha);
+}

@@ -1,0 +1,103 @@
+using System.Text;
+using Facets.Platform;
+
+/// <summary>
+/// The order in which the player set a finished level's slots (indices in <see cref="PieceSlots"/>
+/// order), kept in the store under a key of the level's own, beside the player record and apart
+/// from it. The text is compact: "1:" + the slot count + ":" + the indices as base-64 variable-length
+/// numbers, about two bytes a slot. A text that does not read back whole (cut short, another slot
+/// count, an index out of range or set twice) is left out with a warning: the replay then shows the
+/// level's own order instead.
+/// </summary>
+public static class ReplayRecord
+{
+    public const string KeyPrefix = "replay.";
+    private const string Version = "1";
+
+    public static string KeyOf(string levelName) => KeyPrefix + levelName;
+
+    public static string Encode(ReadOnlySpan<int> order, int slotCount)
+    {
+        var bytes = new List<byte>(order.Length * 2);
+        foreach (int index in order)
+        {
+            uint v = (uint)index;
+            while (v >= 0x80)
+            {
+                bytes.Add((byte)(v | 0x80));
+                v >>= 7;
+            }
+            bytes.Add((byte)v);
+        }
+        return new StringBuilder().Append(Version).Append(':').Append(slotCount).Append(':').Append(Convert.ToBase64String(bytes.ToArray())).ToString();
+    }
+
+    /// <summary>The order the text holds, or null with <paramref name="fault"/> saying why it cannot be used for a level of <paramref name="slotCount"/> slots.</summary>
+    public static int[]? Decode(string text, int slotCount, out string? fault)
+    {
+        fault = null;
+        var parts = text.Split(':');
+        if (parts.Length != 3 || parts[0] != Version) return Fail("it is not a replay record of this game", out fault);
+        if (!int.TryParse(parts[1], out int count) || count != slotCount) return Fail($"it was made on {parts[1]} slots, the level has {slotCount}", out fault);
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(parts[2]); }
+        catch (FormatException) { return Fail("its order is cut or garbled", out fault); }
+        var order = new List<int>(slotCount);
+        var seen = new bool[slotCount];
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            uint v = 0;
+            int shift = 0;
+            while (true)
+            {
+                if (at >= bytes.Length || shift > 28) return Fail("its order is cut or garbled", out fault);
+                byte b = bytes[at++];
+                v |= (uint)(b & 0x7F) << shift;
+                if ((b & 0x80) == 0) break;
+                shift += 7;
+            }
+            if (v >= (uint)slotCount) return Fail($"it names slot {v} of {slotCount}", out fault);
+            if (seen[v]) return Fail($"it names slot {v} twice", out fault);
+            seen[v] = true;
+            order.Add((int)v);
+        }
+        return order.ToArray();
+    }
+
+    /// <summary>Stores the order under the level's key, replacing an earlier replay of it.</summary>
+    public static void Save(Engine engine, string levelName, ReadOnlySpan<int> order, int slotCount) =>
+        engine.Store.Set(KeyOf(levelName), Encode(order, slotCount));
+
+    /// <summary>The stored order, or null when there is none or it cannot be used (with a warning).</summary>
+    public static int[]? Load(Engine engine, string levelName, int slotCount)
+    {
+        var key = KeyOf(levelName);
+        var text = engine.Store.Get(key);
+        if (text is null) return null;
+        var order = Decode(text, slotCount, out var fault);
+        if (order is null) engine.Log.Warning($"The replay saved under '{key}' is left out: {fault}.");
+        return order;
+    }
+
+    /// <summary>
+    /// The order to show: the recorded one, then any slot it lacks (set before recording began, as when
+    /// a level is resumed) in the level's own order, at the front, since those were there first.
+    /// </summary>
+    public static int[] Complete(int[]? recorded, int slotCount)
+    {
+        var result = new int[slotCount];
+        var inRecord = new bool[slotCount];
+        int n = 0;
+        if (recorded is not null) foreach (int i in recorded) if ((uint)i < (uint)slotCount) inRecord[i] = true;
+        for (int i = 0; i < slotCount; i++) if (!inRecord[i]) result[n++] = i;
+        if (recorded is not null) foreach (int i in recorded) if ((uint)i < (uint)slotCount && n < slotCount) result[n++] = i;
+        return result;
+    }
+
+    private static int[]? Fail(string why, out string? fault)
+    {
+        fault = why;
+        return null;
+    }
+}

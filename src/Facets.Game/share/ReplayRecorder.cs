@@ -1,0 +1,73 @@
+using Facets.Platform;
+using Velkor;
+
+/// <summary>
+/// Writes down, while a level is played, the order in which its slots are set, and keeps it with the
+/// finished level (<see cref="ReplayRecord"/>) when the last stage is done. Each set costs one array
+/// write: the order's room is taken once, when play starts.
+/// </summary>
+public sealed class ReplayRecorder : Behaviour
+{
+    public LevelComponent? level;
+
+    private CrystalComponent[] slots = [];
+    private readonly Dictionary<CrystalComponent, int> indexOf = new();
+    private int[] order = [];
+    private bool[] recorded = [];
+    private int count;
+    private Action<CrystalComponent>? onSet;
+    [NonSerialized] private EventManager? subscribedHub;
+
+    /// <summary>The level's slots in record order.</summary>
+    public CrystalComponent[] Slots => slots;
+
+    /// <summary>The slots set so far, in the order they were set.</summary>
+    public ReadOnlySpan<int> Order => order.AsSpan(0, count);
+
+    protected override void Awake()
+    {
+        if (level is null) return;
+        slots = PieceSlots.Of(level);
+        order = new int[slots.Length];
+        recorded = new bool[slots.Length];
+        onSet = Record;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            indexOf[slots[i]] = i;
+            slots[i].OnSetCrystal += onSet;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedHub = EventManager.Instance;
+        if (subscribedHub is not null) subscribedHub.OnAllCrystalsSetted += Keep;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedHub is not null) subscribedHub.OnAllCrystalsSetted -= Keep;
+        subscribedHub = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onSet is null) return;
+        foreach (var slot in slots) slot.OnSetCrystal -= onSet;
+    }
+
+    private void Record(CrystalComponent slot)
+    {
+        if (!indexOf.TryGetValue(slot, out int i) || recorded[i]) return;
+        recorded[i] = true;
+        order[count++] = i;
+    }
+
+    /// <summary>Stores the order with the finished level.</summary>
+    public void Keep()
+    {
+        var name = level?.levelInMenu?.levelName;
+        if (string.IsNullOrEmpty(name) || count == 0) return;
+        ReplayRecord.Save(Engine, name, Order, slots.Length);
+    }
+}
