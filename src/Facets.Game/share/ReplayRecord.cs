@@ -4,9 +4,9 @@ using Facets.Platform;
 /// <summary>
 /// The order in which the player set a finished level's slots (indices in <see cref="PieceSlots"/>
 /// order), kept in the store under a key of the level's own, beside the player record and apart
-/// from it. The text is compact: "1:" + the slot count + ":" + the indices as base-64 variable-length
-/// numbers, about two bytes a slot. A text that does not read back whole (cut short, another slot
-/// count, an index out of range or set twice) is left out with a warning: the replay then shows the
+/// from it. The text is compact: "1:" + the level's slot count + ":" + how many were recorded + ":" + the
+/// indices as base-64 variable-length numbers, under two bytes a slot. A text that does not read back
+/// whole (cut short, made on another slot count, an index out of range or set twice) is left out with a warning: the replay then shows the
 /// level's own order instead.
 /// </summary>
 public static class ReplayRecord
@@ -29,7 +29,7 @@ public static class ReplayRecord
             }
             bytes.Add((byte)v);
         }
-        return new StringBuilder().Append(Version).Append(':').Append(slotCount).Append(':').Append(Convert.ToBase64String(bytes.ToArray())).ToString();
+        return new StringBuilder().Append(Version).Append(':').Append(slotCount).Append(':').Append(order.Length).Append(':').Append(Convert.ToBase64String(bytes.ToArray())).ToString();
     }
 
     /// <summary>The order the text holds, or null with <paramref name="fault"/> saying why it cannot be used for a level of <paramref name="slotCount"/> slots.</summary>
@@ -37,10 +37,11 @@ public static class ReplayRecord
     {
         fault = null;
         var parts = text.Split(':');
-        if (parts.Length != 3 || parts[0] != Version) return Fail("it is not a replay record of this game", out fault);
-        if (!int.TryParse(parts[1], out int count) || count != slotCount) return Fail($"it was made on {parts[1]} slots, the level has {slotCount}", out fault);
+        if (parts.Length != 4 || parts[0] != Version) return Fail("it is not a replay record of this game", out fault);
+        if (!int.TryParse(parts[1], out int slots) || slots != slotCount) return Fail($"it was made on {parts[1]} slots, the level has {slotCount}", out fault);
+        if (!int.TryParse(parts[2], out int count) || count < 0 || count > slotCount) return Fail($"it says it holds {parts[2]} slots", out fault);
         byte[] bytes;
-        try { bytes = Convert.FromBase64String(parts[2]); }
+        try { bytes = Convert.FromBase64String(parts[3]); }
         catch (FormatException) { return Fail("its order is cut or garbled", out fault); }
         var order = new List<int>(slotCount);
         var seen = new bool[slotCount];
@@ -62,6 +63,7 @@ public static class ReplayRecord
             seen[v] = true;
             order.Add((int)v);
         }
+        if (order.Count != count) return Fail($"it holds {order.Count} of its {count} slots", out fault);
         return order.ToArray();
     }
 
