@@ -28,6 +28,14 @@ public static class AuthoringCommands
                              the middle line, are left out); every stage is prepared and numbered
                              again, the file is checked and rewritten, or written to OUT. The model
                              itself comes from its design, which must hold both sides
+          import MODEL --slots N --kinds K [--stages S] --name NAME [--out LEVEL] [--build-index I]
+                             a level on a glTF model (.glb or .gltf): N slots spread evenly over its
+                             open surface (none under another part), K kind regions following the
+                             surface (or its materials), S stages from the bottom up (default 1).
+                             The model, centred and scaled, is written as a .glb beside the level
+                             file (default content/levels/NAME.json), which names it in model.file
+          sample-model DESIGN OUT.glb
+                             write one of the game's generated designs (name or place from 1) as .glb
           --help             this text
         """;
 
@@ -54,6 +62,11 @@ public static class AuthoringCommands
                 return VerifySave(rest, output, errors);
             case "mirror":
                 return Mirror(rest, output, errors);
+            case "import":
+                return Import(rest, output, errors);
+            case "sample-model":
+                if (rest.Length != 2) return UsageError(errors, "sample-model takes a design and an output file");
+                return SampleModelCommand.Run(rest[0], rest[1], output, errors);
             default:
                 return UsageError(errors, $"unknown command \"{args[0]}\"");
         }
@@ -113,6 +126,41 @@ public static class AuthoringCommands
         if (file is null) return UsageError(errors, "mirror takes a level file");
         if (stages.Count == 0) return UsageError(errors, "mirror: name at least one stage with --stage");
         return MirrorCommand.Run(file, stages, outPath, output, errors);
+    }
+
+    private static int Import(string[] rest, TextWriter output, TextWriter errors)
+    {
+        string? model = null, name = null, outPath = null;
+        int slots = 0, kinds = 0, stages = 1;
+        int? buildIndex = null;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            string arg = rest[i];
+            if (arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                if (i + 1 >= rest.Length) return UsageError(errors, $"import: {arg} needs a value");
+                string value = rest[++i];
+                switch (arg)
+                {
+                    case "--slots" when int.TryParse(value, out int n) && n >= 1: slots = n; break;
+                    case "--kinds" when int.TryParse(value, out int n) && n >= 1 && n <= CrystalCatalogue.Count: kinds = n; break;
+                    case "--stages" when int.TryParse(value, out int n) && n >= 1: stages = n; break;
+                    case "--build-index" when int.TryParse(value, out int n) && n >= 1: buildIndex = n; break;
+                    case "--name" when !string.IsNullOrWhiteSpace(value): name = value; break;
+                    case "--out": outPath = value; break;
+                    case "--slots" or "--stages" or "--build-index": return UsageError(errors, $"import: {arg} needs a positive number");
+                    case "--kinds": return UsageError(errors, $"import: --kinds needs a number from 1 to {CrystalCatalogue.Count}");
+                    case "--name": return UsageError(errors, "import: --name needs a name");
+                    default: return UsageError(errors, $"import: unknown option {arg}");
+                }
+            }
+            else if (model is null) model = arg;
+            else return UsageError(errors, "import takes one model file");
+        }
+        if (model is null) return UsageError(errors, "import takes a model file (.glb or .gltf)");
+        if (slots == 0 || kinds == 0 || name is null) return UsageError(errors, "import needs --slots, --kinds and --name");
+        if (kinds > slots || stages > slots) return UsageError(errors, "import: --kinds and --stages cannot exceed --slots");
+        return ImportCommand.Run(model, new ImportRequest(slots, kinds, stages, name), outPath, buildIndex, output, errors);
     }
 
     private static int UsageError(TextWriter errors, string message)

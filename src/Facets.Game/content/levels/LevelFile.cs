@@ -13,8 +13,18 @@ public sealed class LevelFile
     /// <summary>The oldest layout the reader still reads: version 1 has no tutorial.</summary>
     public const int FirstFormatVersion = 1;
 
+    /// <summary>
+    /// The layout of a level played on an imported model: version 2 whose model may name a glTF file
+    /// beside the level file. Only such levels are written in it, so generated levels stay readable by
+    /// games that know version 2 alone.
+    /// </summary>
+    public const int ModelFileFormatVersion = 3;
+
+    /// <summary>The newest layout this game reads.</summary>
+    public const int LatestFormatVersion = ModelFileFormatVersion;
+
     /// <summary>Whether this game reads files of layout <paramref name="version"/>.</summary>
-    public static bool IsReadable(int version) => version >= FirstFormatVersion && version <= CurrentFormatVersion;
+    public static bool IsReadable(int version) => version >= FirstFormatVersion && version <= LatestFormatVersion;
 
     public int formatVersion = CurrentFormatVersion;
     public string levelName = "";

@@ -66,8 +66,31 @@ public static class LevelFileReader
         }
         var found = faults.List;
         if (found.Count == 0 && validate) found = LevelFileValidator.Validate(file, path);
+        if (found.Count == 0 && file.model.generator == LevelModelData.FileGenerator)
+        {
+            file.model.resolvedFile = ModelFilePath.Resolve(path, file.model.file);
+            if (validate) CheckModelFile(file.model, faults, found);
+        }
         if (found.Count > 0) throw new LevelFileException(path, found);
         return file;
+    }
+
+    /// <summary>Reads the level's model file now, so one that is missing or broken is a fault of this level.</summary>
+    private static void CheckModelFile(LevelModelData model, LevelFileFaults faults, List<LevelFileFault> found)
+    {
+        if (ModelFilePath.Fault(model.file) is not null) return;
+        try
+        {
+            var mesh = LevelModels.MeshOf(model);
+            if (mesh.VertexCount != model.vertexCount || mesh.TriangleCount != model.triangleCount)
+            {
+                found.Add(new LevelFileFault(faults.Path, "model.file", $"the model has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; the slots were placed on {model.vertexCount} and {model.triangleCount}"));
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            found.Add(new LevelFileFault(faults.Path, "model.file", e.Message));
+        }
     }
 
     private static LevelFileException Fail(string path, string field, string message, Exception? inner) =>

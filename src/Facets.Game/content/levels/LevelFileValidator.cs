@@ -19,13 +19,13 @@ public static class LevelFileValidator
         var faults = new LevelFileFaults(path);
         if (!LevelFile.IsReadable(file.formatVersion))
         {
-            faults.Add("formatVersion", $"format version {file.formatVersion} is not supported (this game reads versions {LevelFile.FirstFormatVersion} to {LevelFile.CurrentFormatVersion})");
+            faults.Add("formatVersion", $"format version {file.formatVersion} is not supported (this game reads versions {LevelFile.FirstFormatVersion} to {LevelFile.LatestFormatVersion})");
             return faults.List;
         }
         if (string.IsNullOrWhiteSpace(file.levelName)) faults.Add("levelName", "a level needs a name");
         if (file.levelBuildIndex < 1) faults.Add("levelBuildIndex", $"{file.levelBuildIndex} is not a level's build index (0 is the menu; levels start at 1)");
         if (file.index < 0) faults.Add("index", $"{file.index} is below 0");
-        CheckModel(file.model, faults);
+        CheckModel(file.model, file.formatVersion, faults);
         CheckMaterials(file.baseModelMaterials, "baseModelMaterials", faults);
         CheckMaterials(file.completeModelMaterials, "completeModelMaterials", faults);
         CheckRange(file.switchTargetCameraDistacne, "switchTargetCameraDistacne", 0f, MaxCameraDistance, faults);
@@ -121,15 +121,27 @@ public static class LevelFileValidator
     public static bool InCatalogue(ECrystalsType kind) =>
         (uint)kind < (uint)CrystalCatalogue.Count && CrystalCatalogue.All[(int)kind].kind == kind;
 
-    private static void CheckModel(LevelModelData model, LevelFileFaults faults)
+    private static void CheckModel(LevelModelData model, int formatVersion, LevelFileFaults faults)
     {
-        if (model.generator != LevelModelData.JewelleryDesignsGenerator)
+        if (model.generator == LevelModelData.FileGenerator)
         {
-            faults.Add("model.generator", $"unknown model generator \"{model.generator}\" (known: \"{LevelModelData.JewelleryDesignsGenerator}\")");
+            if (formatVersion < LevelFile.ModelFileFormatVersion)
+            {
+                faults.Add("model.generator", $"a model file needs format version {LevelFile.ModelFileFormatVersion} or later; the file says {formatVersion}");
+            }
+            else if (ModelFilePath.Fault(model.file) is { } fault) faults.Add("model.file", fault);
+        }
+        else if (model.generator != LevelModelData.JewelleryDesignsGenerator)
+        {
+            faults.Add("model.generator", $"unknown model generator \"{model.generator}\" (known: \"{LevelModelData.JewelleryDesignsGenerator}\", \"{LevelModelData.FileGenerator}\")");
         }
         else if (!JewelleryDesigns.Names.Contains(model.design))
         {
             faults.Add("model.design", $"unknown design \"{model.design}\"");
+        }
+        if (model.generator != LevelModelData.FileGenerator && model.file.Length > 0)
+        {
+            faults.Add("model.file", $"only a model of generator \"{LevelModelData.FileGenerator}\" names a file");
         }
         if (model.vertexCount < 1) faults.Add("model.vertexCount", $"{model.vertexCount} is below 1");
         if (model.triangleCount < 1) faults.Add("model.triangleCount", $"{model.triangleCount} is below 1");

@@ -27,6 +27,7 @@ public static class LevelFileWriter
         Field(sb, 1, "model").Append("{ ");
         Str(sb, "generator").Append(": "); Str(sb, file.model.generator).Append(", ");
         Str(sb, "design").Append(": "); Str(sb, file.model.design).Append(", ");
+        if (file.model.file.Length > 0) { Str(sb, "file").Append(": "); Str(sb, file.model.file).Append(", "); }
         Str(sb, "vertexCount").Append(": ").Append(file.model.vertexCount).Append(", ");
         Str(sb, "triangleCount").Append(": ").Append(file.model.triangleCount).Append(" },\n");
         Field(sb, 1, "baseModelMaterials"); Strs(sb, file.baseModelMaterials).Append(",\n");

@@ -23,7 +23,10 @@ internal static class LevelJsonParser
     ];
     /// <summary>The top fields a file may leave out: the tutorial.</summary>
     private const int optionalLevelFields = 1 << 15;
-    private static readonly string[] modelFields = ["generator", "design", "vertexCount", "triangleCount"];
+    private static readonly string[] modelFields = ["generator", "design", "vertexCount", "triangleCount", "file"];
+
+    // The model's file is named only by models read from a file (format version 3).
+    private const int OptionalModelFields = 1 << 4;
     private static readonly string[] stageFields = ["name", "allTypesInLevel", "countCrystallsInt", "countCrystallsECrystalsType", "slots"];
     private static readonly string[] slotFields = ["kind", "position", "normal", "size", "start", "end", "number"];
     private static readonly string[] tutorialFields = ["system", "steps"];
@@ -99,7 +102,7 @@ internal static class LevelJsonParser
         if (version is int v && !LevelFile.IsReadable(v))
         {
             faults.Clear();
-            faults.Add(levelFields[0], $"format version {v} is not supported (this game reads versions {LevelFile.FirstFormatVersion} to {LevelFile.CurrentFormatVersion})");
+            faults.Add(levelFields[0], $"format version {v} is not supported (this game reads versions {LevelFile.FirstFormatVersion} to {LevelFile.LatestFormatVersion})");
         }
         else if (version < 2 && file.tutorial is not null)
         {
@@ -218,10 +221,11 @@ internal static class LevelJsonParser
                 case 1: model.design = Str(ref r, at, modelFields[1], faults); break;
                 case 2: model.vertexCount = Int(ref r, at, modelFields[2], faults); break;
                 case 3: model.triangleCount = Int(ref r, at, modelFields[3], faults); break;
+                case 4: model.file = Str(ref r, at, modelFields[4], faults); break;
                 default: r.Skip(); break;
             }
         }
-        Missing(seen, modelFields, at, faults);
+        Missing(seen | OptionalModelFields, modelFields, at, faults);
         return model;
     }
 

@@ -20,6 +20,7 @@ public static class LevelModels
     /// </summary>
     public static Task<Mesh> MeshOfAsync(LevelModelData model)
     {
+        if (model.generator == LevelModelData.FileGenerator) return FileMeshOf(model);
         if (model.generator != LevelModelData.JewelleryDesignsGenerator)
         {
             throw new ArgumentException($"Unknown model generator \"{model.generator}\".", nameof(model));
@@ -37,6 +38,24 @@ public static class LevelModels
             return task;
         }
     }
+    /// <summary>
+    /// The mesh of a model file, read once per path and kept like the designs' meshes. The level
+    /// reader reads it when it checks the level, so a file that cannot be read keeps its level out of
+    /// play rather than failing the level's load. An unreadable file throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    private static Task<Mesh> FileMeshOf(LevelModelData model)
+    {
+        var path = model.resolvedFile ?? throw new ArgumentException($"The model file \"{model.file}\" was not found from a level file's folder.", nameof(model));
+        var key = "file:" + path;
+        lock (gate)
+        {
+            if (meshes.TryGetValue(key, out var made) && made.IsCompletedSuccessfully) return made;
+            var task = Task.FromResult(GltfMeshReader.Read(path));
+            meshes[key] = task;
+            return task;
+        }
+    }
+
     /// <summary>Keeps a design's mesh that was made anyway (the authoring tool generates whole designs).</summary>
     public static void Remember(string design, Mesh mesh)
     {
