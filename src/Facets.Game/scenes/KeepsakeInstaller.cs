@@ -11,8 +11,8 @@ using Facets.Platform.UI;
 /// </summary>
 public static class KeepsakeInstaller
 {
-    private static readonly Vector2 ButtonSize = new(200f, 104f);
-    private const float Gap = 20f;
+    private static readonly Vector2 ButtonSize = new(224f, 104f);
+    private const float Gap = 16f;
     private const float BelowPrimary = 26f;
     private static readonly Color TextGrey = new(0.22f, 0.22f, 0.24f);
     private static readonly Color Shadow = new(0.15f, 0.10f, 0.08f, 0.22f);
@@ -55,7 +55,7 @@ public static class KeepsakeInstaller
         face.CornerRadius = ButtonSize.Y / 2f;
         var button = rt.AddComponent<Button>();
         button.TargetGraphic = face;
-        var label = UIFactory.CreateText(rt.Transform, "Text", text, 34f);
+        var label = UIFactory.CreateText(rt.Transform, "Text", text, 30f);
         label.RectTransform.Stretch(8f, 0f, 8f, 0f);
         label.Color = TextGrey;
         label.Bold = true;
