@@ -100,6 +100,7 @@ public static class MenuFrameInstaller
 
         sound = Switch(card.Transform, "Sound Button", "Sound", MenuSprites.Speaker, new Vector2(-190f, -40f));
         haptic = Switch(card.Transform, "Vibration Button", "Vibration", MenuSprites.Vibration, new Vector2(190f, -40f));
+        KeepsakeSettingsRow.Create(card.Transform);
         veil.SceneObject.SetActive(false);
         return veil.SceneObject;
     }

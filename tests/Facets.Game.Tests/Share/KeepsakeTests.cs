@@ -228,3 +228,28 @@ public sealed class KeepsakeTests : IDisposable
         Assert.Equal(names, names.Order(StringComparer.Ordinal));
     }
 }
+
+/// <summary>The settings card's time-lapse format row.</summary>
+public sealed class KeepsakeSettingsRowTests
+{
+    [Fact]
+    public void The_row_switches_the_time_lapse_format_keeps_it_under_its_own_key_and_a_new_menu_shows_it()
+    {
+        using var game = new FlowGame(levelCount: 1);
+        game.Start(0);
+        game.Tap(Bootstrap.GetSystem<GameManagerSystem>().openSettingButton!);
+        game.Host.Step();
+        var row = game.Engine.FindObjectOfType<KeepsakeSettingsRow>()!;
+        Assert.Equal(KeepsakeSettingsRow.AnimatedText, row.label!.Value);
+
+        game.Tap(row.button!);
+
+        Assert.Equal(KeepsakeSettingsRow.FramesText, row.label.Value);
+        Assert.True(KeepsakeOptions.Load(game.Engine).timeLapseAsFrames);
+        Assert.DoesNotContain("timeLapse", game.Engine.Store.Get(Bootstrap.saveKey) ?? "");
+        game.Start(0);
+        game.Tap(Bootstrap.GetSystem<GameManagerSystem>().openSettingButton!);
+        game.Host.Step();
+        Assert.Equal(KeepsakeSettingsRow.FramesText, game.Engine.FindObjectOfType<KeepsakeSettingsRow>()!.label!.Value);
+    }
+}
