@@ -87,7 +87,7 @@ public sealed class ModelImportTests : IDisposable
     }
 
     /// <summary>A wide slab with a small one hovering just over its middle, as a setting sits over a band.</summary>
-    private string SlabUnderAPlate()
+    private string SlabUnderAPlate(bool twoMaterials = false)
     {
         var positions = new List<Vector3>();
         var indices = new List<int>();
@@ -116,7 +116,8 @@ public sealed class ModelImportTests : IDisposable
         }
         mesh.Set(flat.ToArray(), flatIndices.ToArray(), normals);
         var path = Path.Combine(folder, "slab.glb");
-        GltfMeshWriter.WriteGlb(mesh, path);
+        // The slab's twelve triangles come first, then the plate's.
+        GltfMeshWriter.WriteGlb(mesh, path, twoMaterials ? Enumerable.Range(0, 24).Select(t => t < 12 ? 0 : 1).ToArray() : null);
         return path;
     }
 
@@ -135,6 +136,17 @@ public sealed class ModelImportTests : IDisposable
         Assert.All(onSlab, s => Assert.False(MathF.Abs(s.position.X) < 0.3f * scale && MathF.Abs(s.position.Z) < 0.3f * scale, $"slot at {s.position} is under the plate"));
         Assert.Equal(60, SlotsOf(file).Length);
         Assert.True(mesh.TriangleCount == 24);
+    }
+
+    [Fact]
+    public void On_a_model_of_several_materials_each_kind_region_keeps_to_one_material()
+    {
+        // Without the materials, position and normal would group the plate's top with the slab's.
+        var file = Import(SlabUnderAPlate(twoMaterials: true), slots: 60, kinds: 2, stages: 1);
+        var byKind = SlotsOf(file).GroupBy(s => s.kind).ToArray();
+        Assert.Equal(2, byKind.Length);
+        // The plate lies wholly above the model's centre, the slab wholly below it.
+        Assert.All(byKind, kind => Assert.Single(kind.Select(s => s.position.Y > 0f).Distinct()));
     }
 
     [Fact]
@@ -161,6 +173,30 @@ public sealed class ModelImportTests : IDisposable
         }
         Assert.All(slots, s => Assert.True(s.wasSetted));
         Assert.True(Velkor.SaveExtension.Load(host.Engine, Velkor.Bootstrap.saveKey, new Velkor.PlayerData()).isLevelCompleteList![0]);
+    }
+
+    [Fact]
+    public void An_imported_level_listed_after_the_shipped_ones_shows_in_the_menu_and_starts_from_it()
+    {
+        var levels = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levels);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        foreach (var f in Directory.GetFiles(shipped)) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        var model = Sample("Heart Pendant");
+        Assert.Equal(0, Run("import", model, "--slots", "24", "--kinds", "2", "--name", "My Heart", "--out", Path.Combine(levels, "13-my-heart.json")));
+        File.AppendAllText(LevelManifest.PathIn(levels), "13-my-heart.json\n");
+        using var host = new GameHost();
+
+        var assets = GameScenes.Register(host.Engine, levels, host.Engine.Log);
+        Assert.Equal(13, assets.Count);
+        Assert.True(assets[12].isAvailable, assets[12].unavailableReason);
+        host.Host.LoadScene(0);
+        host.Step(3);
+        Velkor.Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(12);
+        host.Step(3);
+
+        Assert.Equal(13, host.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal("My Heart", host.Engine.FindObjectOfType<LevelComponent>()!.levelInMenu!.levelName);
     }
 
     [Theory]
