@@ -33,7 +33,8 @@ public static class MenuFrameInstaller
 
         var gear = MenuWidgets.IconCardButton(screen, "Settings Button", new Vector2(1f, 1f), new Vector2(140f, 140f), new Vector2(-48f, -140f), MenuSprites.Gear, MenuLook.TextDark);
 
-        var settings = BuildSettingsPanel(screen, out var close, out var sound, out var haptic);
+        var settings = BuildSettingsPanel(screen, out var close, out var sound, out var haptic, out var card);
+        OptionRowsInstaller.Install(scene, card);
 
         // The sound system takes the source on its own object when it is created, so the source comes first.
         var audioObject = scene.Engine.CreateObject("AudioSystem", scene.MenuState.Transform);
@@ -81,14 +82,16 @@ public static class MenuFrameInstaller
     /// a white card titled "Settings" with a close cross, and the two switches with their labels.
     /// Hidden until the gear is pressed.
     /// </summary>
-    private static SceneObject BuildSettingsPanel(Transform screen, out Button close, out Button sound, out Button haptic)
+    private static SceneObject BuildSettingsPanel(Transform screen, out Button close, out Button sound, out Button haptic, out Transform cardTransform)
     {
         var veil = UIFactory.CreateImage(screen, "Settings Panel", new Color(0.16f, 0.13f, 0.12f, 0.40f));
         veil.RectTransform.Stretch();
 
         var card = UIFactory.CreateRect(veil.Transform, "Settings Card");
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 700f), new Vector2(0f, 60f));
+        // Tall enough for the two switches and, below them, the option rows.
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 700f + OptionRowsInstaller.RowsHeight), new Vector2(0f, 60f - OptionRowsInstaller.RowsHeight * 0.5f));
         MenuWidgets.Card(card, 44f);
+        cardTransform = card.Transform;
 
         var title = UIFactory.CreateText(card.Transform, "Title", SettingsTitle, 68f);
         title.Bold = true;
@@ -98,8 +101,8 @@ public static class MenuFrameInstaller
         close = MenuWidgets.CloseButton(card.Transform, "Close Button", 110f);
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-30f, -30f));
 
-        sound = Switch(card.Transform, "Sound Button", "Sound", MenuSprites.Speaker, new Vector2(-190f, -40f));
-        haptic = Switch(card.Transform, "Vibration Button", "Vibration", MenuSprites.Vibration, new Vector2(190f, -40f));
+        sound = Switch(card.Transform, "Sound Button", "Sound", MenuSprites.Speaker, new Vector2(-190f, -40f + OptionRowsInstaller.RowsHeight * 0.5f));
+        haptic = Switch(card.Transform, "Vibration Button", "Vibration", MenuSprites.Vibration, new Vector2(190f, -40f + OptionRowsInstaller.RowsHeight * 0.5f));
         veil.SceneObject.SetActive(false);
         return veil.SceneObject;
     }

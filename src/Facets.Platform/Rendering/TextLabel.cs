@@ -18,6 +18,9 @@ public sealed class TextLabel : Component
     public float DiscScale { get; set; } = 1.6f;
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A small shape drawn beside the text, in the text's colour; <see cref="LabelSymbol.None"/> for none.</summary>
+    public LabelSymbol Symbol { get; set; }
+
     /// <summary>Position in the render world's list, so leaving it costs no search.</summary>
     [NonSerialized] internal int renderIndex = -1;
 
