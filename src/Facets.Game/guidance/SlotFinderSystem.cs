@@ -60,6 +60,9 @@ public class SlotFinderSystem : GameSystem, IIniting
     /// <summary>Whether the magnifier is pulsing this frame.</summary>
     public bool IsPulsing { get; private set; }
 
+    /// <summary>The slot the last tap flew to, if any.</summary>
+    public CrystalComponent? Target { get; private set; }
+
     /// <summary>How many edge arrows show this frame.</summary>
     public int ShownArrows { get; private set; }
 
@@ -113,6 +116,7 @@ public class SlotFinderSystem : GameSystem, IIniting
     public CrystalComponent? FindNext()
     {
         idle = 0f;
+        Target = null;
         if (game.stageTemp is not { } stage) return null;
         var kind = SelectedKind;
         if (orderIndex < 0 || kind != orderKind || stage != orderStage) TakeOrder(kind, stage);
@@ -124,7 +128,7 @@ public class SlotFinderSystem : GameSystem, IIniting
             var slot = order[orderIndex];
             if (slot.wasSetted || !slot.IsAlive) continue;
             Bootstrap.GetSystem<CameraMovementSystem>().InstantiateRotationToTarget(slot.Transform.Position);
-            return slot;
+            return Target = slot;
         }
         orderIndex = -1;
         return null;
