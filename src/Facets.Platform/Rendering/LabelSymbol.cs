@@ -13,7 +13,7 @@ public enum LabelSymbol
     Diamond = 4,
     Star = 5,
     Plus = 6,
-    Hexagon = 7,
+    Hourglass = 7,
     Heart = 8,
     Ring = 9,
     Cross = 10,
