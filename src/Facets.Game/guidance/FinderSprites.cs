@@ -4,7 +4,7 @@ using Facets.Platform.Rendering;
 /// <summary>
 /// The slot finder's pictures, drawn once in code: the magnifier (a dark grey lens and handle on a
 /// white disc with a soft shadow, the lens glass faintly rose) and the edge arrow (a rose-gold
-/// chevron on a small white disc, pointing right; the finder turns it). Anti-aliased, transparent outside.
+/// arrow on a small white disc, pointing right; the finder turns it). Anti-aliased, transparent outside.
 /// </summary>
 public static class FinderSprites
 {
@@ -48,14 +48,25 @@ public static class FinderSprites
             for (int x = 0; x < Size; x++)
             {
                 var p = c.Point(x, y);
-                c.Over(x, y, Shadow, 0.14f * Math.Clamp(0.5f - ((p - new Vector2(0f, -0.025f)).Length() - 0.36f) / 0.06f, 0f, 1f));
-                c.Over(x, y, Color.White, c.Coverage(p.Length() - 0.36f));
-                float upper = Segment(p, new Vector2(-0.08f, 0.17f), new Vector2(0.10f, 0f));
-                float lower = Segment(p, new Vector2(-0.08f, -0.17f), new Vector2(0.10f, 0f));
-                c.Over(x, y, MenuLook.Accent, c.Coverage(MathF.Min(upper, lower) - 0.05f));
+                c.Over(x, y, Shadow, 0.16f * Math.Clamp(0.5f - ((p - new Vector2(0f, -0.025f)).Length() - 0.40f) / 0.06f, 0f, 1f));
+                c.Over(x, y, Color.White, c.Coverage(p.Length() - 0.40f));
+                // A solid, slightly rounded head with a short shaft: it reads as a direction even when small.
+                float head = Triangle(p, new Vector2(0.25f, 0f), new Vector2(-0.04f, 0.20f), new Vector2(-0.04f, -0.20f)) - 0.02f;
+                float shaft = Segment(p, new Vector2(-0.22f, 0f), new Vector2(0f, 0f)) - 0.06f;
+                c.Over(x, y, MenuLook.Accent, c.Coverage(MathF.Min(head, shaft)));
             }
         }
         return c.ToSprite("Finder edge arrow");
+    }
+
+    /// <summary>Signed distance to the triangle a, b, c (negative inside).</summary>
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d = MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
+        static float Side(Vector2 p, Vector2 u, Vector2 v) => (v.X - u.X) * (p.Y - u.Y) - (v.Y - u.Y) * (p.X - u.X);
+        float s1 = Side(p, a, b), s2 = Side(p, b, c), s3 = Side(p, c, a);
+        bool inside = (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
+        return inside ? -d : d;
     }
 
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)

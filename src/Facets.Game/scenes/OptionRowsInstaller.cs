@@ -17,7 +17,7 @@ public static class OptionRowsInstaller
     public const float RowHeight = 130f;
 
     /// <summary>Where the first row's centre sits below the card's top edge.</summary>
-    public const float FirstRowTop = 640f;
+    public const float FirstRowTop = 700f;
 
     public static readonly Vector2 PillSize = new(300f, 84f);
 
@@ -33,7 +33,7 @@ public static class OptionRowsInstaller
 
         // A hairline between the switches and the rows.
         var rule = MenuWidgets.Panel(card, "Options Rule", new Color(0.88f, 0.86f, 0.84f, 1f), 1f);
-        rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(720f, 3f), new Vector2(0f, -(FirstRowTop - RowHeight * 0.62f)));
+        rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(720f, 3f), new Vector2(0f, -(FirstRowTop - RowHeight * 0.55f)));
 
         options.symbolsButton = Row(card, 0, "Symbols Option", SymbolsLabel);
         options.numberSizeButton = Row(card, 1, "Number Size Option", NumberSizeLabel);

@@ -12,7 +12,7 @@ public static class SlotFinderInstaller
 {
     public const float MagnifierSize = 132f;
     public static readonly Vector2 MagnifierOffset = new(-96f, PaletteInstaller.StripHeight + 96f);
-    public const float ArrowSize = 84f;
+    public const float ArrowSize = 112f;
     public const int ArrowCount = 3;
 
     public static SlotFinderSystem Install(LevelSceneContext scene)
