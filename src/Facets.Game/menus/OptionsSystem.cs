@@ -27,8 +27,14 @@ public class OptionsSystem : GameSystem, IIniting
     /// <summary>The finish orbit's speed with reduced motion, as a share of the authored one.</summary>
     public const float ReducedOrbitShare = 0.4f;
 
-    /// <summary>The number labels' scale for each <see cref="ENumberSize"/>.</summary>
-    public static readonly float[] NumberScales = [1f, 1.3f, 1.6f];
+    /// <summary>The numbers' scale on their discs for each <see cref="ENumberSize"/>; the discs keep their size.</summary>
+    public static readonly float[] NumberScales = [1f, 1.25f, 1.5f];
+
+    /// <summary>
+    /// How much the discs themselves grow for each <see cref="ENumberSize"/>: a little, so that packed
+    /// slots barely touch while the numbers (with a symbol beside them) get room to grow.
+    /// </summary>
+    public static readonly float[] DiscGrowth = [1f, 1.1f, 1.2f];
 
     public static readonly string[] NumberSizeNames = ["Normal", "Large", "Extra large"];
 
@@ -156,12 +162,16 @@ public class OptionsSystem : GameSystem, IIniting
     private void ApplyToStage()
     {
         if (game?.stageTemp is not { } temp) return;
-        float scale = NumberScales[(int)options.NumberSize];
+        int size = (int)options.NumberSize;
+        float disc = DiscGrowth[size];
+        // The label object carries the disc's growth; the text scale brings the digits the rest of the way.
+        float text = NumberScales[size] / disc;
         foreach (var slot in temp.crystalls)
         {
             if (slot.text is not { } label) continue;
             label.Symbol = options.symbols ? SymbolShapes.ForIndex(temp.allTypesInLevel.IndexOf(slot.crystallType)) : LabelSymbol.None;
-            label.Transform.LocalScale = new Vector3(scale);
+            label.Transform.LocalScale = new Vector3(disc);
+            label.TextScale = text;
         }
     }
 

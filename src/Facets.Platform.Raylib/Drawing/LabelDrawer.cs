@@ -86,11 +86,12 @@ internal sealed unsafe class LabelDrawer : IDisposable
     /// <summary>
     /// Fills one label's quad: the digits centred on the label's position, the disc the asked size (the
     /// atlas disc fills 0.84 of its cell). A label with a symbol sets it after the digits, the pair
-    /// centred together and shrunk, when wider, to sit inside the disc.
+    /// centred together. Text enlarged past the disc (<see cref="TextLabel.TextScale"/>, a symbol)
+    /// is shrunk to sit inside it.
     /// </summary>
     private void Layout(ref LabelInstance li, TextLabel label, Vector3 centre, Vector3 right, Vector3 up, float discRadius)
     {
-        float scale = label.WorldSize / atlas.DigitHeight; // world units per atlas pixel
+        float scale = label.WorldSize * label.TextScale / atlas.DigitHeight; // world units per atlas pixel
         float discHalf = label.DiscColor.a > 0f ? discRadius / LabelAtlasImage.DiscFill / scale : 0f;
         var text = label.Text;
         bool withSymbol = label.Symbol != LabelSymbol.None && GlyphCount(text) < LabelInstance.MaxGlyphs;
@@ -100,8 +101,11 @@ internal sealed unsafe class LabelDrawer : IDisposable
         float total = withSymbol ? textWidth + gap + symbolSide : textWidth;
         float x = -total * 0.5f;
         float yTop = atlas.DigitTop + atlas.DigitHeight * 0.5f;
-        // Shrink a label with a symbol that would spill over its disc; plain numbers keep their size.
-        float fit = withSymbol && discHalf > 0f ? MathF.Min(1f, discHalf * 2f * 0.86f / total) : 1f;
+        // Shrink text whose box would spill over its disc (the box's diagonal against the disc's
+        // width); numbers at their authored size fit as they are.
+        bool enlarged = withSymbol || label.TextScale > 1f;
+        float diagonal = MathF.Sqrt(total * total + atlas.DigitHeight * atlas.DigitHeight);
+        float fit = enlarged && discHalf > 0f ? MathF.Min(1f, discHalf * 2f / diagonal) : 1f;
         float halfW = discHalf, halfH = discHalf;
         int g = 0;
         for (int k = 0; k < text.Length; k++)
@@ -212,7 +216,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
                 quads++;
             }
             var text = label.Text;
-            float scale = size / atlas.DigitHeight;
+            float scale = size * label.TextScale / atlas.DigitHeight;
             float x = -atlas.Measure(text) * 0.5f;
             float yTop = atlas.DigitTop + atlas.DigitHeight * 0.5f;
             var c = label.Color;

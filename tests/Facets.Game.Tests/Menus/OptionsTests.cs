@@ -104,7 +104,7 @@ public class OptionsTests
         Assert.True(OptionsSystem.ReducedMotion);
         var stage = game.Game.stageTemp!;
         Assert.All(stage.crystalls, c => Assert.NotEqual(LabelSymbol.None, c.text!.Symbol));
-        Assert.All(stage.crystalls, c => Assert.Equal(new Vector3(OptionsSystem.NumberScales[2]), c.text!.Transform.LocalScale));
+        Assert.All(stage.crystalls, c => Assert.Equal(OptionsSystem.NumberScales[2], c.text!.TextScale * c.text.Transform.LocalScale.X, 4));
         Assert.Equal(OptionsSystem.ShortEase, OptionsSystem.FlightTime(0.6f));
     }
 
