@@ -38,6 +38,9 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
 
     /// <summary>How far the number moves aside to make room for a symbol.</summary>
     public const float NumberShiftForSymbol = 20f;
+
+    // The count the badge shows, so an unchanged count costs nothing in the palette's per-frame refresh.
+    [NonSerialized] private int shownLeft = -1;
     private PaletteMenuUISystem? paletteMenuUISystem;
 
     protected override void OnEnable()
@@ -98,6 +101,7 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
         }
         numText.Color *= inactiveValue;
         progressText.Color *= inactiveValue;
+        if (symbolImage is not null) symbolImage.Color *= inactiveValue;
     }
 
     /// <summary>
@@ -112,8 +116,6 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
         if (leftText is not null && text is not null) leftText.Value = text;
         leftBadge?.SetActive(text is not null);
     }
-
-    [NonSerialized] private int shownLeft = -1;
 
     private static readonly string[] leftTexts = Enumerable.Range(0, ShowLeftBelow).Select(n => n.ToString(CultureInfo.InvariantCulture) + " left").ToArray();
 

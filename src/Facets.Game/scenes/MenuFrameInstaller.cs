@@ -7,8 +7,8 @@ using Facets.Platform.UI;
 /// <summary>
 /// Adds to the menu scene its frame: the gallery header, the two gallery tabs along the bottom
 /// ("Jewelry" and "Diamonds"), the gear button at the top right and the settings panel it opens, with
-/// the sound and vibration switches; and the sound and vibration systems, so the switches and the
-/// button clicks work in the menu too.
+/// the sound and vibration switches and the option rows; and the sound and vibration systems, so the
+/// switches and the button clicks work in the menu too.
 /// </summary>
 public static class MenuFrameInstaller
 {

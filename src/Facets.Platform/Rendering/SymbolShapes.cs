@@ -24,8 +24,8 @@ public static class SymbolShapes
         LabelSymbol.Diamond => Polygon(p, 4, 0.44f, MathF.PI / 2f),
         LabelSymbol.Star => Star(p, 0.45f, 0.19f),
         LabelSymbol.Plus => MathF.Min(Box(p, new Vector2(0.40f, 0.13f)), Box(p, new Vector2(0.13f, 0.40f))),
-        LabelSymbol.Hourglass => MathF.Min(Polygon(p - new Vector2(0f, 0.19f), 3, 0.25f, -MathF.PI / 2f),
-            Polygon(p + new Vector2(0f, 0.19f), 3, 0.25f, MathF.PI / 2f)),
+        LabelSymbol.Hourglass => MathF.Min(Polygon(p - new Vector2(0f, 0.26f), 3, 0.30f, -MathF.PI / 2f),
+            Polygon(p + new Vector2(0f, 0.26f), 3, 0.30f, MathF.PI / 2f)),
         LabelSymbol.Heart => Heart(p),
         LabelSymbol.Ring => MathF.Abs(p.Length() - 0.30f) - 0.09f,
         LabelSymbol.Cross => MathF.Min(Segment(p, new Vector2(-0.29f, -0.29f), new Vector2(0.29f, 0.29f)),
@@ -72,7 +72,7 @@ public static class SymbolShapes
         float d = Segment(q, tip, notch);
         var edge = notch - tip;
         float side = edge.X * (q.Y - tip.Y) - edge.Y * (q.X - tip.X);
-        return side > 0f ? -d : d;
+        return side > 0f ? d : -d;
     }
 
     /// <summary>Two round lobes over a point.</summary>
@@ -89,12 +89,17 @@ public static class SymbolShapes
     private static float Drop(Vector2 p)
     {
         float body = (p - new Vector2(0f, -0.12f)).Length() - 0.27f;
-        var q = new Vector2(MathF.Abs(p.X), p.Y);
-        var tip = new Vector2(0f, 0.42f);
-        var side = new Vector2(0.235f, -0.01f);
-        var edge = side - tip;
-        float cross = edge.X * (q.Y - tip.Y) - edge.Y * (q.X - tip.X);
-        float cone = q.Y < -0.12f ? 1f : (cross > 0f ? -Segment(q, tip, side) : Segment(q, tip, side));
-        return MathF.Min(body, cone);
+        return MathF.Min(body, Triangle(p, new Vector2(0f, 0.42f), new Vector2(0.235f, -0.01f), new Vector2(-0.235f, -0.01f)));
     }
+
+    /// <summary>Signed distance to the triangle a, b, c.</summary>
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d = MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
+        float s1 = Side(p, a, b), s2 = Side(p, b, c), s3 = Side(p, c, a);
+        bool inside = (s1 >= 0f && s2 >= 0f && s3 >= 0f) || (s1 <= 0f && s2 <= 0f && s3 <= 0f);
+        return inside ? -d : d;
+    }
+
+    private static float Side(Vector2 p, Vector2 u, Vector2 v) => (v.X - u.X) * (p.Y - u.Y) - (v.Y - u.Y) * (p.X - u.X);
 }

@@ -25,6 +25,9 @@ public class OptionsTests
                 masks[s][i] = SymbolShapes.Distance((LabelSymbol)(s + 1), p) < 0f;
             }
             int inside = masks[s].Count(b => b);
+            // Drawn the right way out: the cell's edges are background.
+            Assert.False(masks[s][0] || masks[s][n - 1] || masks[s][n * (n - 1)] || masks[s][n * n - 1] || masks[s][n / 2] || masks[s][n * (n / 2)],
+                $"{(LabelSymbol)(s + 1)} reaches the edge of its cell");
             Assert.InRange(inside, n * n / 10, n * n * 3 / 4); // a visible shape, not a smudge or a full cell
         }
         for (int a = 0; a < masks.Length; a++)
