@@ -133,4 +133,26 @@ public class OptionsTests
         Assert.NotEqual(start, soon);
         Assert.Equal(reduced, Vector3.Distance(soon, cam.Position) < 1e-4f);
     }
+
+    [Theory]
+    [InlineData(false, 1f, 1f)]
+    [InlineData(true, OptionsSystem.ReducedOrbitShare, 0.55f)]
+    public void Reduced_motion_slows_the_finish_orbit_and_calms_the_confetti(bool reduced, float orbitShare, float confettiShare)
+    {
+        using var level = PaletteLevel.Start((ECrystalsType.diamondRed, 1));
+        var confetti = Bootstrap.GetSystem<ResultSystem>().confettiVFX[0];
+        float authoredSpeed = confetti.StartSpeed.Max;
+        Options.SetReducedMotion(reduced);
+        Assert.Equal(authoredSpeed * confettiShare, confetti.StartSpeed.Max, 4);
+
+        level.Stage.crystalls[0].SetCrystalType(ECrystalsType.diamondRed);
+        level.Host.Host.RunFor(level.Scene.Config.GetValue(EGameValue.TimeForPreparingEndRotation) + 0.2f);
+
+        float authoredOrbit = level.Scene.Config.GetValue(EGameValue.EndCameraRotationSpeed);
+        Assert.Equal(authoredOrbit * orbitShare, level.CameraSystem.speedOfRotationAround, 3);
+
+        // Turning it off again within the scene gives the confetti back as authored.
+        Options.SetReducedMotion(false);
+        Assert.Equal(authoredSpeed, confetti.StartSpeed.Max, 4);
+    }
 }
