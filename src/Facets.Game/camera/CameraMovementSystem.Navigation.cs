@@ -60,7 +60,7 @@ public partial class CameraMovementSystem
     {
         spendedTimeForNavigation += Engine.Time.DeltaTime;
         if (!canNavigate) return;
-        float duration = config.GetValue(EGameValue.TimeForNavigationToTarget);
+        float duration = OptionsSystem.FlightTime(config.GetValue(EGameValue.TimeForNavigationToTarget));
         var difference = new Vector3(differenceByAlpha, differenceByBeta, 0f);
         var angles = spendedTimeForNavigation < duration
             ? startCamRotationCoordinates + difference * spendedTimeForNavigation / duration

@@ -17,7 +17,7 @@ public partial class CameraMovementSystem
         var centre = game.levelComponent!.rotationAroundPoint!.Position;
         Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, centre, duration);
         Engine.Tweens.To(() => speedOfRotationAround, value => speedOfRotationAround = value,
-            config.GetValue(EGameValue.EndCameraRotationSpeed), duration);
+            config.GetValue(EGameValue.EndCameraRotationSpeed) * (OptionsSystem.ReducedMotion ? OptionsSystem.ReducedOrbitShare : 1f), duration);
     }
 
     /// <summary>One frame of circling: the azimuth advances by speed × 180 degrees a second, the elevation stays.</summary>

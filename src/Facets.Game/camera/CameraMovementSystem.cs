@@ -217,7 +217,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     {
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
         var target = game.levelComponent!.setCrystallsPoint!.Position;
-        Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, target, 1f)
+        Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, target, OptionsSystem.FlightTime(1f))
             .OnStep(() => canNavigate = false)
             .OnComplete(() => SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType()));
     }

@@ -125,7 +125,7 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     private void ZoomToCrystall(ECrystalsType crystalsType)
     {
         Engine.Tweens.To(() => cameraMovementSystem.distanceToTarget, value => cameraMovementSystem.distanceToTarget = value,
-            switchTargetCameraDistacne, config.GetValue(EGameValue.TimeForNavigationToTarget));
+            switchTargetCameraDistacne, OptionsSystem.FlightTime(config.GetValue(EGameValue.TimeForNavigationToTarget)));
     }
 
     /// <summary>The level is finished: present it, block manual zoom for a while and ease out to the end distance.</summary>

@@ -25,6 +25,22 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
     public Button? button;
     public int num;
     public Image? completeImage;
+
+    /// <summary>The small badge that shows how many slots are left once few are; its text is <see cref="leftText"/>.</summary>
+    public SceneObject? leftBadge;
+    public Text? leftText;
+
+    /// <summary>The kind's shape beside its number, shown with the symbols option.</summary>
+    public Image? symbolImage;
+
+    /// <summary>Counts below this show on the badge; larger ones are left to the percentage.</summary>
+    public const int ShowLeftBelow = 10;
+
+    /// <summary>How far the number moves aside to make room for a symbol.</summary>
+    public const float NumberShiftForSymbol = 20f;
+
+    // The count the badge shows, so an unchanged count costs nothing in the palette's per-frame refresh.
+    [NonSerialized] private int shownLeft = -1;
     private PaletteMenuUISystem? paletteMenuUISystem;
 
     protected override void OnEnable()
@@ -85,6 +101,39 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
         }
         numText.Color *= inactiveValue;
         progressText.Color *= inactiveValue;
+        if (symbolImage is not null) symbolImage.Color *= inactiveValue;
+    }
+
+    /// <summary>
+    /// The remaining-count badge: "N left" for 1 to 9 slots left; hidden for more, and for none (a
+    /// finished kind shows its check instead).
+    /// </summary>
+    public void ShowRemaining(int left)
+    {
+        if (left == shownLeft) return;
+        shownLeft = left;
+        var text = RemainingText(left);
+        if (leftText is not null && text is not null) leftText.Value = text;
+        leftBadge?.SetActive(text is not null);
+    }
+
+    private static readonly string[] leftTexts = Enumerable.Range(0, ShowLeftBelow).Select(n => n.ToString(CultureInfo.InvariantCulture) + " left").ToArray();
+
+    /// <summary>The badge's text for <paramref name="left"/> slots left, or null when the badge is hidden.</summary>
+    public static string? RemainingText(int left) => left is > 0 and < ShowLeftBelow ? leftTexts[left] : null;
+
+    /// <summary>Shows <paramref name="symbol"/> beside the number (the number moves aside for it), or hides it for none.</summary>
+    public void ShowSymbol(LabelSymbol symbol)
+    {
+        if (symbolImage is null) return;
+        bool show = symbol != LabelSymbol.None;
+        if (show) symbolImage.Sprite = SymbolSprites.For(symbol);
+        symbolImage.SceneObject.SetActive(show);
+        if (numText?.SceneObject.GetComponent<RectTransform>() is { } rt)
+        {
+            var p = rt.AnchoredPosition;
+            rt.AnchoredPosition = new System.Numerics.Vector2(show ? -NumberShiftForSymbol : 0f, p.Y);
+        }
     }
 
     public void SwitchCrystall() => paletteMenuUISystem?.SwitchCrystallOnTap(crystalsType);

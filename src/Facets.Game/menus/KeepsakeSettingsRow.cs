@@ -18,6 +18,9 @@ public sealed class KeepsakeSettingsRow : Behaviour
 
     private KeepsakeOptions options = new();
 
+    /// <summary>The height the row takes at the bottom of the settings card, with its margins.</summary>
+    public const float RowHeight = 110f;
+
     /// <summary>Adds the row along the bottom of the settings card.</summary>
     public static KeepsakeSettingsRow Create(Transform card)
     {

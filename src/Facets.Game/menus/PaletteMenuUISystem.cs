@@ -91,6 +91,7 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
             var ui = element.GetComponent<CrystallUIComponent>()
                 ?? throw new InvalidOperationException($"Palette element template '{template.Name}' carries no {nameof(CrystallUIComponent)}.");
             ui.SetData(entry.sprite, (i + 1).ToString(CultureInfo.InvariantCulture), entry.crystallType, this, entry.useCircleOutline);
+            ui.ShowSymbol(OptionsSystem.SymbolAt(i));
             var kind = entry.crystallType;
             // A tap on the element that is already centred asks for its kind once more (the camera
             // flies to the next unset slot of it); the element's own listener ran first.
@@ -176,9 +177,24 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
 
     private static bool IsPlaying => Bootstrap.fsm is { State: { } state } && state.Type == EGamestate.Game;
 
+    /// <summary>
+    /// Brings each element's remaining-count badge to the stage's count. Done every frame rather than
+    /// on the set announcement, which comes before the count is taken; unchanged counts cost a lookup.
+    /// </summary>
+    private void RefreshRemaining()
+    {
+        var left = game.countCrystals;
+        for (int i = 0; i < crystallUIComponents.Count; i++)
+        {
+            var element = crystallUIComponents[i];
+            if (left.TryGetValue(element.crystalsType, out int remaining)) element.ShowRemaining(remaining);
+        }
+    }
+
     protected override void Update()
     {
         if (!IsPlaying) return;
+        RefreshRemaining();
         int n = crystallUIComponents.Count;
         if (childPositions.Length != n) childPositions = new float[n];
         // A single element has no spacing and so no position: nothing below matches it.

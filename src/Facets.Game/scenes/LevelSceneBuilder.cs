@@ -170,6 +170,7 @@ public static class LevelSceneBuilder
         ResultFlowInstaller.Install(context);
         EffectsInstaller.Install(context);
         HintsInstaller.Install(context);
+        SlotFinderInstaller.Install(context);
         // The hand is drawn above the play's UI; the developer's panel above everything.
         TutorialInstaller.Install(context, tutorial);
         DebugPanelInstaller.Install(context);

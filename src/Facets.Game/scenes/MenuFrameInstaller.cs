@@ -7,8 +7,8 @@ using Facets.Platform.UI;
 /// <summary>
 /// Adds to the menu scene its frame: the gallery header, the two gallery tabs along the bottom
 /// ("Jewelry" and "Diamonds"), the gear button at the top right and the settings panel it opens, with
-/// the sound and vibration switches; and the sound and vibration systems, so the switches and the
-/// button clicks work in the menu too.
+/// the sound and vibration switches and the option rows; and the sound and vibration systems, so the
+/// switches and the button clicks work in the menu too.
 /// </summary>
 public static class MenuFrameInstaller
 {
@@ -33,7 +33,8 @@ public static class MenuFrameInstaller
 
         var gear = MenuWidgets.IconCardButton(screen, "Settings Button", new Vector2(1f, 1f), new Vector2(140f, 140f), new Vector2(-48f, -140f), MenuSprites.Gear, MenuLook.TextDark);
 
-        var settings = BuildSettingsPanel(screen, out var close, out var sound, out var haptic);
+        var settings = BuildSettingsPanel(screen, out var close, out var sound, out var haptic, out var card);
+        OptionRowsInstaller.Install(scene, card);
 
         // The sound system takes the source on its own object when it is created, so the source comes first.
         var audioObject = scene.Engine.CreateObject("AudioSystem", scene.MenuState.Transform);
@@ -81,14 +82,16 @@ public static class MenuFrameInstaller
     /// a white card titled "Settings" with a close cross, and the two switches with their labels.
     /// Hidden until the gear is pressed.
     /// </summary>
-    private static SceneObject BuildSettingsPanel(Transform screen, out Button close, out Button sound, out Button haptic)
+    private static SceneObject BuildSettingsPanel(Transform screen, out Button close, out Button sound, out Button haptic, out Transform cardTransform)
     {
         var veil = UIFactory.CreateImage(screen, "Settings Panel", new Color(0.16f, 0.13f, 0.12f, 0.40f));
         veil.RectTransform.Stretch();
 
         var card = UIFactory.CreateRect(veil.Transform, "Settings Card");
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 700f), new Vector2(0f, 60f));
+        // Tall enough for the two switches and, below them, the option rows.
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 700f + ExtraRowsHeight), new Vector2(0f, 60f - ExtraRowsHeight * 0.5f));
         MenuWidgets.Card(card, 44f);
+        cardTransform = card.Transform;
 
         var title = UIFactory.CreateText(card.Transform, "Title", SettingsTitle, 68f);
         title.Bold = true;
@@ -98,12 +101,16 @@ public static class MenuFrameInstaller
         close = MenuWidgets.CloseButton(card.Transform, "Close Button", 110f);
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-30f, -30f));
 
-        sound = Switch(card.Transform, "Sound Button", "Sound", MenuSprites.Speaker, new Vector2(-190f, -40f));
-        haptic = Switch(card.Transform, "Vibration Button", "Vibration", MenuSprites.Vibration, new Vector2(190f, -40f));
+        // The switches keep their place below the title however many rows the card gains under them.
+        sound = Switch(card.Transform, "Sound Button", "Sound", MenuSprites.Speaker, new Vector2(-190f, -40f + ExtraRowsHeight * 0.5f));
+        haptic = Switch(card.Transform, "Vibration Button", "Vibration", MenuSprites.Vibration, new Vector2(190f, -40f + ExtraRowsHeight * 0.5f));
         KeepsakeSettingsRow.Create(card.Transform);
         veil.SceneObject.SetActive(false);
         return veil.SceneObject;
     }
+
+    // The option rows under the switches, then the time-lapse row along the card's bottom.
+    private const float ExtraRowsHeight = OptionRowsInstaller.RowsHeight + KeepsakeSettingsRow.RowHeight;
 
     /// <summary>A round switch: its background (the sprite the frame sets), its icon as child 0 and its label under it as child 1.</summary>
     private static Button Switch(Transform card, string name, string label, Sprite icon, Vector2 offset)

@@ -124,6 +124,24 @@ public static class PaletteInstaller
         check.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), new Vector2(0f, -88f));
         check.SceneObject.SetActive(false);
 
+        // The symbol sits to the right of the number, which moves aside for it while it shows.
+        var symbol = UIFactory.CreateImage(rt.Transform, "Symbol", MenuLook.TextDark);
+        symbol.RaycastTarget = false;
+        symbol.PreserveAspect = true;
+        symbol.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(36f, 36f), new Vector2(30f, -50f));
+        symbol.SceneObject.SetActive(false);
+
+        // A small rose-gold pill over the card's top edge: "3 left" once few slots remain.
+        var badge = UIFactory.CreateImage(rt.Transform, "Left Badge", MenuLook.Accent);
+        badge.CornerRadius = 19f;
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(112f, 38f), new Vector2(0f, 4f));
+        var left = UIFactory.CreateText(badge.Transform, "Left", "", 26f);
+        left.Bold = true;
+        left.Color = Color.White;
+        left.RectTransform.Stretch();
+        badge.SceneObject.SetActive(false);
+
         var button = root.AddComponent<Button>();
         button.TargetGraphic = card;
         var element = root.AddComponent<CrystallUIComponent>();
@@ -134,6 +152,9 @@ public static class PaletteInstaller
         element.progressText = progress;
         element.button = button;
         element.completeImage = check;
+        element.symbolImage = symbol;
+        element.leftBadge = badge.SceneObject;
+        element.leftText = left;
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Facets.Platform.Rendering;
 using Raylib_cs;
 
 namespace Facets.Platform.Raylib.Drawing;
@@ -22,6 +23,7 @@ internal sealed class LabelAtlas : IDisposable
             glyphs = new LabelGlyph[128];
             Disc = new Vector4(0, 0, 1, 1);
             DigitHeight = 1f;
+            symbols = new Vector4[SymbolShapes.Count + 1];
             return;
         }
         Texture = RL.LoadTextureFromImage(prepared.Image);
@@ -32,7 +34,13 @@ internal sealed class LabelAtlas : IDisposable
         Disc = prepared.Disc;
         DigitTop = prepared.DigitTop;
         DigitHeight = prepared.DigitHeight;
+        symbols = prepared.Symbols;
     }
+
+    private readonly Vector4[] symbols;
+
+    /// <summary>The texture rectangle of a symbol's cell; an empty one for none.</summary>
+    public Vector4 Symbol(LabelSymbol symbol) => (uint)symbol < (uint)symbols.Length ? symbols[(int)symbol] : default;
 
     public Texture2D Texture { get; }
 

@@ -1,23 +1,27 @@
 using System.Numerics;
 using Raylib_cs;
+using Facets.Platform.Rendering;
 
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
 /// The pixels and glyph table of the label atlas, built on the CPU (off the main thread): the
 /// label face's glyphs at a large size, the slot disc below them, a full mipmap chain. Texels are
-/// white with coverage in alpha; the vertex colour tints them.
+/// white with coverage in alpha; the vertex colour tints them. Below the disc, one cell per label
+/// symbol, painted from <see cref="SymbolShapes"/>.
 /// </summary>
 internal sealed unsafe class LabelAtlasImage
 {
     private const int GlyphSize = 96;
     public const int DiscSize = 160;
+    public const int SymbolSize = 96;
 
     /// <summary>The disc's radius as a fraction of its cell's half width.</summary>
     public const float DiscFill = 0.84f;
 
-    private LabelAtlasImage(Image image, LabelGlyph[] glyphs, Vector4 disc, float digitTop, float digitHeight)
+    private LabelAtlasImage(Image image, LabelGlyph[] glyphs, Vector4 disc, float digitTop, float digitHeight, Vector4[] symbols)
     {
+        Symbols = symbols;
         Image = image;
         Glyphs = glyphs;
         Disc = disc;
@@ -31,6 +35,9 @@ internal sealed unsafe class LabelAtlasImage
     public float DigitTop { get; }
     public float DigitHeight { get; }
 
+    /// <summary>Texture rectangle of each symbol's cell, indexed by <see cref="LabelSymbol"/> (entry 0 unused).</summary>
+    public Vector4[] Symbols { get; }
+
     public static LabelAtlasImage? Build(string? fontPath)
     {
         var codepoints = new int[95];
@@ -42,7 +49,10 @@ internal sealed unsafe class LabelAtlasImage
             var fontImage = face.Image;
             fontImage.Mipmaps = 1; // only the top level is copied
             int fw = fontImage.Width, fh = fontImage.Height;
-            int width = Math.Max(fw, DiscSize), height = fh + DiscSize;
+            int width = Math.Max(fw, DiscSize);
+            int columns = Math.Max(1, width / SymbolSize);
+            int symbolRows = (SymbolShapes.Count + columns - 1) / columns;
+            int height = fh + DiscSize + symbolRows * SymbolSize;
             var pixels = (byte*)RL.MemAlloc((uint)(width * height * 4));
             new Span<byte>(pixels, width * height * 4).Clear();
             var src = (byte*)fontImage.Data; // grey + alpha
@@ -56,6 +66,13 @@ internal sealed unsafe class LabelAtlasImage
                 }
             }
             PaintDisc(pixels, width, fh);
+            var symbols = new Vector4[SymbolShapes.Count + 1];
+            for (int k = 1; k <= SymbolShapes.Count; k++)
+            {
+                int cx = (k - 1) % columns * SymbolSize, cy = fh + DiscSize + (k - 1) / columns * SymbolSize;
+                PaintSymbol(pixels, width, cx, cy, (LabelSymbol)k);
+                symbols[k] = new Vector4((cx + 0.5f) / width, (cy + 0.5f) / height, (cx + SymbolSize - 0.5f) / width, (cy + SymbolSize - 0.5f) / height);
+            }
             var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             RL.ImageMipmaps(ref image);
 
@@ -79,13 +96,29 @@ internal sealed unsafe class LabelAtlasImage
             }
             if (inkTop > inkBottom) { inkTop = 0; inkBottom = GlyphSize; }
             var disc = new Vector4(0.5f / w, (fh + 0.5f) / h, (DiscSize - 0.5f) / w, (fh + DiscSize - 0.5f) / h);
-            return new LabelAtlasImage(image, glyphs, disc, inkTop, inkBottom - inkTop);
+            return new LabelAtlasImage(image, glyphs, disc, inkTop, inkBottom - inkTop, symbols);
         }
         finally
         {
             face.UnloadImage();
             RL.UnloadFontData(face.Glyphs, face.Count);
             RL.MemFree(face.Recs);
+        }
+    }
+
+    /// <summary>One symbol, white with its coverage in alpha, filling its cell but for a margin that keeps the mip levels apart.</summary>
+    private static void PaintSymbol(byte* dst, int stride, int left, int top, LabelSymbol symbol)
+    {
+        for (int y = 0; y < SymbolSize; y++)
+        {
+            for (int x = 0; x < SymbolSize; x++)
+            {
+                var p = new Vector2((x + 0.5f) / SymbolSize - 0.5f, 0.5f - (y + 0.5f) / SymbolSize) * 1.12f;
+                float coverage = Math.Clamp(0.5f - SymbolShapes.Distance(symbol, p) * SymbolSize, 0f, 1f);
+                int i = ((top + y) * stride + left + x) * 4;
+                dst[i] = dst[i + 1] = dst[i + 2] = 255;
+                dst[i + 3] = (byte)(coverage * 255f);
+            }
         }
     }
 

@@ -83,14 +83,29 @@ internal sealed unsafe class LabelDrawer : IDisposable
         return n;
     }
 
-    /// <summary>Fills one label's quad: the digits centred on the label's position, the disc the asked size (the atlas disc fills 0.84 of its cell).</summary>
+    /// <summary>
+    /// Fills one label's quad: the digits centred on the label's position, the disc the asked size (the
+    /// atlas disc fills 0.84 of its cell). A label with a symbol sets it after the digits, the pair
+    /// centred together. Text enlarged past the disc (<see cref="TextLabel.TextScale"/>, a symbol)
+    /// is shrunk to sit inside it.
+    /// </summary>
     private void Layout(ref LabelInstance li, TextLabel label, Vector3 centre, Vector3 right, Vector3 up, float discRadius)
     {
-        float scale = label.WorldSize / atlas.DigitHeight; // world units per atlas pixel
+        float scale = label.WorldSize * label.TextScale / atlas.DigitHeight; // world units per atlas pixel
         float discHalf = label.DiscColor.a > 0f ? discRadius / LabelAtlasImage.DiscFill / scale : 0f;
         var text = label.Text;
-        float x = -atlas.Measure(text) * 0.5f;
+        bool withSymbol = label.Symbol != LabelSymbol.None && GlyphCount(text) < LabelInstance.MaxGlyphs;
+        float symbolSide = atlas.DigitHeight * SymbolHeight;
+        float gap = atlas.DigitHeight * SymbolGap;
+        float textWidth = atlas.Measure(text);
+        float total = withSymbol ? textWidth + gap + symbolSide : textWidth;
+        float x = -total * 0.5f;
         float yTop = atlas.DigitTop + atlas.DigitHeight * 0.5f;
+        // Shrink text whose box would spill over its disc (the box's diagonal against the disc's
+        // width); numbers at their authored size fit as they are.
+        bool enlarged = withSymbol || label.TextScale > 1f;
+        float diagonal = MathF.Sqrt(total * total + atlas.DigitHeight * atlas.DigitHeight);
+        float fit = enlarged && discHalf > 0f ? MathF.Min(1f, discHalf * 2f / diagonal) : 1f;
         float halfW = discHalf, halfH = discHalf;
         int g = 0;
         for (int k = 0; k < text.Length; k++)
@@ -98,14 +113,21 @@ internal sealed unsafe class LabelDrawer : IDisposable
             ref readonly var glyph = ref atlas.Glyph(text[k]);
             if (text[k] != ' ')
             {
-                float cx = x + glyph.OffsetX + glyph.Width * 0.5f;
-                float cy = yTop - (glyph.OffsetY + glyph.Height * 0.5f);
-                float hw = glyph.Width * 0.5f, hh = glyph.Height * 0.5f;
+                float cx = (x + glyph.OffsetX + glyph.Width * 0.5f) * fit;
+                float cy = (yTop - (glyph.OffsetY + glyph.Height * 0.5f)) * fit;
+                float hw = glyph.Width * 0.5f * fit, hh = glyph.Height * 0.5f * fit;
                 li.SetGlyph(g++, new Vector4(cx - hw, cy - hh, cx + hw, cy + hh), glyph.Uv);
                 halfW = MathF.Max(halfW, MathF.Abs(cx) + hw);
                 halfH = MathF.Max(halfH, MathF.Abs(cy) + hh);
             }
             x += glyph.Advance;
+        }
+        if (withSymbol)
+        {
+            float half = symbolSide * 0.5f * fit;
+            float cx = (x + gap + symbolSide * 0.5f) * fit;
+            li.SetGlyph(g++, new Vector4(cx - half, -half, cx + half, half), atlas.Symbol(label.Symbol));
+            halfW = MathF.Max(halfW, MathF.Abs(cx) + half);
         }
         for (; g < LabelInstance.MaxGlyphs; g++) li.SetGlyph(g, default, default);
         var dc = label.DiscColor;
@@ -116,6 +138,10 @@ internal sealed unsafe class LabelDrawer : IDisposable
         li.DiscColor = new Vector4(dc.r, dc.g, dc.b, dc.a);
         li.TextColor = new Vector4(tc.r, tc.g, tc.b, tc.a);
     }
+
+    /// <summary>A symbol's side and its gap from the digits, as fractions of the digit height.</summary>
+    private const float SymbolHeight = 0.78f;
+    private const float SymbolGap = 0.10f;
 
     private void DrawInstances(int count, in ViewSetup view)
     {
@@ -190,7 +216,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
                 quads++;
             }
             var text = label.Text;
-            float scale = size / atlas.DigitHeight;
+            float scale = size * label.TextScale / atlas.DigitHeight;
             float x = -atlas.Measure(text) * 0.5f;
             float yTop = atlas.DigitTop + atlas.DigitHeight * 0.5f;
             var c = label.Color;

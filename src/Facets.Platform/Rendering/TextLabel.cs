@@ -18,6 +18,16 @@ public sealed class TextLabel : Component
     public float DiscScale { get; set; } = 1.6f;
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A small shape drawn beside the text, in the text's colour; <see cref="LabelSymbol.None"/> for none.</summary>
+    public LabelSymbol Symbol { get; set; }
+
+    /// <summary>
+    /// The text's size as a factor of <see cref="Size"/>, with the disc left as it is: larger numbers
+    /// on the same disc, so packed labels do not run into each other. Text that would outgrow the
+    /// disc is drawn as large as fits on it.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Position in the render world's list, so leaving it costs no search.</summary>
     [NonSerialized] internal int renderIndex = -1;
 
