@@ -89,7 +89,7 @@ public static class MenuFrameInstaller
 
         var card = UIFactory.CreateRect(veil.Transform, "Settings Card");
         // Tall enough for the two switches and, below them, the option rows.
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 700f + ExtraRowsHeight), new Vector2(0f, 60f - ExtraRowsHeight * 0.5f));
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 700f + ExtraRowsHeight), new Vector2(0f, 40f));
         MenuWidgets.Card(card, 44f);
         cardTransform = card.Transform;
 
