@@ -86,8 +86,8 @@ internal sealed class ContactRun
                 if (shoot is { } phase)
                 {
                     engine.RenderHook = draw;
-                    string label = $"{levelIndex + 1}. {levels[levelIndex].levelName} - {Caption(phase)}";
-                    host.AfterFrame = h => sheet.Add(levelIndex, phase, label);
+                    string title = $"{levelIndex + 1}. {levels[levelIndex].levelName}";
+                    host.AfterFrame = h => sheet.Add(levelIndex, title, phase);
                     host.RunFrame();
                     host.AfterFrame = null;
                     engine.RenderHook = null;
@@ -121,13 +121,6 @@ internal sealed class ContactRun
             host.Dispose();
         }
     }
-
-    private static string Caption(ContactPhase phase) => phase switch
-    {
-        ContactPhase.Start => "start",
-        ContactPhase.MidPlay => "mid-play",
-        _ => "finish",
-    };
 
     /// <summary>Share of the level's slots (every stage) already set.</summary>
     private static float SetShare(Engine engine)
