@@ -140,7 +140,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreenSize();
         input.Poll(engine.Input);
         BeforeTick?.Invoke(this);
-        float dt = RL.GetFrameTime();
+        float dt = options.FixedFrameTime > 0f ? options.FixedFrameTime : RL.GetFrameTime();
         bool minimized = RL.IsWindowMinimized();
         if (wasMinimized && !minimized) dt = MathF.Min(dt, 1f / 30f); // a restore is not a long frame
         wasMinimized = minimized;

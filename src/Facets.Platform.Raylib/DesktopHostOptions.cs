@@ -23,4 +23,10 @@ public sealed class DesktopHostOptions
 
     /// <summary>Where F12 saves screenshots; the user's pictures folder when not set.</summary>
     public string? PicturesDirectory { get; set; }
+
+    /// <summary>
+    /// When above 0, every frame advances the game by this many seconds instead of the measured frame
+    /// time, so a run that draws only some of its frames (a contact sheet) plays as at 60 frames a second.
+    /// </summary>
+    public float FixedFrameTime { get; set; }
 }

@@ -5,10 +5,13 @@ using Facets.Platform.Rendering;
 namespace Velkor;
 
 /// <summary>
-/// Fits the cameras to the screen once at start-up so that they show the same horizontal extent
-/// as on the reference screen shape: a narrower screen widens the vertical field of view, a wider
-/// one narrows it. Each camera's authored value is remembered and every fit starts from it, so
-/// fitting again never drifts.
+/// Fits the cameras to the screen at start-up, and again whenever the window changes size, so that
+/// the reference screen's view stays in sight: a screen narrower than the reference shape widens
+/// the vertical field of view to keep the reference's horizontal extent; a wider one (a landscape
+/// desktop window) keeps the reference's vertical extent, the authored value itself, and shows
+/// more at the sides (keeping the horizontal extent there would zoom in until a few slots fill the
+/// window). Each camera's authored value is remembered and every fit starts from it, so fitting
+/// again never drifts.
 /// </summary>
 public class CameraInstaller : Behaviour
 {
@@ -27,6 +30,9 @@ public class CameraInstaller : Behaviour
     [NonSerialized]
     public Dictionary<Camera, float> fovDictionary = new();
 
+    // The screen size the cameras were last fitted to; -1 before the first fit.
+    [NonSerialized] private int fittedScreenVersion = -1;
+
     public void Process()
     {
         if (!scaleFOV) return;
@@ -44,6 +50,7 @@ public class CameraInstaller : Behaviour
             Log.Info("Resize is disabled in Installer's settings");
             return;
         }
+        fittedScreenVersion = Engine.Screen.Version;
         int width = Screen.Width, height = Screen.Height;
         float screenAspect = width / (float)height;
         float referenceAspect = targetResolution.X / targetResolution.Y;
@@ -61,6 +68,12 @@ public class CameraInstaller : Behaviour
         }
     }
 
+    /// <summary>The desktop window can be resized and switched to full screen: the cameras follow it.</summary>
+    protected override void LateUpdate()
+    {
+        if (fittedScreenVersion >= 0 && fittedScreenVersion != Engine.Screen.Version) Resize();
+    }
+
     public void AddCamera(Camera camera, bool autoResize)
     {
         if (!scaleFOV) return;
@@ -74,11 +87,14 @@ public class CameraInstaller : Behaviour
     }
 
     /// <summary>
-    /// 2 · atan(tan(v / 2) · r / s) in degrees, evaluated step by step in single precision and in
-    /// this order, so the fitted figures come out the same everywhere. An orthographic size takes the same road.
+    /// On a screen no wider than the reference shape: 2 · atan(tan(v / 2) · r / s) in degrees,
+    /// evaluated step by step in single precision and in this order, so the fitted figures come out
+    /// the same everywhere; an orthographic size takes the same road. On a wider screen the authored
+    /// value, so the reference's whole height stays in view.
     /// </summary>
     internal static float Fit(float value, float referenceAspect, float screenAspect)
     {
+        if (screenAspect > referenceAspect) return value;
         float t = MathF.Tan(value * 0.017453292f * 0.5f);
         float h = MathF.Atan(referenceAspect * t);
         float u = MathF.Tan((h + h) * 0.5f);

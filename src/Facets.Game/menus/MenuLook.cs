@@ -13,8 +13,8 @@ public static class MenuLook
     public static readonly Color TextDark = new(0.22f, 0.22f, 0.24f, 1f);
     public static readonly Color TextMuted = new(0.47f, 0.46f, 0.48f, 1f);
 
-    /// <summary>The band the palette strip sits on: a warm, slightly see-through light grey.</summary>
-    public static readonly Color StripBand = new(0.96f, 0.94f, 0.92f, 0.88f);
+    /// <summary>The band the palette strip sits on: a warm light grey, opaque, so no slot number shows through it.</summary>
+    public static readonly Color StripBand = new(0.96f, 0.94f, 0.92f, 1f);
 
     /// <summary>Two layers of shadow under a card, the outer one wider and fainter.</summary>
     public static readonly Color ShadowNear = new(0.20f, 0.16f, 0.14f, 0.10f);

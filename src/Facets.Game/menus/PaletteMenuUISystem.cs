@@ -106,6 +106,28 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
         UpdateProgress();
         EventManager.Instance?.SelectedCrystallChanged(crystallUIComponents[0].crystalsType);
         SetCyrrentChoosenCrystall(0);
+        Settle();
+    }
+
+    /// <summary>
+    /// Puts a freshly built strip where the per-frame easing would bring it: the first element at full
+    /// size, the others at <see cref="decreaseValue"/> of it, the strip scrolled onto the first element.
+    /// A rebuilt strip then looks on its first frame as it does from then on, instead of showing every
+    /// element large and sliding over from where the last stage's strip stood.
+    /// </summary>
+    private void Settle()
+    {
+        var small = startChildSize * decreaseValue;
+        for (int i = 0; i < crystallUIComponents.Count; i++)
+        {
+            var size = i == 0 ? startChildSize : small;
+            var t = crystallUIComponents[i].Transform;
+            t.LocalScale = new Vector3(size.X, size.Y, t.LocalScale.Z);
+        }
+        if (scrollbar is null) return;
+        // The new elements are laid out first, so the strip scrolls by the new row, not the old one.
+        Engine.UI.ForceLayout();
+        scrollbar.Value = scrollerValue;
     }
 
     /// <summary>Removes every element, last first.</summary>

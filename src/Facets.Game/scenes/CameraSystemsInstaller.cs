@@ -33,6 +33,10 @@ public static class CameraSystemsInstaller
         var pivot = level.setCrystallsPoint?.Position ?? Vector3.Zero;
 
         var joystick = CreateJoystick(scene.GameScreen.Transform);
+        var placement = joystick.SceneObject.AddComponent<JoystickPlacement>();
+        placement.canvas = scene.Canvas;
+        placement.joystick = joystick.RectTransform;
+        placement.portraitCentre = JoystickCentre;
         var slider = CreateZoomSlider(scene.GameScreen.Transform, level);
         var startRotation = StartRotationOf(scene.Level);
         var preCamera = CreatePreCamera(engine, pivot, startRotation);

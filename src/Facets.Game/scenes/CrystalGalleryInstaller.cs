@@ -25,6 +25,7 @@ public static class CrystalGalleryInstaller
         root.Stretch();
 
         var list = MenuList.Create(root.Transform, "Crystal", spacing: 36f);
+        LevelsMenuInstaller.FitColumns(list, CardSize.X, CardSpacing, Columns);
 
         var gallery = scene.AddSystem<CrystallsMenuUISystem>(scene.MenuState, "Crystal Gallery");
         gallery.scroll = list;

@@ -5,7 +5,7 @@ using Facets.Platform.UI;
 
 /// <summary>
 /// Adds to the menu scene the "Jewelry" list: a vertical scroll view holding one group with a
-/// two-column grid of level cards (white rounded cards on a soft shadow: the piece's picture and its
+/// grid of level cards, two a row on a portrait screen and as many as fit on a wider one (white rounded cards on a soft shadow: the piece's picture and its
 /// name, a rose-gold check on a finished piece), and the system that fills it. The header above it
 /// belongs to the menu's frame, which switches it with the gallery shown.
 /// </summary>
@@ -34,6 +34,7 @@ public static class LevelsMenuInstaller
         notice.SceneObject.SetActive(false);
 
         var list = MenuList.Create(root.Transform, "Levels");
+        FitColumns(list, CardSize.X, CardSpacing, 2);
 
         var menu = scene.AddSystem<LevelsMenuUISystem>(scene.MenuState, "Levels Menu");
         menu.scroll = list;
@@ -45,7 +46,18 @@ public static class LevelsMenuInstaller
         return root.SceneObject;
     }
 
-    /// <summary>A group: its header above a two-column grid that grows with its cards.</summary>
+    /// <summary>Gives the list's grids as many columns as its width holds, at least <paramref name="minColumns"/>.</summary>
+    public static MenuGridColumns FitColumns(ScrollRect list, float cellWidth, float spacing, int minColumns)
+    {
+        var columns = list.SceneObject.AddComponent<MenuGridColumns>();
+        columns.list = list;
+        columns.cellWidth = cellWidth;
+        columns.spacing = spacing;
+        columns.minColumns = minColumns;
+        return columns;
+    }
+
+    /// <summary>A group: its header above a grid of two columns (more when the list is wider) that grows with its cards.</summary>
     public static SceneObject BuildGroupTemplate(Engine engine)
     {
         float width = CardSize.X * 2f + CardSpacing;

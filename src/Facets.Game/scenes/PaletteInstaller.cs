@@ -24,7 +24,8 @@ public static class PaletteInstaller
 
     public static void Install(LevelSceneContext scene)
     {
-        BuildStrip(scene.Engine, scene.GameScreen.Transform);
+        var palette = BuildStrip(scene.Engine, scene.GameScreen.Transform);
+        FitToScreen(palette, scene.Canvas);
 
         var creating = scene.AddSystem<CreatingPaletteSystem>(scene.GameState, "Creating Palette");
         var templates = new List<SceneObject>();
@@ -82,9 +83,25 @@ public static class PaletteInstaller
         return palette;
     }
 
+    /// <summary>Lays the strip out for the window's shape and the row for its element count (see <see cref="PaletteStripLayout"/>).</summary>
+    public static PaletteStripLayout FitToScreen(PaletteMenuUISystem palette, Canvas canvas)
+    {
+        var layout = palette.SceneObject.AddComponent<PaletteStripLayout>();
+        layout.canvas = canvas;
+        layout.scroll = palette.GetComponent<ScrollRect>();
+        layout.row = palette.container?.GetComponent<HorizontalLayoutGroup>();
+        layout.scrollbar = palette.scrollBarObject?.GetComponent<Scrollbar>();
+        layout.palette = palette;
+        layout.elementWidth = ElementSize.X;
+        layout.spacing = ElementSpacing;
+        layout.height = StripHeight;
+        layout.Apply();
+        return layout;
+    }
+
     /// <summary>
-    /// One element: a white rounded card on a soft two-layer shadow; the gem picture near the top in
-    /// its selection outline (with a rose-gold border round the card while selected); the number large
+    /// One element: a white rounded card on a soft two-layer shadow; the gem picture near the top
+    /// (a rose-gold border round the card while selected); the number large
     /// under it, the percentage small below, and in its place a rose-gold check once the kind is done.
     /// </summary>
     public static SceneObject BuildElementTemplate(Engine engine)
@@ -100,7 +117,9 @@ public static class PaletteInstaller
         card.RaycastTarget = true;
 
         var gemCentre = new Vector2(0f, 40f);
-        var outline = UIFactory.CreateImage(rt.Transform, "Outline", MenuLook.Accent, MenuSprites.CircleOutline);
+        // The outline object is what selection switches on; its own ring stays clear, so the selected
+        // element carries one border, the rose-gold one round its card.
+        var outline = UIFactory.CreateImage(rt.Transform, "Outline", Color.Clear, MenuSprites.CircleOutline);
         outline.RaycastTarget = false;
         outline.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(132f, 132f), gemCentre);
         var border = UIFactory.CreateImage(outline.Transform, "Card border", MenuLook.Accent);

@@ -6,7 +6,7 @@ using Facets.Platform.UI;
 
 /// <summary>
 /// Adds to a level scene the hand-over into the Game state, the level result and its timing, the
-/// back-to-menu button, the next-level button and the confetti.
+/// back-to-menu button, the next-level button with the headline over the finished piece, and the confetti.
 /// </summary>
 public static class ResultFlowInstaller
 {
@@ -33,6 +33,7 @@ public static class ResultFlowInstaller
 
         var result = scene.AddSystem<ResultSystem>(scene.GameState, "Result System");
         result.nextLevelButton = CreateNextLevelButton(scene.GameScreen.Transform);
+        AddFinishView(scene, result.nextLevelButton);
         result.confettiVFX = CreateConfetti(scene);
         KeepsakeInstaller.Install(scene, result.nextLevelButton);
 
@@ -42,7 +43,7 @@ public static class ResultFlowInstaller
         manager.openMainMenuButton = CreateBackButton(scene.GameScreen.Transform);
     }
 
-    /// <summary>The primary button, centred low on the screen: a rose-gold pill with white text.</summary>
+    /// <summary>The primary button, centred low on the screen (below the piece once shown): a rose-gold pill with white text.</summary>
     private static Button CreateNextLevelButton(Transform screen)
     {
         var button = CreateCardButton(screen, "Next Level Button", new Vector2(0.5f, 0f), new Vector2(640f, 170f), new Vector2(0f, 380f), Accent, 85f);
@@ -53,6 +54,50 @@ public static class ResultFlowInstaller
         // Shown by the result system after the wait that follows completion.
         button.SceneObject.SetActive(false);
         return button;
+    }
+
+    /// <summary>Size of the headline shown with the next-level button, in reference units.</summary>
+    public static readonly Vector2 HeadlineSize = new(820f, 104f);
+
+    /// <summary>What the headline says: the piece's name and that it is complete.</summary>
+    public static string HeadlineText(LevelComponent level)
+    {
+        var name = level.levelInMenu?.levelName;
+        return (string.IsNullOrWhiteSpace(name) ? level.Name : name) + " complete";
+    }
+
+    /// <summary>
+    /// The headline above the finished piece, a white pill with its name in the game's dark text on a
+    /// soft shadow, and the placement that keeps it and the button clear of the piece.
+    /// </summary>
+    private static FinishViewLayout AddFinishView(LevelSceneContext scene, Button nextLevel)
+    {
+        var screen = scene.GameScreen.Transform;
+        var headline = UIFactory.CreateRect(screen, "Finish Headline");
+        headline.Place(new Vector2(0.5f, 0f), HeadlineSize, new Vector2(0f, 1400f));
+        float radius = HeadlineSize.Y * 0.5f;
+        var shadow = UIFactory.CreateImage(headline.Transform, "Shadow", MenuLook.ShadowNear, null);
+        shadow.RectTransform.Stretch(-4f, -10f, -4f, 0f);
+        shadow.CornerRadius = radius + 4f;
+        shadow.RaycastTarget = false;
+        var body = UIFactory.CreateImage(headline.Transform, "Pill", new Color(1f, 1f, 1f, 0.94f), null);
+        body.RectTransform.Stretch();
+        body.CornerRadius = radius;
+        body.RaycastTarget = false;
+        var text = UIFactory.CreateText(headline.Transform, "Text", HeadlineText(scene.Level), 46f);
+        text.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        text.Color = MenuLook.TextDark;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        headline.SceneObject.SetActive(false);
+
+        var layout = UIFactory.CreateRect(screen, "Finish View").AddComponent<FinishViewLayout>();
+        layout.canvas = scene.Canvas;
+        layout.cam = scene.Camera;
+        layout.level = scene.Level;
+        layout.button = nextLevel.RectTransform;
+        layout.headline = headline;
+        return layout;
     }
 
     /// <summary>Back to the menu, top left: a white rounded square with a dark "&lt;".</summary>

@@ -73,6 +73,7 @@ public sealed class SceneScaffold
 
         s.Canvas = UIFactory.CreateCanvas(engine, "Canvas");
         s.Canvas.FitWhole = true;
+        s.Canvas.KeepReferenceWidth = false; // a landscape window's UI reaches its corners
         var ui = engine.CreateObject("UI", s.Canvas.Transform);
         ui.AddComponent<UIManager>();
         foreach (var state in transitions.Keys)

@@ -31,6 +31,14 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool FitWhole { get; set; }
 
+    /// <summary>
+    /// With <see cref="FitWhole"/>, whether a screen wider than the reference's shape keeps the canvas
+    /// at the reference width (a centred column, the default). When false the canvas runs the screen's
+    /// whole width at the same scale, so widgets anchored to the sides reach the window's edges and a
+    /// layout can use the room a landscape window gives.
+    /// </summary>
+    public bool KeepReferenceWidth { get; set; } = true;
+
     /// <summary>Canvases draw in ascending order; the last drawn takes input first.</summary>
     public int SortingOrder
     {
@@ -63,6 +71,18 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
+    /// <summary>The canvas rectangle in reference units on a screen of the given size.</summary>
+    public Vector2 ComputeSize(int screenWidth, int screenHeight)
+    {
+        float scale = ComputeScaleFactor(screenWidth, screenHeight);
+        var size = new Vector2(screenWidth / scale, screenHeight / scale);
+        if (FitWhole && KeepReferenceWidth && size.X > ReferenceResolution.X) size.X = ReferenceResolution.X;
+        return size;
+    }
+
+    /// <summary>The canvas rectangle in reference units on the current screen (known before the first layout).</summary>
+    public Vector2 Size => ComputeSize(Engine.Screen.Width, Engine.Screen.Height);
+
     /// <summary>True when no ancestor carries a canvas: this one is drawn as a screen canvas.</summary>
     internal bool IsRootCanvas
     {
@@ -82,8 +102,7 @@ public sealed class Canvas : Behaviour
         var rt = SceneObject.GetComponent<RectTransform>();
         if (rt is null) return;
         float scale = ComputeScaleFactor(screenWidth, screenHeight);
-        var size = new Vector2(screenWidth / scale, screenHeight / scale);
-        if (FitWhole && size.X > ReferenceResolution.X) size.X = ReferenceResolution.X;
+        var size = ComputeSize(screenWidth, screenHeight);
         float left = (screenWidth - size.X * scale) * 0.5f;
         var t = Transform;
         var pivotPixel = new Vector3(left + rt.Pivot.X * size.X * scale, rt.Pivot.Y * screenHeight, 0f);

@@ -27,11 +27,18 @@ public class CameraInstallerTests
         return (installer, camera);
     }
 
+    // Narrower than the reference shape: the reference's horizontal extent is kept (the field of
+    // view grows). Wider (3:4, and the landscape windows of a desktop): its vertical extent is kept,
+    // the authored field of view itself, so the whole piece stays in view and more shows at the sides.
     [Theory]
     [InlineData(1080, 2340, 70.26f)]
+    [InlineData(900, 2100, 74.31f)]
     [InlineData(1080, 1920, 60f)]
-    [InlineData(1536, 2048, 46.83f)]
-    public void The_field_of_view_keeps_the_reference_horizontal_extent(int width, int height, float expected)
+    [InlineData(1536, 2048, 60f)]
+    [InlineData(1200, 900, 60f)]
+    [InlineData(1600, 900, 60f)]
+    [InlineData(2520, 1080, 60f)]
+    public void The_field_of_view_keeps_the_reference_extent_that_would_otherwise_be_lost(int width, int height, float expected)
     {
         using var host = new GameHost();
         var (installer, camera) = Make(host, width, height);
@@ -40,6 +47,45 @@ public class CameraInstallerTests
 
         installer.Resize(); // always from the authored value: no drift
         Assert.Equal(expected, camera.FieldOfView, 0.01f);
+        Assert.Equal(60f, installer.fovDictionary[camera]);
+    }
+
+    [Theory]
+    [InlineData(1080, 2340)]
+    [InlineData(1080, 1920)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void The_reference_view_is_always_wholly_in_sight(int width, int height)
+    {
+        using var host = new GameHost();
+        var (installer, camera) = Make(host, width, height);
+        installer.Process();
+        float tanHalf(float degrees) => MathF.Tan(degrees * MathF.PI / 360f);
+        float screenAspect = width / (float)height;
+        // Neither the reference's height nor its width is cut off...
+        Assert.True(tanHalf(camera.FieldOfView) >= tanHalf(60f) - 1e-5f);
+        Assert.True(tanHalf(camera.FieldOfView) * screenAspect >= tanHalf(60f) * 0.5625f - 1e-5f);
+        // ...and one of the two fits exactly: nothing is shown smaller than it must be.
+        Assert.True(MathF.Abs(tanHalf(camera.FieldOfView) - tanHalf(60f)) < 1e-4f
+                    || MathF.Abs(tanHalf(camera.FieldOfView) * screenAspect - tanHalf(60f) * 0.5625f) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_resized_window_refits_the_cameras_from_their_authored_value()
+    {
+        using var host = new GameHost();
+        var (installer, camera) = Make(host, 1080, 2340);
+        installer.Process();
+        host.Host.RunFrames(1);
+        Assert.Equal(70.26f, camera.FieldOfView, 0.01f);
+
+        host.Host.SetScreenSize(1600, 900);
+        host.Host.RunFrames(1);
+        Assert.Equal(60f, camera.FieldOfView, 0.01f);
+
+        host.Host.SetScreenSize(1080, 2340);
+        host.Host.RunFrames(1);
+        Assert.Equal(70.26f, camera.FieldOfView, 0.01f);
         Assert.Equal(60f, installer.fovDictionary[camera]);
     }
 

@@ -8,9 +8,9 @@ namespace GameTests.Menus;
 public class LevelsMenuTests
 {
     /// <summary>A menu scene holding only the levels list and the level loader, started: the loader fills the list.</summary>
-    private static (GameHost host, LevelsMenuUISystem menu) Menu(LevelInMenuScripableObj[] levels)
+    private static (GameHost host, LevelsMenuUISystem menu) Menu(LevelInMenuScripableObj[] levels, int width = 1080, int height = 1920)
     {
-        var host = new GameHost();
+        var host = new GameHost(width, height);
         host.Load(e =>
         {
             var scaffold = SceneScaffold.Create(e, GameConfigs.Default(), [EGamestate.Menu], new Dictionary<EGamestate, EGamestate[]> { [EGamestate.Menu] = [] });
@@ -42,6 +42,27 @@ public class LevelsMenuTests
     };
 
     private static LevelUIComponent[] Cards(LevelsMenuUISystem menu) => menu.container!.GetComponentsInChildren<LevelUIComponent>();
+
+    // Two cards a row on a portrait screen; a landscape window takes as many as its width holds, and
+    // the rows stay centred on the screen.
+    [Theory]
+    [InlineData(540, 960, 2)]
+    [InlineData(900, 2100, 2)]
+    [InlineData(1200, 900, 5)]
+    [InlineData(1600, 900, 6)]
+    [InlineData(2520, 1080, 8)]
+    public void The_card_grid_has_as_many_columns_as_the_width_holds(int width, int height, int columns)
+    {
+        var levels = Enumerable.Range(1, 12).Select(i => Level("Piece " + i)).ToArray();
+        var (host, menu) = Menu(levels, width, height);
+        using var _ = host;
+
+        var centres = Cards(menu).Select(c => c.GetComponent<RectTransform>()!.ScreenRect.Center).ToArray();
+        var rowOne = centres.Where(c => MathF.Abs(c.Y - centres[0].Y) < 1f).ToArray();
+        Assert.Equal(columns, rowOne.Length);
+        Assert.Equal(width * 0.5f, rowOne.Average(c => c.X), 0);
+        Assert.All(centres, c => Assert.InRange(c.X, 0f, width));
+    }
 
     [Fact]
     public void Every_level_gets_a_card_with_its_name_and_the_picture_of_its_state_and_the_list_shows_its_top()

@@ -37,14 +37,23 @@ public sealed class PaletteLevel : IDisposable
     public Scrollbar Bar => Palette.scrollBarObject!.GetComponent<Scrollbar>()!;
     public TempCrystalls Stage => Scene.Level.stages[0].GetComponent<TempCrystalls>()!;
 
-    public static PaletteLevel Start(params (ECrystalsType kind, int count)[] kinds)
+    public static PaletteLevel Start(params (ECrystalsType kind, int count)[] kinds) => StartAt(1080, 1920, kinds);
+
+    /// <summary>The same level on a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public static PaletteLevel StartAt(int width, int height, params (ECrystalsType kind, int count)[] kinds) =>
+        StartAt(width, height, 7f, kinds);
+
+    /// <summary>The same level with the camera circling the finished plate at <paramref name="endCameraDistance"/>.</summary>
+    public static PaletteLevel StartAt(int width, int height, float endCameraDistance, params (ECrystalsType kind, int count)[] kinds)
     {
-        var host = new GameHost();
+        var host = new GameHost(width, height);
         LevelSceneContext scene = null!;
         GameDataProbe probe = null!;
         host.Load(e =>
         {
-            scene = LevelSceneBuilder.Build(e, Design(kinds), new LevelInMenuScripableObj { levelName = "Plate", levelBuildIndex = 1 }, GameConfigs.Default());
+            var design = Design(kinds);
+            design.endCameraDistance = endCameraDistance;
+            scene = LevelSceneBuilder.Build(e, design, new LevelInMenuScripableObj { levelName = "Plate", levelBuildIndex = 1 }, GameConfigs.Default());
             // The play and camera installers bring these once they exist; the palette needs them.
             AddIfMissing<PaintingSystem>(scene, "Painting");
             AddIfMissing<CameraMovementSystem>(scene, "Camera Movement");

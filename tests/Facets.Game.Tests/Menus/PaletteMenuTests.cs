@@ -208,21 +208,49 @@ public class PaletteMenuTests
     [Fact]
     public void A_drag_moves_the_choice_and_release_settles_on_the_nearest_element()
     {
-        using var level = PaletteLevel.Start((Red, 1), (White, 1), (Blue, 1));
+        // Seven elements are more than the strip shows at once, so it scrolls.
+        var kinds = Enumerable.Range(0, 7).Select(i => ((ECrystalsType)i, 1)).ToArray();
+        using var level = PaletteLevel.Start(kinds);
         var host = level.Host.Host;
         var start = level.Centre(level.Elements[1]);
         host.Press(start);
         host.Step();
-        // One element step is 194 reference units; the scroll covers two of them from 0 to 1.
+        // One element step is 194 reference units; the scroll covers six of them from 0 to 1.
         host.DragTo(start - new Vector2(300f, 0f), 10);
         float held = level.Palette.scrollerValue;
-        Assert.InRange(held, 0.75f, 1f);
+        Assert.InRange(held, 1f / 6f, 2.5f / 6f);
         host.Release();
         host.Step(150);
 
+        int nearest = (int)MathF.Round(held * 6f);
         Assert.Equal(held, level.Palette.scrollerValue);
-        Assert.Equal(1f, level.Bar.Value, 2);
+        Assert.Equal(nearest / 6f, level.Bar.Value, 2);
+        Assert.Equal((ECrystalsType)nearest, level.Painting.GetCurrentCrystallType());
+    }
+
+    [Fact]
+    public void A_row_that_fits_keeps_its_choice_through_drags_on_the_strip_and_strokes_on_the_model()
+    {
+        using var level = PaletteLevel.Start((Red, 1), (White, 1), (Blue, 1));
+        var host = level.Host.Host;
+        host.Tap(level.Centre(level.Elements[2]));
+        level.Host.Step(60);
+        var placed = level.Elements.Select(level.Centre).ToArray();
+
+        var from = level.Centre(level.Elements[1]);
+        host.Press(from);
+        host.Step();
+        host.DragTo(from - new Vector2(300f, 0f), 10);
+        host.Release();
+        level.Host.Step(60);
+        host.Press(new Vector2(540f, 1000f));
+        host.DragTo(new Vector2(700f, 1000f), 10);
+        host.Release();
+        level.Host.Step(60);
+
+        Assert.Equal(placed, level.Elements.Select(level.Centre));
         Assert.Equal(Blue, level.Painting.GetCurrentCrystallType());
+        Assert.Equal(1f, level.Palette.scrollerValue, 3);
     }
 
     [Fact]

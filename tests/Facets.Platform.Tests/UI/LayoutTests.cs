@@ -165,6 +165,39 @@ public class LayoutTests
         Assert.Equal(1, taps);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]      // the reference's shape: the same canvas either way
+    [InlineData(1536, 2048, 1.0667f)] // wider than the reference, still portrait
+    [InlineData(900, 600, 0.3125f)]   // a landscape window
+    [InlineData(2520, 1080, 0.5625f)] // a 21:9 monitor
+    public void A_canvas_that_fits_whole_without_a_column_runs_the_screen_width_and_reaches_its_corners(int width, int height, float scale)
+    {
+        Button back = null!, corner = null!;
+        Canvas canvas = null!;
+        using var host = UIScene.Build(c =>
+        {
+            canvas = c;
+            c.FitWhole = true;
+            c.KeepReferenceWidth = false;
+            back = UIFactory.CreateButton(c.Transform, "Back", new Vector2(200, 100));
+            back.RectTransform.Place(new Vector2(0, 1), new Vector2(200, 100), new Vector2(40, -60));
+            corner = UIFactory.CreateButton(c.Transform, "Corner", new Vector2(200, 100));
+            corner.RectTransform.Place(new Vector2(1, 0), new Vector2(200, 100), new Vector2(-40, 60));
+        }, width, height);
+        int taps = 0;
+        corner.OnClick.AddListener(() => taps++);
+        host.Step();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        Assert.Equal(new Vector2(width, height) / canvas.ScaleFactor, canvas.RectTransform.Size);
+        Assert.Equal(canvas.RectTransform.Size, canvas.Size);
+        Assert.Equal(40 * canvas.ScaleFactor, back.RectTransform.ScreenRect.X, 2);
+        Assert.Equal(height - 60 * canvas.ScaleFactor, back.RectTransform.ScreenRect.YMax, 2);
+        Assert.Equal(width - 40 * canvas.ScaleFactor, corner.RectTransform.ScreenRect.XMax, 2);
+        host.Tap(corner.RectTransform.ScreenRect.Center);
+        Assert.Equal(1, taps);
+    }
+
     [Fact]
     public void A_vertical_list_sizes_its_rows_to_the_width_and_shares_spare_height_by_flexibility()
     {
