@@ -116,6 +116,8 @@ public static class LevelsMenuInstaller
         unavailable.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -200f));
         unavailable.SceneObject.SetActive(false);
 
+        var progress = BuildProgressBar(rt.Transform);
+
         var button = root.AddComponent<Button>();
         button.TargetGraphic = card;
         var level = root.AddComponent<LevelUIComponent>();
@@ -124,7 +126,28 @@ public static class LevelsMenuInstaller
         level.button = button;
         level.completeBadge = badge.SceneObject;
         level.unavailableNote = unavailable;
+        level.progressBar = progress.bar;
+        level.progressFill = progress.fill;
+        level.progressText = progress.text;
         return root;
+    }
+
+    /// <summary>A level's saved run: a thin rose-gold bar under the picture with its percentage beside it; hidden until a run is saved.</summary>
+    private static (SceneObject bar, RectTransform fill, Text text) BuildProgressBar(Transform card)
+    {
+        var bar = UIFactory.CreateRect(card, "Run Progress");
+        bar.Place(new Vector2(0.5f, 0f), new Vector2(420f, 36f), new Vector2(0f, 112f));
+        var track = Panel(bar.Transform, "Track", MenuLook.PictureBackdrop, 6f);
+        track.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 12f), new Vector2(0f, 0f));
+        var fill = Panel(track.Transform, "Fill", MenuLook.Accent, 6f);
+        fill.RectTransform.Stretch();
+        var text = UIFactory.CreateText(bar.Transform, "Percent", "", 30f, TextAlignment.Right);
+        text.Color = MenuLook.Accent;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        text.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(110f, 36f), Vector2.Zero);
+        bar.SceneObject.SetActive(false);
+        return (bar.SceneObject, fill.RectTransform, text);
     }
 
     private static Image Panel(Transform parent, string name, Color color, float radius)
