@@ -90,7 +90,8 @@ public class LevelRunSystem : GameSystem, IIniting, IUpdating
         if (input.GetMouseButtonUp(0))
         {
             // The end of a stroke, or of a turn of the camera: both are worth keeping.
-            if (dirty || CameraPosition() != lastCameraPosition) Write();
+            // (The orbit re-places the camera every frame; a drift of rounding is no turn.)
+            if (dirty || System.Numerics.Vector3.DistanceSquared(CameraPosition(), lastCameraPosition) > 1e-6f) Write();
         }
         else if (dirty && input.GetMouseButton(0) && Engine.Time.TimeAsDouble - lastWrite >= WriteInterval)
         {
