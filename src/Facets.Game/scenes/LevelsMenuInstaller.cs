@@ -136,16 +136,17 @@ public static class LevelsMenuInstaller
     private static (SceneObject bar, RectTransform fill, Text text) BuildProgressBar(Transform card)
     {
         var bar = UIFactory.CreateRect(card, "Run Progress");
-        bar.Place(new Vector2(0.5f, 0f), new Vector2(420f, 36f), new Vector2(0f, 112f));
-        var track = Panel(bar.Transform, "Track", MenuLook.PictureBackdrop, 6f);
-        track.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 12f), new Vector2(0f, 0f));
-        var fill = Panel(track.Transform, "Fill", MenuLook.Accent, 6f);
+        // In the white band between the picture and the name.
+        bar.Place(new Vector2(0.5f, 0f), new Vector2(400f, 28f), new Vector2(0f, 96f));
+        var track = Panel(bar.Transform, "Track", MenuLook.Accent.WithAlpha(0.22f), 5f);
+        track.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 10f), Vector2.Zero);
+        var fill = Panel(track.Transform, "Fill", MenuLook.Accent, 5f);
         fill.RectTransform.Stretch();
-        var text = UIFactory.CreateText(bar.Transform, "Percent", "", 30f, TextAlignment.Right);
+        var text = UIFactory.CreateText(bar.Transform, "Percent", "", 26f, TextAlignment.Right);
         text.Color = MenuLook.Accent;
         text.Bold = true;
         text.RaycastTarget = false;
-        text.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(110f, 36f), Vector2.Zero);
+        text.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90f, 28f), Vector2.Zero);
         bar.SceneObject.SetActive(false);
         return (bar.SceneObject, fill.RectTransform, text);
     }
