@@ -197,6 +197,25 @@ public class LevelRunTests
             FlowGame.ValuesOf(start));
     }
 
+    [Theory]
+    [InlineData(false, "L", true)]
+    [InlineData(true, "L", false)]   // a finished level starts fresh
+    [InlineData(false, "M", false)]  // a run of an older file of the level is not resumed
+    public void A_level_started_from_the_command_line_reports_whether_it_resumes(bool finished, string savedLayout, bool resumed)
+    {
+        using var host = new GameTests.Support.GameHost();
+        var levels = new[] { new LevelInMenuScripableObj { levelName = "Piece 1", levelBuildIndex = 1, runLayout = "L" } };
+        SaveExtension.Save(host.Engine, new PlayerData { isLevelCompleteList = [finished] }, Bootstrap.saveKey);
+        var run = new LevelRunRecord { layout = savedLayout, setBits = [1], setSlots = 1, totalSlots = 4, distance = 5f };
+        host.Engine.Store.Set(Key, run.Encode());
+
+        Assert.True(DirectLevelStart.Record(host.Engine, levels, 1, out _));
+
+        var start = host.Engine.Analytics.ReadLog().Single(e => e.Name == "level_start");
+        Assert.Equal(resumed, start.Values.Any(v => v.Key == "resumed" && Equals(v.Value, 1)));
+        Assert.Equal(resumed ? 5 : 4, start.Values.Count);
+    }
+
     [Fact]
     public void The_run_is_written_at_the_end_of_a_stroke_and_at_most_every_two_seconds_while_painting()
     {
