@@ -184,15 +184,27 @@ public class LevelRunSystem : GameSystem, IIniting, IUpdating
         Bootstrap.GetSystem<SelectingCrystalSystem>().SelectCrystalls(selected);
     }
 
+    /// <summary>
+    /// Puts the camera back on its saved side of the model at its saved distance. The centre is the
+    /// level's own (the same in play unless its file moved it) and the distance stays within the
+    /// level's limits, so a level file given other camera values since still frames its model.
+    /// </summary>
     private void RestoreCamera(LevelRunRecord run)
     {
-        if (movement is null || Component.IsNullOrDead(movement.cam) || run.distance <= 0f) return;
+        var side = run.cameraPosition - run.pivot;
+        if (movement is null || Component.IsNullOrDead(movement.cam) || run.distance <= 0f || side.LengthSquared() < 1e-12f) return;
+        var level = game.levelComponent!;
+        float distance = level.maxCameraDistance > 0f
+            ? Math.Clamp(run.distance, Math.Min(level.minCameraDistance, level.maxCameraDistance), level.maxCameraDistance)
+            : run.distance;
         movement.pivotGlide.Kill();
         movement.canNavigate = false;
-        movement.pivotPosition = run.pivot;
-        movement.distanceToTarget = run.distance;
+        movement.distanceToTarget = distance;
+        var zoomSlider = Bootstrap.GetSystem<CameraZoomingComponent>().slider;
+        if (zoomSlider is not null) zoomSlider.Value = distance;
+        var pivot = movement.pivotPosition;
         var t = movement.cam.Transform;
-        t.Position = run.cameraPosition;
-        t.LookAt(run.pivot);
+        t.Position = pivot + System.Numerics.Vector3.Normalize(side) * distance;
+        t.LookAt(pivot);
     }
 }
