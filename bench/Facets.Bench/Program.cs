@@ -10,6 +10,7 @@ switch (args.FirstOrDefault())
     case "palette": return PaletteBench.Run();
     case "level-load": return LevelLoadBench.Run();
     case "stroke": return StrokeBench.Run(args[1..]);
+    case "run-save": return RunSaveBench.Run();
     default:
         Console.WriteLine("usage: Facets.Bench <suite> [options]");
         Console.WriteLine("  frames   managed bytes allocated over 600 steady-state headless frames (goal: 0)");
@@ -18,5 +19,6 @@ switch (args.FirstOrDefault())
         Console.WriteLine("  palette  managed bytes allocated by a level's palette strip at rest and under a held finger (goal: 0)");
         Console.WriteLine("  level-load  read, build, index and start the largest level headless (goal: 300 ms)");
         Console.WriteLine("  stroke   per-frame cost and allocation of painting strokes on the largest level (goals: worst 0.17 ms, 0 bytes); --worst lists the slowest frames, --plays N also gives each frame at its best of N plays");
+        Console.WriteLine("  run-save the level in play saved on the largest level: one write's cost (goal: worst 8.3 ms) and the held finger's check with no write due (goal: 0 bytes)");
         return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
 }

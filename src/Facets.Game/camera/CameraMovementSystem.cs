@@ -51,6 +51,9 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
 
     [NonSerialized] private EventManager? hub;
 
+    // The glide to a new stage's centre; a resumed camera pose ends it before it flies anywhere.
+    [NonSerialized] internal Facets.Platform.Tweens.Tween pivotGlide;
+
     // Without a level there is no centre or sensitivity to orbit by: the camera then stays idle.
     [NonSerialized] private bool started;
 
@@ -217,7 +220,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     {
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
         var target = game.levelComponent!.setCrystallsPoint!.Position;
-        Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, target, OptionsSystem.FlightTime(1f))
+        pivotGlide = Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, target, OptionsSystem.FlightTime(1f))
             .OnStep(() => canNavigate = false)
             .OnComplete(() => SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType()));
     }

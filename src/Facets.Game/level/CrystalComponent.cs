@@ -90,6 +90,20 @@ public class CrystalComponent : Behaviour
         AnnounceSet();
     }
 
+    /// <summary>
+    /// Sets the slot as a resumed run had it: the body rests in its place and the label is gone, with
+    /// no flight, particles, vibration or announcement (the run counted this slot when it was painted).
+    /// </summary>
+    public void SetRestored()
+    {
+        if (wasSetted) return;
+        wasSetted = true;
+        if (text is not null) text.SceneObject.SetActive(false);
+        if (crystall is null || !crystall.IsAlive) return;
+        if (endCrystalPoint is not null) crystall.Transform.Position = endCrystalPoint.Position;
+        crystall.SetActive(true);
+    }
+
     /// <summary>Plays the setting burst only.</summary>
     public void PlaySettingVFX() => settingParticalsVFX?.ActivateSetting();
 

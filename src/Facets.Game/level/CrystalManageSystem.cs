@@ -13,7 +13,7 @@ using Velkor;
 /// stage the next stage is loaded, and its listeners have run, before that slot's flight starts.
 /// </para>
 /// </summary>
-public class CrystalManageSystem : GameSystem, IIniting
+public partial class CrystalManageSystem : GameSystem, IIniting
 {
     /// <summary>0-based index of the stage being played.</summary>
     public int currentStageNum;
@@ -35,6 +35,7 @@ public class CrystalManageSystem : GameSystem, IIniting
         int slots = TotalSlots();
         game.settedCrystals = new List<CrystalComponent>(slots);
         game.allCrystalls = new List<CrystalComponent>(slots);
+        TakeSavedRun();
         LoadStage();
     }
 
@@ -64,6 +65,7 @@ public class CrystalManageSystem : GameSystem, IIniting
             game.countCrystals[kind] = count;
             game.startCountCrystalls[kind] = count;
         }
+        RestoreCurrentStage();
         EventManager.Instance?.LoadStage();
         Log.Info("Stage " + currentStageNum + " loaded in " + Stopwatch.GetElapsedTime(started));
     }

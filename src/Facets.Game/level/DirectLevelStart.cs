@@ -32,11 +32,13 @@ public static class DirectLevelStart
         if (list.Length < levels.Count) Array.Resize(ref list, levels.Count);
         player.isLevelCompleteList = list;
         SaveExtension.Save(engine, player, Bootstrap.saveKey);
-        LevelAnalytics.Send(engine, LevelAnalytics.LevelStart,
+        // The menu has not marked the level's completion here; the saved list says whether it is finished.
+        bool resumed = !list[index] && LevelRunStore.Resumable(engine, level) is not null;
+        LevelAnalytics.Send(engine, LevelAnalytics.LevelStart, LevelAnalytics.WithResumed(resumed,
             ("level_number", index + 1),
             ("level_name", level.levelName),
             ("level_count", player.levelCount),
-            ("level_random", 0));
+            ("level_random", 0)));
         return true;
     }
 

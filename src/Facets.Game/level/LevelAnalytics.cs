@@ -24,6 +24,19 @@ public static class LevelAnalytics
         engine.Analytics.Send();
     }
 
+    /// <summary>
+    /// The values of a start, with ("resumed", 1) after them when the start resumes a saved run; a
+    /// fresh start's values stay as they were.
+    /// </summary>
+    public static (string key, object? value)[] WithResumed(bool resumed, params (string key, object? value)[] values)
+    {
+        if (!resumed) return values;
+        var all = new (string key, object? value)[values.Length + 1];
+        values.CopyTo(all, 0);
+        all[^1] = ("resumed", 1);
+        return all;
+    }
+
     private static string ValueText(object? value) => value switch
     {
         null => "",

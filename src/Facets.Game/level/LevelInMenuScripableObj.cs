@@ -18,4 +18,7 @@ public class LevelInMenuScripableObj
 
     /// <summary>Why the level cannot be played (the fault of its file), or empty.</summary>
     public string unavailableReason = "";
+
+    /// <summary>The slot layout of the level's file (<see cref="LevelRunLayout"/>): a saved run of another layout is not offered.</summary>
+    public string runLayout = "";
 }

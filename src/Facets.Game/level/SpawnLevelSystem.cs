@@ -122,10 +122,10 @@ public class SpawnLevelSystem : GameSystem, IIniting
     /// <summary>The "level_start" report of level <paramref name="index"/>, counted and saved just before.</summary>
     public void SendAnalyticsEvent(int index)
     {
-        LevelAnalytics.Send(Engine, LevelAnalytics.LevelStart,
+        LevelAnalytics.Send(Engine, LevelAnalytics.LevelStart, LevelAnalytics.WithResumed(LevelRunStore.Resumable(Engine, levels[index]) is not null,
             ("level_number", player.currentLevelIndex + 1),
             ("level_name", levels[index].levelName ?? ""),
             ("level_count", player.levelCount),
-            ("level_random", 0));
+            ("level_random", 0)));
     }
 }

@@ -17,6 +17,22 @@ public class LevelUIComponent : Behaviour
     /// <summary>The line a card of a level that cannot be played shows in place of its picture.</summary>
     public Text? unavailableNote;
 
+    /// <summary>The thin bar and percentage of a level with a saved run; hidden otherwise.</summary>
+    public SceneObject? progressBar;
+    public RectTransform? progressFill;
+    public Text? progressText;
+
+    /// <summary>Shows the share of slots set in the level's saved run (0..1), or hides the bar when there is none.</summary>
+    public void SetProgress(float? share)
+    {
+        progressBar?.SetActive(share is not null);
+        if (share is not { } value) return;
+        value = Math.Clamp(value, 0f, 1f);
+        if (progressFill is not null) progressFill.AnchorMax = new System.Numerics.Vector2(value, 1f);
+        // Floored, so a run one slot short of the end never reads as done.
+        if (progressText is not null) progressText.Value = ((int)MathF.Floor(value * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
     /// <summary>Binds the card to a level name and its menu; every call adds one more press listener.</summary>
     public void SetData(string levlenName, LevelsMenuUISystem levelsMenuUISystem)
     {

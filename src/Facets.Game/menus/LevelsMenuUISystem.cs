@@ -55,6 +55,7 @@ public class LevelsMenuUISystem : GameSystem
             }
             card.SetSprite(level.isComplete ? LevelPictures.CompleteOf(Engine, level) : level.startSprite);
             card.completeBadge?.SetActive(level.isComplete);
+            card.SetProgress(LevelRunStore.Resumable(Engine, level)?.Progress);
         }
         StartRoutine(ChangeScrollerCoroutine());
     }

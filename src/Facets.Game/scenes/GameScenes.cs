@@ -46,6 +46,7 @@ public static class GameScenes
                 levelBuildIndex = menuIndex + 1 + levels.Count,
                 isAvailable = entry.IsAvailable,
                 unavailableReason = entry.Fault ?? "",
+                runLayout = entry.File is null ? "" : LevelRunLayout.Of(entry.File),
             });
         }
 

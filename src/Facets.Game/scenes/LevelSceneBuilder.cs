@@ -174,6 +174,8 @@ public static class LevelSceneBuilder
         // The hand is drawn above the play's UI; the developer's panel above everything.
         TutorialInstaller.Install(context, tutorial);
         DebugPanelInstaller.Install(context);
+        // Last of the Game state: it saves the run as it goes and, resuming, gives back what the other systems set up.
+        context.AddSystem<LevelRunSystem>(context.GameState, "Level Run System");
         return context;
     }
 }

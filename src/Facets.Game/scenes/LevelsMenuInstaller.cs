@@ -128,6 +128,8 @@ public static class LevelsMenuInstaller
         unavailable.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -200f));
         unavailable.SceneObject.SetActive(false);
 
+        var progress = BuildProgressBar(rt.Transform);
+
         var button = root.AddComponent<Button>();
         button.TargetGraphic = card;
         var level = root.AddComponent<LevelUIComponent>();
@@ -136,7 +138,29 @@ public static class LevelsMenuInstaller
         level.button = button;
         level.completeBadge = badge.SceneObject;
         level.unavailableNote = unavailable;
+        level.progressBar = progress.bar;
+        level.progressFill = progress.fill;
+        level.progressText = progress.text;
         return root;
+    }
+
+    /// <summary>A level's saved run: a thin rose-gold bar under the picture with its percentage beside it; hidden until a run is saved.</summary>
+    private static (SceneObject bar, RectTransform fill, Text text) BuildProgressBar(Transform card)
+    {
+        var bar = UIFactory.CreateRect(card, "Run Progress");
+        // In the white band between the picture and the name.
+        bar.Place(new Vector2(0.5f, 0f), new Vector2(400f, 28f), new Vector2(0f, 96f));
+        var track = Panel(bar.Transform, "Track", MenuLook.Accent.WithAlpha(0.22f), 5f);
+        track.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 10f), Vector2.Zero);
+        var fill = Panel(track.Transform, "Fill", MenuLook.Accent, 5f);
+        fill.RectTransform.Stretch();
+        var text = UIFactory.CreateText(bar.Transform, "Percent", "", 26f, TextAlignment.Right);
+        text.Color = MenuLook.Accent;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        text.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90f, 28f), Vector2.Zero);
+        bar.SceneObject.SetActive(false);
+        return (bar.SceneObject, fill.RectTransform, text);
     }
 
     private static Image Panel(Transform parent, string name, Color color, float radius)

@@ -8,7 +8,8 @@ namespace Facets.Stress.Kill9;
 /// it with SIGKILL at a seeded random moment (uniform over 0.2-6 s: some in start-up, some in play,
 /// some while it saves), waiting each time until the process is gone. After every run the folder is
 /// read as the next start would read it: the store opens, the record reads, and the number of
-/// levels marked complete never goes down from one run to the next. A start refused because the
+/// levels marked complete never goes down from one run to the next, no finished level goes back, and
+/// the saved run of a level in play never loses set slots (<see cref="SavedRunWatch"/>). A start refused because the
 /// folder is still in use (exit status 3) means a lock was left behind. When a run finishes the whole
 /// game by itself, the folder is emptied (the same folder) so the next runs play from the start
 /// again. Prints runs, kills, progress lost, completions and every fault. Exit 1 on any fault.
@@ -33,7 +34,9 @@ public static class Kill9Command
         Directory.CreateDirectory(dataDir);
 
         string levelsDir = Path.Combine(Path.GetDirectoryName(game)!, "content", "levels");
+        var levelNames = GameScenes.ReadLevelList(levelsDir, new Log()).Select(e => e.Name).ToList();
         int levelCount = GameScenes.ReadLevels(levelsDir, new Log()).Count;
+        var watch = new SavedRunWatch();
         output.WriteLine($"kill9: {runs} run(s) of {game} on {dataDir}, {levelCount} level(s), seed {seed}, kills uniform over {EarliestKill}-{LatestKill} s");
 
         var random = new Random(seed);
@@ -66,8 +69,9 @@ public static class Kill9Command
                 }
             }
 
-            var check = DataFolderCheck.Run(dataDir);
+            var check = DataFolderCheck.Run(dataDir, levelNames);
             foreach (var f in check.Faults) faults.Add($"run {run} (killed at {killAt:0.00} s): {f}");
+            foreach (var f in watch.Next(levelNames, check.CompleteFlags, check.RunSlots)) faults.Add($"run {run} (killed at {killAt:0.00} s): {f}");
             if (check.CompleteLevels < previous)
             {
                 progressLost += previous - check.CompleteLevels;
@@ -80,6 +84,7 @@ public static class Kill9Command
                 // The whole game is won: empty the folder so the next runs have something to play.
                 completions++;
                 EmptyFolder(dataDir);
+                watch.Reset();
                 previous = 0;
             }
             if (run % 25 == 0 || run == runs)
@@ -104,6 +109,8 @@ public static class Kill9Command
 
         output.WriteLine($"kill9: {runs} runs in {clock.Elapsed.TotalSeconds:0} s, {kills} killed, {selfExits} ended by themselves, {refusals} refused start(s), " +
             $"progress lost {progressLost} level(s), {completions} completion(s) of all {levelCount} levels, most levels complete at once {best}");
+        output.WriteLine($"kill9: saved runs in play: {watch.Compared} checked against the run before, {watch.Carried} carried on past a kill, " +
+            $"{watch.Finished} cleared by a finished level, largest drop {watch.LargestDrop} set slot(s), most set slots in one run {watch.MostSlots}");
         foreach (var f in faults.Take(30)) output.WriteLine("  fault: " + f.Replace("\n", "\n    ", StringComparison.Ordinal));
         if (faults.Count > 30) output.WriteLine($"  ... and {faults.Count - 30} more fault(s)");
         output.WriteLine(faults.Count == 0 ? "kill9: nothing unexpected." : $"kill9: FINDINGS ({faults.Count} fault(s)).");
