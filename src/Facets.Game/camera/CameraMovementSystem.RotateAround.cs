@@ -20,9 +20,18 @@ public partial class CameraMovementSystem
             config.GetValue(EGameValue.EndCameraRotationSpeed), duration);
     }
 
-    /// <summary>One frame of circling: the azimuth advances by speed × 180 degrees a second, the elevation stays.</summary>
+    /// <summary>
+    /// One frame of circling: the azimuth advances by speed × 180 degrees a second, the elevation stays.
+    /// A flight under way (the one to the piece's face that the finish prepares) is let arrive first;
+    /// the circling then starts from where it arrived.
+    /// </summary>
     private void RotateAround()
     {
+        if (canNavigate)
+        {
+            if (spendedTimeForNavigation < config.GetValue(EGameValue.TimeForNavigationToTarget)) return;
+            canNavigate = false;
+        }
         float speed = speedOfRotationAround;
         var axis = rotationCamAxis;
         float dt = Engine.Time.DeltaTime;

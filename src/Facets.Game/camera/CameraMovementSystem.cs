@@ -84,15 +84,17 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     private void PlaceFromAngles(float alpha, float beta)
     {
         var radians = new Vector3(alpha, beta, 0f) * Pi / 180f;
-        cam.Transform.Position = pivotPosition + distanceToTarget * GetRotationCoordinates(radians);
+        var direction = GetRotationCoordinates(radians);
+        cam.Transform.Position = pivotPosition + PlacementRadius(direction) * direction;
     }
 
-    /// <summary>Puts the camera at the current radius on its line of sight through the centre.</summary>
-    private void PlaceAtRadius()
+    /// <summary>Puts the camera at the current radius on its line of sight through the centre (at least clear of the piece).</summary>
+    internal void PlaceAtRadius()
     {
         var t = cam.Transform;
         t.Position = pivotPosition;
-        t.Translate(new Vector3(0f, 0f, -distanceToTarget));
+        var back = -Rotations.Forward(t.Rotation);
+        t.Translate(new Vector3(0f, 0f, -PlacementRadius(back)));
     }
 
     private Vector3 PointerViewport() => cam.ScreenToViewportPoint(Engine.Input.MousePosition);
@@ -124,6 +126,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
             return;
         }
         started = true;
+        TakeModelBounds(level);
         cameraRoatationSensitivity = level.cameraRoatationSensitivity;
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
 
@@ -131,7 +134,9 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
         PlaceAtRadius();
         UpdateRotationAxis();
 
-        InstantiateRotationToTarget(level.rotationAroundPoint!.Position - level.setCrystallsPoint!.Position);
+        // The offset of the presentation point from the painting centre is a direction: the side to
+        // open on. Taken as a world point it would point anywhere once the centre is off the origin.
+        InstantiateRotationToTarget(pivotPosition + (level.rotationAroundPoint!.Position - level.setCrystallsPoint!.Position));
     }
 
     public void OnUpdate()
