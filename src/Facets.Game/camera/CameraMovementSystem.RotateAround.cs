@@ -8,9 +8,17 @@ using Velkor;
 /// </summary>
 public partial class CameraMovementSystem
 {
+    // The frame the level was finished in. A press read in that same frame is the touch that set the
+    // last stone (painting runs before the camera), so it neither pauses the circling nor cancels the
+    // flight to the face.
+    [NonSerialized] private long presentationFrame = -1;
+
+    private bool IsTouchThatFinished => presentationFrame == Engine.Time.FrameCount;
+
     /// <summary>Starts the presentation: circling (when the scene wants it), joystick hidden, centre and speed eased in.</summary>
     public void StartRotationAround()
     {
+        presentationFrame = Engine.Time.FrameCount;
         rotateAround = useEndRotating;
         joystick?.SceneObject.SetActive(false);
         float duration = config.GetValue(EGameValue.TimeForPreparingEndRotation);

@@ -165,7 +165,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
 
         // Lifting one of two fingers makes the other a fresh press, even over the palette.
         bool press = (!isSuspended && input.GetMouseButtonDown(0)) || (wasMoreOneTouches && input.TouchCount == 1);
-        if (press)
+        if (press && !IsTouchThatFinished)
         {
             if (rotateAround)
             {
@@ -223,7 +223,9 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
         var target = game.levelComponent!.setCrystallsPoint!.Position;
         Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, target, 1f)
-            .OnStep(() => canNavigate = false)
+            // A last stage finished within its glide starts the presentation, whose flight the glide
+            // must no longer hold.
+            .OnStep(() => { if (presentationFrame < 0) canNavigate = false; })
             .OnComplete(() => SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType()));
     }
 }
