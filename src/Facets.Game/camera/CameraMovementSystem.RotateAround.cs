@@ -39,6 +39,8 @@ public partial class CameraMovementSystem
         {
             if (spendedTimeForNavigation < config.GetValue(EGameValue.TimeForNavigationToTarget)) return;
             canNavigate = false;
+            // Circle on from where the flight has just put the camera, not from where this frame began.
+            UpdateRotationAxis();
         }
         float speed = speedOfRotationAround;
         var axis = rotationCamAxis;

@@ -35,9 +35,6 @@ public static class LevelCameraFraming
     private static readonly float[] candidateElevations = [15f, 40f, 65f];
     private const int candidateAzimuths = 8;
 
-    /// <summary>A slot's normal counts towards a side when it is within 60 degrees of it.</summary>
-    private const float FacingCosine = 0.5f;
-
     public readonly record struct Values(
         float StartDistance, float SwitchDistance, float MinDistance, float MaxDistance, float EndDistance,
         Vector3 RotationAroundPoint, Vector3 SetCrystallsPoint, Vector3 Face);
@@ -46,7 +43,7 @@ public static class LevelCameraFraming
     public static Values For(Bounds model, IReadOnlyList<SlotDesign> slots)
     {
         var pivot = PaintingPivot(model, slots);
-        var face = FaceOf(slots);
+        var face = FaceOf(model, slots);
         float start = FitDistance(model, pivot, face);
 
         // The finish circles at the face's height: the distance must hold the piece from every side.
@@ -96,20 +93,25 @@ public static class LevelCameraFraming
     }
 
     /// <summary>The side of the piece most slots face: a unit vector from the piece towards the viewer.</summary>
-    public static Vector3 FaceOf(IReadOnlyList<SlotDesign> slots)
+    public static Vector3 FaceOf(Bounds model, IReadOnlyList<SlotDesign> slots)
     {
         // The front (-z) comes first, so that it wins a tie.
+        // Each slot counts by how squarely it faces the side (its disc's apparent size from there); a
+        // slot facing away counts nothing. A slot facing the side still shows only when nothing of the
+        // piece stands before it, and a piece seen along its length (a pair side by side, seen from
+        // the side) hides itself: the shallower its box is seen from a side, the more of it lies open.
         var best = Direction(-MathF.PI / 2f, candidateElevations[0] * MathF.PI / 180f);
-        int bestCount = -1;
+        float bestScore = float.NegativeInfinity;
         foreach (float elevationDegrees in candidateElevations)
         {
             for (int k = 0; k < candidateAzimuths; k++)
             {
                 var dir = Direction(-MathF.PI / 2f + k * MathF.Tau / candidateAzimuths, elevationDegrees * MathF.PI / 180f);
-                int count = 0;
-                foreach (var s in slots) if (Vector3.Dot(s.normal, dir) > FacingCosine) count++;
-                if (count <= bestCount) continue;
-                bestCount = count;
+                float score = 0f;
+                foreach (var s in slots) score += MathF.Max(0f, Vector3.Dot(s.normal, dir));
+                score /= MathF.Max(DepthAlong(model, dir), 1e-3f);
+                if (score <= bestScore + 1e-3f) continue;
+                bestScore = score;
                 best = dir;
             }
         }
@@ -140,6 +142,13 @@ public static class LevelCameraFraming
             distance = MathF.Max(distance, depth + Clearance * 2f);
         }
         return distance;
+    }
+
+    /// <summary>How deep the box is seen along <paramref name="direction"/> (unit): the length of its shadow on that line.</summary>
+    private static float DepthAlong(Bounds box, Vector3 direction)
+    {
+        var size = box.Size;
+        return MathF.Abs(direction.X) * size.X + MathF.Abs(direction.Y) * size.Y + MathF.Abs(direction.Z) * size.Z;
     }
 
     private static Vector3 Direction(float azimuth, float elevation) =>
