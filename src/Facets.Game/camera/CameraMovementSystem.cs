@@ -226,6 +226,12 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
             // A last stage finished within its glide starts the presentation, whose flight the glide
             // must no longer hold.
             .OnStep(() => { if (presentationFrame < 0) canNavigate = false; })
-            .OnComplete(() => SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType()));
+            .OnComplete(() =>
+            {
+                SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType());
+                // The first stage's kind was picked before the zoom listened: the flight to it eases
+                // in to the working distance all the same, so play begins close enough to read.
+                if (canNavigate) Bootstrap.GetSystem<CameraZoomingComponent>().EaseToWorkingDistance();
+            });
     }
 }

@@ -132,7 +132,10 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     }
 
     /// <summary>Eases the radius to the level's working distance while the camera flies to the picked kind.</summary>
-    private void ZoomToCrystall(ECrystalsType crystalsType)
+    private void ZoomToCrystall(ECrystalsType crystalsType) => EaseToWorkingDistance();
+
+    /// <summary>Eases the radius to the level's working distance over the flight's time.</summary>
+    internal void EaseToWorkingDistance()
     {
         Engine.Tweens.To(() => cameraMovementSystem.distanceToTarget, value => cameraMovementSystem.distanceToTarget = value,
             switchTargetCameraDistacne, config.GetValue(EGameValue.TimeForNavigationToTarget));

@@ -57,7 +57,13 @@ public sealed class LevelFramingTests
         host.Host.RunUntil(() => movement.canNavigate && movement.spendedTimeForNavigation >= flight, 600);
         var kind = Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType();
         var stage0 = level.stages[0].GetComponent<TempCrystalls>()!.crystalls;
-        Assert.True(stage0.Any(s => s.crystallType == kind && InMiddleThird(camera, s.Transform.Position)), $"no {kind} stone in the middle of the view");
+        var centred = stage0.Where(s => s.crystallType == kind && InMiddleThird(camera, s.Transform.Position)).ToList();
+        Assert.True(centred.Count > 0, $"no {kind} stone in the middle of the view");
+        // At the painting distance its number disc is readable: 18 px or more across.
+        var slot = centred.MinBy(s => Vector3.Distance(s.Transform.Position, camera.Transform.Position))!;
+        float distance = Vector3.Distance(slot.Transform.Position, camera.Transform.Position);
+        float disc = slot.text!.Size * slot.text.DiscScale * camera.PixelHeight / (2f * distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        if (width < height) Assert.True(disc >= 18f, $"the number disc is {disc:0.0} px across");
 
         // Play: every 30th frame the piece is on screen and the camera outside its box.
         double finishedAt = double.NaN;
