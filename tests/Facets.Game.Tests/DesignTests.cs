@@ -128,10 +128,16 @@ public class DesignTests
         Assert.InRange(d.switchTargetCameraDistacne, d.minCameraDistance, d.maxCameraDistance);
         Assert.InRange(d.endCameraDistance, d.minCameraDistance, d.maxCameraDistance);
         var b = d.model.mesh.Bounds;
-        // The camera circles the piece's centre and paints around it, or around a point under or
-        // behind a flat piece so that flights to its slots come from the side it shows its face to.
-        Assert.True(Vector3.Distance(b.Center, d.rotationAroundPoint) < 0.05f);
-        Assert.True(Vector3.Distance(b.Center, d.setCrystallsPoint) <= b.Extents.Length() * 0.81f);
+        // The camera paints around a point inside the piece, on the part that carries slots, and
+        // circles it at the end; the hair between the two points is the side the level opens on.
+        var slots = d.stages.SelectMany(x => x.slots).ToArray();
+        var slotBox = Facets.Platform.Bounds.Empty;
+        foreach (var slot in slots) slotBox.Encapsulate(slot.position);
+        Assert.True(b.Contains(d.setCrystallsPoint) && slotBox.Contains(d.setCrystallsPoint));
+        Assert.InRange(Vector3.Distance(d.rotationAroundPoint, d.setCrystallsPoint), 0.005f, 0.02f);
+        Assert.InRange(d.startCameraDistance, d.minCameraDistance, d.maxCameraDistance);
+        // At the painting distance even the smallest slot's number is readable.
+        Assert.True(d.switchTargetCameraDistacne <= LevelCameraFraming.ReadableDistance(slots.Min(x => x.size)));
         Assert.InRange(MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z)), 1.5f, 5f);
     }
 

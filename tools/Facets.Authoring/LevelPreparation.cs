@@ -31,6 +31,7 @@ public static class LevelPreparation
             minCameraDistance = design.minCameraDistance,
             maxCameraDistance = design.maxCameraDistance,
             endCameraDistance = design.endCameraDistance,
+            startCameraDistance = design.startCameraDistance > 0f ? design.startCameraDistance : null,
             rotationAroundPoint = design.rotationAroundPoint,
             setCrystallsPoint = design.setCrystallsPoint,
             tutorial = TutorialDesigns.For(buildIndex, design.stages.Length == 0 ? 0 : design.stages[0].slots.Select(x => x.kind).Distinct().Count()),

@@ -8,9 +8,17 @@ using Velkor;
 /// </summary>
 public partial class CameraMovementSystem
 {
+    // The frame the level was finished in. A press read in that same frame is the touch that set the
+    // last stone (painting runs before the camera), so it neither pauses the circling nor cancels the
+    // flight to the face.
+    [NonSerialized] private long presentationFrame = -1;
+
+    private bool IsTouchThatFinished => presentationFrame == Engine.Time.FrameCount;
+
     /// <summary>Starts the presentation: circling (when the scene wants it), joystick hidden, centre and speed eased in.</summary>
     public void StartRotationAround()
     {
+        presentationFrame = Engine.Time.FrameCount;
         rotateAround = useEndRotating;
         joystick?.SceneObject.SetActive(false);
         float duration = config.GetValue(EGameValue.TimeForPreparingEndRotation);
@@ -20,9 +28,20 @@ public partial class CameraMovementSystem
             config.GetValue(EGameValue.EndCameraRotationSpeed) * (OptionsSystem.ReducedMotion ? OptionsSystem.ReducedOrbitShare : 1f), duration);
     }
 
-    /// <summary>One frame of circling: the azimuth advances by speed × 180 degrees a second, the elevation stays.</summary>
+    /// <summary>
+    /// One frame of circling: the azimuth advances by speed × 180 degrees a second, the elevation stays.
+    /// A flight under way (the one to the piece's face that the finish prepares) is let arrive first;
+    /// the circling then starts from where it arrived.
+    /// </summary>
     private void RotateAround()
     {
+        if (canNavigate)
+        {
+            if (spendedTimeForNavigation < config.GetValue(EGameValue.TimeForNavigationToTarget)) return;
+            canNavigate = false;
+            // Circle on from where the flight has just put the camera, not from where this frame began.
+            UpdateRotationAxis();
+        }
         float speed = speedOfRotationAround;
         var axis = rotationCamAxis;
         float dt = Engine.Time.DeltaTime;

@@ -87,15 +87,17 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     private void PlaceFromAngles(float alpha, float beta)
     {
         var radians = new Vector3(alpha, beta, 0f) * Pi / 180f;
-        cam.Transform.Position = pivotPosition + distanceToTarget * GetRotationCoordinates(radians);
+        var direction = GetRotationCoordinates(radians);
+        cam.Transform.Position = pivotPosition + PlacementRadius(direction) * direction;
     }
 
-    /// <summary>Puts the camera at the current radius on its line of sight through the centre.</summary>
-    private void PlaceAtRadius()
+    /// <summary>Puts the camera at the current radius on its line of sight through the centre (at least clear of the piece).</summary>
+    internal void PlaceAtRadius()
     {
         var t = cam.Transform;
         t.Position = pivotPosition;
-        t.Translate(new Vector3(0f, 0f, -distanceToTarget));
+        var back = -Rotations.Forward(t.Rotation);
+        t.Translate(new Vector3(0f, 0f, -PlacementRadius(back)));
     }
 
     private Vector3 PointerViewport() => cam.ScreenToViewportPoint(Engine.Input.MousePosition);
@@ -127,6 +129,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
             return;
         }
         started = true;
+        TakeModelBounds(level);
         cameraRoatationSensitivity = level.cameraRoatationSensitivity;
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
 
@@ -134,7 +137,9 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
         PlaceAtRadius();
         UpdateRotationAxis();
 
-        InstantiateRotationToTarget(level.rotationAroundPoint!.Position - level.setCrystallsPoint!.Position);
+        // The offset of the presentation point from the painting centre is a direction: the side to
+        // open on. Taken as a world point it would point anywhere once the centre is off the origin.
+        InstantiateRotationToTarget(pivotPosition + (level.rotationAroundPoint!.Position - level.setCrystallsPoint!.Position));
     }
 
     public void OnUpdate()
@@ -163,7 +168,7 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
 
         // Lifting one of two fingers makes the other a fresh press, even over the palette.
         bool press = (!isSuspended && input.GetMouseButtonDown(0)) || (wasMoreOneTouches && input.TouchCount == 1);
-        if (press)
+        if (press && !IsTouchThatFinished)
         {
             if (rotateAround)
             {
@@ -221,7 +226,15 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
         var target = game.levelComponent!.setCrystallsPoint!.Position;
         pivotGlide = Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, target, OptionsSystem.FlightTime(1f))
-            .OnStep(() => canNavigate = false)
-            .OnComplete(() => SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType()));
+            // A last stage finished within its glide starts the presentation, whose flight the glide
+            // must no longer hold.
+            .OnStep(() => { if (presentationFrame < 0) canNavigate = false; })
+            .OnComplete(() =>
+            {
+                SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType());
+                // The first stage's kind was picked before the zoom listened: the flight to it eases
+                // in to the working distance all the same, so play begins close enough to read.
+                if (canNavigate) Bootstrap.GetSystem<CameraZoomingComponent>().EaseToWorkingDistance();
+            });
     }
 }

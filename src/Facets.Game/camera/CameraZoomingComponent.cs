@@ -52,7 +52,7 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
         switchTargetCameraDistacne = Level.switchTargetCameraDistacne;
         cameraMovementSystem = Bootstrap.GetSystem<CameraMovementSystem>();
         FollowLimits();
-        float start = config.GetValue(EGameValue.StartCameraDistance);
+        float start = StartDistance();
         if (slider is not null) slider.Value = start;
         cameraMovementSystem.distanceToTarget = start;
         EventManager.Instance!.OnSelectedCrystallChanged += ZoomToCrystall;
@@ -66,6 +66,17 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
         FollowLimits();
     }
 
+    /// <summary>
+    /// The level's own opening distance (the whole piece in view); a level that names none opens at
+    /// the configured distance, kept within its zoom limits so that the first pinch does not jump.
+    /// </summary>
+    private float StartDistance()
+    {
+        if (Level.startCameraDistance > 0f) return Level.startCameraDistance;
+        float configured = config.GetValue(EGameValue.StartCameraDistance);
+        return MathF.Min(MathF.Max(configured, Level.minCameraDistance), Level.maxCameraDistance);
+    }
+
     private void FollowLimits()
     {
         if (slider is null) return;
@@ -77,9 +88,10 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     private float GetDistanceToTarget(float input) => Clamp(cameraMovementSystem.distanceToTarget + input);
 
     // A radius that is not a number (an odd input) keeps the current one: NaN would stay for good.
+    // Zooming in stops short of the piece: never nearer than the clearance in the camera's direction.
     private float Clamp(float radius) => float.IsNaN(radius)
         ? cameraMovementSystem.distanceToTarget
-        : MathF.Min(MathF.Max(radius, Level.minCameraDistance), Level.maxCameraDistance);
+        : MathF.Max(MathF.Min(MathF.Max(radius, Level.minCameraDistance), Level.maxCameraDistance), cameraMovementSystem.ClearRadius());
 
     private void ZoomingBuyFingers()
     {
@@ -95,9 +107,7 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
                 EventManager.Instance?.CameraZoom(ETutorialType.CameraZooming);
             }
         }
-        var t = cam.Transform;
-        t.Position = cameraMovementSystem.pivotPosition;
-        t.Translate(new Vector3(0f, 0f, -cameraMovementSystem.distanceToTarget));
+        cameraMovementSystem.PlaceAtRadius();
     }
 
     /// <summary>
@@ -122,7 +132,10 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     }
 
     /// <summary>Eases the radius to the level's working distance while the camera flies to the picked kind.</summary>
-    private void ZoomToCrystall(ECrystalsType crystalsType)
+    private void ZoomToCrystall(ECrystalsType crystalsType) => EaseToWorkingDistance();
+
+    /// <summary>Eases the radius to the level's working distance over the flight's time.</summary>
+    internal void EaseToWorkingDistance()
     {
         Engine.Tweens.To(() => cameraMovementSystem.distanceToTarget, value => cameraMovementSystem.distanceToTarget = value,
             switchTargetCameraDistacne, OptionsSystem.FlightTime(config.GetValue(EGameValue.TimeForNavigationToTarget)));

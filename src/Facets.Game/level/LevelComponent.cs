@@ -17,6 +17,9 @@ public class LevelComponent : Behaviour
     public float minCameraDistance;
     public float maxCameraDistance;
     public float endCameraDistance;
+
+    /// <summary>The camera's distance when the level opens; 0 when the level names none (the configured one, within the limits).</summary>
+    public float startCameraDistance;
     public MeshRenderer? modelMeshRenderer;
     public Material[] baseModelMaterials = [];
     public Material[] completeModelMaterials = [];

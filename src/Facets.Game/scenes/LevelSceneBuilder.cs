@@ -18,7 +18,7 @@ public static class LevelSceneBuilder
     {
         var scaffold = CreateScaffold(engine, config);
         var level = CreateLevel(engine, design.name, levelInMenu, design.index,
-            new CameraValues(design.switchTargetCameraDistacne, design.cameraRoatationSensitivity, design.minCameraDistance, design.maxCameraDistance, design.endCameraDistance),
+            new CameraValues(design.switchTargetCameraDistacne, design.cameraRoatationSensitivity, design.minCameraDistance, design.maxCameraDistance, design.endCameraDistance, design.startCameraDistance),
             design.rotationAroundPoint, design.setCrystallsPoint,
             design.model.mesh, [ModelMaterials.Clay], [ModelMaterials.Metal(design.model.metal)]);
 
@@ -53,7 +53,7 @@ public static class LevelSceneBuilder
         meshTask.ContinueWith(t => MeshCollider.PrepareTree(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var scaffold = CreateScaffold(engine, config);
         var level = CreateLevel(engine, file.levelName, levelInMenu, file.index,
-            new CameraValues(file.switchTargetCameraDistacne, file.cameraRoatationSensitivity, file.minCameraDistance, file.maxCameraDistance, file.endCameraDistance),
+            new CameraValues(file.switchTargetCameraDistacne, file.cameraRoatationSensitivity, file.minCameraDistance, file.maxCameraDistance, file.endCameraDistance, file.startCameraDistance ?? 0f),
             file.rotationAroundPoint, file.setCrystallsPoint,
             null, LevelMaterials.Resolve(file.baseModelMaterials), LevelMaterials.Resolve(file.completeModelMaterials));
 
@@ -104,7 +104,7 @@ public static class LevelSceneBuilder
             [EGamestate.Game] = [EGamestate.Result],
         });
 
-    private readonly record struct CameraValues(float SwitchTarget, float Sensitivity, float Min, float Max, float End);
+    private readonly record struct CameraValues(float SwitchTarget, float Sensitivity, float Min, float Max, float End, float Start);
 
     private static LevelComponent CreateLevel(Engine engine, string name, LevelInMenuScripableObj levelInMenu, int index, CameraValues camera,
         Vector3 rotationAroundPoint, Vector3 setCrystallsPoint, Mesh? mesh, Material[] baseMaterials, Material[] completeMaterials)
@@ -118,6 +118,7 @@ public static class LevelSceneBuilder
         level.minCameraDistance = camera.Min;
         level.maxCameraDistance = camera.Max;
         level.endCameraDistance = camera.End;
+        level.startCameraDistance = camera.Start;
         root.AddComponent<CrystallsComponent>();
 
         var around = engine.CreateObject("Rotation Around Point", root.Transform);

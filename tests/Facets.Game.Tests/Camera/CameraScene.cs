@@ -89,7 +89,8 @@ internal sealed class CameraScene : IDisposable
         });
         host.Step();
         var s = new CameraScene(host, scene, loader);
-        s.Headless.RunFor(1.5f);
+        // The centre glide takes a second; the flight and the ease to the working distance follow it.
+        s.Headless.RunFor(1.8f);
         s.ResetCounts();
         return s;
     }

@@ -15,7 +15,7 @@ public class EndOfLevelTests
     private static float Preparation(CameraScene s) => s.Config.GetValue(EGameValue.TimeForPreparingEndRotation);
 
     [Fact]
-    public void The_camera_circles_at_a_ramped_speed_pauses_on_a_press_and_resumes_on_release()
+    public void The_camera_flies_to_the_face_then_circles_at_a_ramped_speed_pauses_on_a_press_and_resumes_on_release()
     {
         using var s = CameraScene.Start();
         s.PlaceCamera(30f, 20f);
@@ -24,14 +24,20 @@ public class EndOfLevelTests
         Assert.Contains("Rotate Around", s.Host.Lines(LogLevel.Information));
         Assert.True(s.Movement.rotateAround);
 
-        // The speed ramps from rest; the elevation holds while the centre glides.
+        // First the flight round to the piece's face (+x, the side the presentation point lies
+        // towards from the painting centre); the circling starts from there, at the face's height.
+        float flight = s.Config.GetValue(EGameValue.TimeForNavigationToTarget);
         s.Step();
-        float slowStep = Angles.Delta(StepAfterFrame(s), 0f);
-        Assert.InRange(slowStep, 0f, 0.2f);
-        s.Headless.RunFor(Preparation(s));
+        Assert.InRange(Angles.Delta(StepAfterFrame(s), 0f), -(30f / (flight * 60f)) - 0.1f, 0f);
+        int frames = s.Headless.RunUntil(() => !s.Movement.canNavigate, 120);
+        Assert.InRange(frames, flight * 60f - 3f, flight * 60f + 1f);
+        Angles.Near(0f, s.CameraAzimuth, 2f * StepPerFrame); // the arrival frame circles on already
+        Assert.Equal(0f, s.CameraElevation, 1);
+
+        s.Headless.RunFor(Preparation(s) - flight);
         Assert.Equal(0.5f, s.Movement.speedOfRotationAround, 4);
         Assert.Equal(OrbTestDesign.RotationAroundPoint, s.Movement.pivotPosition);
-        Assert.Equal(20f, s.CameraElevation, 1);
+        Assert.Equal(0f, s.CameraElevation, 1);
         Assert.Equal(StepPerFrame, StepAfterFrame(s), 2);
 
         s.Headless.Press(EmptySky);
@@ -45,7 +51,7 @@ public class EndOfLevelTests
         s.Step();
         Assert.True(s.Movement.rotateAround);
         Assert.Equal(StepPerFrame, StepAfterFrame(s), 2);
-        Assert.Equal(20f, s.CameraElevation, 1);
+        Assert.Equal(0f, s.CameraElevation, 1);
 
         // The radius eases out to the level's end distance over three preparation times.
         s.Headless.RunFor(Preparation(s) * 2f);
@@ -68,20 +74,26 @@ public class EndOfLevelTests
         Assert.True(s.Movement.rotateAround);
     }
 
-    [Fact]
-    public void Without_circling_the_camera_flies_to_the_far_side_and_holds_there()
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, -150f, 20f)]
+    public void Without_circling_the_camera_flies_to_the_face_or_without_one_to_the_far_side_and_holds_there(bool noSide, float azimuth, float elevation)
     {
-        using var s = CameraScene.Start(adjust: scene => scene.Engine.FindObjectOfType<CameraMovementSystem>()!.useEndRotating = false);
+        using var s = CameraScene.Start(adjust: scene =>
+        {
+            scene.Engine.FindObjectOfType<CameraMovementSystem>()!.useEndRotating = false;
+            if (noSide) scene.Level.rotationAroundPoint!.Position = scene.Level.setCrystallsPoint!.Position;
+        });
         s.PlaceCamera(30f, 20f);
         s.Hub.AllCrystalsSetted();
         Assert.False(s.Movement.rotateAround);
         Assert.False(s.Joystick.SceneObject.ActiveSelf);
 
         s.Headless.RunFor(Preparation(s) + 0.1f);
-        Angles.Near(-150f, s.CameraAzimuth, 0.05f);
-        Assert.Equal(20f, s.CameraElevation, 1);
+        Angles.Near(azimuth, s.CameraAzimuth, 0.05f);
+        Assert.Equal(elevation, s.CameraElevation, 1);
         s.Step(30);
-        Angles.Near(-150f, s.CameraAzimuth, 0.05f);
+        Angles.Near(azimuth, s.CameraAzimuth, 0.05f);
     }
 
     [Fact]

@@ -48,14 +48,19 @@ public sealed class AuthoringToolTests : IDisposable
         LevelFileWriter.Write(LevelFixtures.Small(), a);
         LevelFileWriter.Write(drifted, b);
         File.WriteAllText(broken, "{");
+        var farStart = Path.Combine(dir, "04-far-start.json");
+        var opensOutside = LevelFixtures.Small();
+        (opensOutside.levelName, opensOutside.levelBuildIndex, opensOutside.startCameraDistance) = ("Far Start", 4, 1.5f);
+        LevelFileWriter.Write(opensOutside, farStart);
 
-        Assert.Equal(1, Run("validate", a, b, broken));
+        Assert.Equal(1, Run("validate", a, b, broken, farStart));
 
         var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains($"{b}: model.vertexCount: 12, but the design \"Solitaire Ring\" now has 4480 vertices", lines);
         Assert.Contains($"{b}: levelName: \"Fixture Ring\" is also the name of {a}", lines);
         Assert.Contains($"{b}: levelBuildIndex: 1 is also the build index of {a}", lines);
         Assert.Contains(lines, l => l.StartsWith($"{broken}: not valid JSON: "));
+        Assert.Contains($"{farStart}: startCameraDistance: 1.5 lies outside the level's zoom limits 2 to 8", lines);
         Assert.DoesNotContain(lines, l => l.StartsWith(a));
     }
 

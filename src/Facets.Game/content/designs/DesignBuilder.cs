@@ -106,23 +106,6 @@ public sealed class DesignBuilder
         return true;
     }
 
-    private static Vector3 ViewSide(Facets.Platform.Bounds bounds)
-    {
-        return FlatFacing(bounds).Y > 0f ? new Vector3(0f, 1.4f, -1f) : new Vector3(0f, 0.45f, -1f);
-    }
-
-    /// <summary>
-    /// The side a flat piece shows its face to: up for one lying flat, the front (-z) for a plate
-    /// standing up; zero for a piece of some depth.
-    /// </summary>
-    private static Vector3 FlatFacing(Facets.Platform.Bounds bounds)
-    {
-        var e = bounds.Extents;
-        if (e.Y < MathF.Min(e.X, e.Z) * 0.6f) return Vector3.UnitY;
-        if (e.Z < MathF.Min(e.X, e.Y) * 0.6f) return -Vector3.UnitZ;
-        return Vector3.Zero;
-    }
-
     private (int, int, int) Key(Vector3 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / cell), (int)MathF.Floor(p.Z / cell));
 
     private void EndStage()
@@ -133,34 +116,28 @@ public sealed class DesignBuilder
     }
 
     /// <summary>
-    /// Finishes the design. Camera distances follow the body's size and the slot size, so small slots get a
-    /// closer working distance; <paramref name="sensitivity"/> slows rotation on detailed pieces.
+    /// Finishes the design. The camera values follow the body's bounds and its slots (see
+    /// <see cref="LevelCameraFraming"/>); <paramref name="sensitivity"/> slows rotation on detailed pieces.
     /// </summary>
     public LevelDesign Build(int index, float sensitivity)
     {
         EndStage();
         var mesh = Mesh.ToMesh(name);
-        var bounds = mesh.Bounds;
-        float radius = bounds.Extents.Length();
-        var centre = bounds.Center;
-        float work = MathF.Max(radius * 0.9f, 1.2f) + SlotSize * 14;
+        var camera = LevelCameraFraming.For(mesh.Bounds, stages.SelectMany(s => s.slots).ToArray());
         return new LevelDesign
         {
             name = name,
             index = index,
             model = new ModelDesign(name, mesh, metal),
             stages = [.. stages],
-            switchTargetCameraDistacne = work,
-            minCameraDistance = MathF.Max(radius * 0.6f, work * 0.6f),
-            maxCameraDistance = radius * 3.2f,
-            endCameraDistance = radius * 2.6f,
+            startCameraDistance = camera.StartDistance,
+            switchTargetCameraDistacne = camera.SwitchDistance,
+            minCameraDistance = camera.MinDistance,
+            maxCameraDistance = camera.MaxDistance,
+            endCameraDistance = camera.EndDistance,
             cameraRoatationSensitivity = sensitivity,
-            // The small offset of the circling centre tells the camera which side to start from:
-            // from the front and a little above, or well above for a piece lying flat. A flat
-            // piece's painting pivot sits under it, so flights to its slots come from above
-            // rather than edge-on.
-            rotationAroundPoint = centre + Vector3.Normalize(ViewSide(bounds)) * 0.01f,
-            setCrystallsPoint = centre - FlatFacing(bounds) * radius * 0.8f,
+            rotationAroundPoint = camera.RotationAroundPoint,
+            setCrystallsPoint = camera.SetCrystallsPoint,
         };
     }
 }

@@ -11,6 +11,8 @@ public sealed class LevelDesign
     public ModelDesign model = null!;
     public StageDesign[] stages = [];
 
+    /// <summary>The camera's distance when the level opens; 0 leaves it to the game's configured one.</summary>
+    public float startCameraDistance;
     public float switchTargetCameraDistacne;
     public float cameraRoatationSensitivity;
     public float minCameraDistance;

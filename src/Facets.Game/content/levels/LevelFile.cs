@@ -39,6 +39,13 @@ public sealed class LevelFile
     public float minCameraDistance;
     public float maxCameraDistance;
     public float endCameraDistance;
+
+    /// <summary>
+    /// The camera's distance when the level opens (the whole piece in view). Files written before
+    /// levels carried it leave it out: they open at the game's configured distance, kept within the
+    /// level's zoom limits.
+    /// </summary>
+    public float? startCameraDistance;
     public Vector3 rotationAroundPoint;
     public Vector3 setCrystallsPoint;
 

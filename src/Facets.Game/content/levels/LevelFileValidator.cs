@@ -37,6 +37,10 @@ public static class LevelFileValidator
         {
             faults.Add("minCameraDistance", $"{Num(file.minCameraDistance)} is above maxCameraDistance {Num(file.maxCameraDistance)}");
         }
+        if (file.startCameraDistance is float start && (start < file.minCameraDistance || start > file.maxCameraDistance))
+        {
+            faults.Add("startCameraDistance", $"{Num(start)} lies outside the level's zoom limits {Num(file.minCameraDistance)} to {Num(file.maxCameraDistance)}");
+        }
         if (file.stages.Length == 0) faults.Add("stages", "a level needs at least one stage");
         for (int i = 0; i < file.stages.Length; i++) CheckStage(file.stages[i], $"stages[{i}]", hasTemplate, faults);
         if (file.tutorial is { } tutorial)

@@ -37,6 +37,7 @@ public static class LevelFileWriter
         Field(sb, 1, "minCameraDistance"); Num(sb, file.minCameraDistance).Append(",\n");
         Field(sb, 1, "maxCameraDistance"); Num(sb, file.maxCameraDistance).Append(",\n");
         Field(sb, 1, "endCameraDistance"); Num(sb, file.endCameraDistance).Append(",\n");
+        if (file.startCameraDistance is float start) { Field(sb, 1, "startCameraDistance"); Num(sb, start).Append(",\n"); }
         Field(sb, 1, "rotationAroundPoint"); Vec(sb, file.rotationAroundPoint).Append(",\n");
         Field(sb, 1, "setCrystallsPoint"); Vec(sb, file.setCrystallsPoint).Append(",\n");
         if (file.tutorial is { } tutorial) Tutorial(sb, tutorial);

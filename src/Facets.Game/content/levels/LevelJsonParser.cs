@@ -19,10 +19,10 @@ internal static class LevelJsonParser
     [
         "formatVersion", "levelName", "levelBuildIndex", "index", "model", "baseModelMaterials", "completeModelMaterials",
         "switchTargetCameraDistacne", "cameraRoatationSensitivity", "minCameraDistance", "maxCameraDistance", "endCameraDistance",
-        "rotationAroundPoint", "setCrystallsPoint", "stages", "tutorial",
+        "rotationAroundPoint", "setCrystallsPoint", "stages", "tutorial", "startCameraDistance",
     ];
-    /// <summary>The top fields a file may leave out: the tutorial.</summary>
-    private const int optionalLevelFields = 1 << 15;
+    /// <summary>The top fields a file may leave out: the tutorial and the start distance.</summary>
+    private const int optionalLevelFields = 1 << 15 | 1 << 16;
     private static readonly string[] modelFields = ["generator", "design", "vertexCount", "triangleCount", "file"];
 
     // The model's file is named only by models read from a file (format version 3).
@@ -93,6 +93,7 @@ internal static class LevelJsonParser
                 case 13: file.setCrystallsPoint = Vec(ref r, at, levelFields[13], faults); break;
                 case 14: file.stages = Stages(ref r, faults); break;
                 case 15: file.tutorial = Tutorial(ref r, faults); break;
+                case 16: file.startCameraDistance = Float(ref r, at, levelFields[16], faults); break;
                 default: r.Skip(); break;
             }
         }
