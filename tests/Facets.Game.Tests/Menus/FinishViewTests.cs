@@ -68,7 +68,8 @@ public class FinishViewTests
     [InlineData(1600, 900)]
     public void A_piece_that_fills_the_window_keeps_the_button_at_the_bottom_edge_and_the_headline_under_the_top_bar(int width, int height)
     {
-        using var level = PaletteLevel.StartAt(width, height, 7f, (Red, 2), (White, 2));
+        // Circled this close, the plate fills the window from every side of the finish.
+        using var level = PaletteLevel.StartAt(width, height, 4f, (Red, 2), (White, 2));
         var (button, headline) = Finish(level);
         level.Host.Step(30);
         float scale = level.Scene.Canvas.ScaleFactor;
