@@ -30,6 +30,9 @@ public sealed class FinishViewLayout : Behaviour
     public RectTransform? button;
     public RectTransform? headline;
 
+    /// <summary>What hangs under the button (its row of keepsake buttons), kept on screen too; reference units.</summary>
+    public float roomUnderButton;
+
     protected override void LateUpdate() => Apply();
 
     public void Apply()
@@ -41,11 +44,12 @@ public sealed class FinishViewLayout : Behaviour
 
         float scale = canvas.ScaleFactor;
         float height = canvas.Size.Y;
-        float buttonBottom = BottomRoom;
+        float lowestBottom = BottomRoom + roomUnderButton;
+        float buttonBottom = lowestBottom;
         float headlineBottom = height - TopRoom - headline.SizeDelta.Y;
         if (PieceExtent(out float lowest, out float highest))
         {
-            buttonBottom = MathF.Max(BottomRoom, lowest / scale - Gap - button.SizeDelta.Y);
+            buttonBottom = MathF.Max(lowestBottom, lowest / scale - Gap - button.SizeDelta.Y);
             headlineBottom = MathF.Min(headlineBottom, highest / scale + Gap);
         }
         SetBottom(button, buttonBottom);

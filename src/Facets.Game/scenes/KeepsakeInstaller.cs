@@ -14,6 +14,9 @@ public static class KeepsakeInstaller
     private static readonly Vector2 ButtonSize = new(224f, 104f);
     private const float Gap = 16f;
     private const float BelowPrimary = 26f;
+
+    /// <summary>How far the row reaches below the next-level button, in reference units.</summary>
+    public static readonly float RowHeight = BelowPrimary + ButtonSize.Y;
     private static readonly Color TextGrey = new(0.22f, 0.22f, 0.24f);
     private static readonly Color Shadow = new(0.15f, 0.10f, 0.08f, 0.22f);
 

@@ -33,9 +33,10 @@ public static class ResultFlowInstaller
 
         var result = scene.AddSystem<ResultSystem>(scene.GameState, "Result System");
         result.nextLevelButton = CreateNextLevelButton(scene.GameScreen.Transform);
-        AddFinishView(scene, result.nextLevelButton);
+        var finishView = AddFinishView(scene, result.nextLevelButton);
         result.confettiVFX = CreateConfetti(scene);
         KeepsakeInstaller.Install(scene, result.nextLevelButton);
+        finishView.roomUnderButton = KeepsakeInstaller.RowHeight;
 
         scene.AddSystem<CountTimeSystem>(scene.GameState, "Count Time System");
 

@@ -73,7 +73,10 @@ public class FinishViewTests
         var (button, headline) = Finish(level);
         level.Host.Step(30);
         float scale = level.Scene.Canvas.ScaleFactor;
-        Assert.Equal(FinishViewLayout.BottomRoom * scale, button.RectTransform.ScreenRect.Y, 1);
+        // The row of keepsake buttons under it stays on screen too.
+        Assert.Equal((FinishViewLayout.BottomRoom + KeepsakeInstaller.RowHeight) * scale, button.RectTransform.ScreenRect.Y, 1);
+        var row = button.SceneObject.GetComponentsInChildren<RectTransform>().Single(r => r.Name == "Keepsake Buttons").ScreenRect;
+        Assert.True(row.Y >= FinishViewLayout.BottomRoom * scale - 0.5f, $"the keepsake row's bottom {row.Y} is on screen");
         Assert.True(headline.ScreenRect.YMax <= height - FinishViewLayout.TopRoom * scale + 0.5f);
         var back = Bootstrap.GetSystem<GameManagerSystem>().openMainMenuButton!.RectTransform.ScreenRect;
         Assert.False(headline.ScreenRect.Overlaps(back));
