@@ -34,7 +34,7 @@ internal static class PhysicsBench
     private const int BruteRounds = 3;
 
     private readonly record struct Row(int Boxes, float SlotSize, double FirstQueryMs, double Ray, double RayBrute, double Sphere, double SphereBrute,
-        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements, double BoxesOnRay, double LeastGrowth, double MostGrowth);
+        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements, int Ties, double BoxesOnRay, double LeastGrowth, double MostGrowth);
 
     public static int Run(string[] args)
     {
@@ -45,6 +45,7 @@ internal static class PhysicsBench
         Console.WriteLine("first ms: the first query, which builds the collider tree (and the mesh's triangle tree)");
         Console.WriteLine("on ray: colliders whose world box a ray enters before its hit, the fewest exact tests a tree of boxes can make");
         Console.WriteLine($"growth: ray cost over the first size's, per round, least to most");
+        Console.WriteLine("differ: queries whose answer is not the scan's (each printed as a FAULT); ties: rays meeting two colliders at one distance, each side's answer checked by its own exact test");
 
         Console.WriteLine();
         Console.WriteLine($"slots of size {RingScene.SlotSize}:");
@@ -109,10 +110,10 @@ internal static class PhysicsBench
     }
 
     private static void PrintHeader() =>
-        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"scan us",9} {"x",6} | {"sphere us",9} {"scan us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6} {"on ray",6} | {"growth",11}");
+        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"scan us",9} {"x",6} | {"sphere us",9} {"scan us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6} {"ties",5} {"on ray",6} | {"growth",11}");
 
     private static void PrintRow(Row r) =>
-        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {r.RayBrute / 1000,9:F1} {r.RayBrute / r.Ray,6:F1} | {r.Sphere / 1000,9:F2} {r.SphereBrute / 1000,9:F1} {r.SphereBrute / r.Sphere,5:F1} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6} {r.BoxesOnRay,6:F1} | {r.LeastGrowth,5:F2}-{r.MostGrowth,-5:F2}");
+        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {r.RayBrute / 1000,9:F1} {r.RayBrute / r.Ray,6:F1} | {r.Sphere / 1000,9:F2} {r.SphereBrute / 1000,9:F1} {r.SphereBrute / r.Sphere,5:F1} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6} {r.Ties,5} {r.BoxesOnRay,6:F1} | {r.LeastGrowth,5:F2}-{r.MostGrowth,-5:F2}");
 
     private static bool Goal(string text, bool met)
     {
@@ -133,7 +134,7 @@ internal static class PhysicsBench
         private readonly int boxes;
         private readonly float slotSize;
         private readonly double firstMs;
-        private readonly int hits, overlaps, differ;
+        private readonly int hits, overlaps, differ, ties;
         private readonly long onRay;
         private readonly Action<int> ray, sphere, rayBrute, sphereBrute;
 
@@ -164,7 +165,12 @@ internal static class PhysicsBench
                 overlaps += physics.OverlapSphere(centres[i], PaintRadius, found);
                 if (i >= CheckedQueries) continue;
                 bool scanHitAny = scan.Raycast(rays[i], out var scanHit);
-                if (hit != scanHitAny || (hit && (treeHit.Collider != scanHit.Collider || MathF.Abs(treeHit.Distance - scanHit.Distance) > 1e-5f)))
+                // Two slots whose faces meet where the ray arrives are hit at one distance: either is the
+                // nearest, so a different collider is a fault only when its own exact test disagrees.
+                bool tie = hit && scanHitAny && treeHit.Collider != scanHit.Collider && MathF.Abs(treeHit.Distance - scanHit.Distance) <= 1e-5f
+                    && treeHit.Collider.Raycast(rays[i], out var again) && MathF.Abs(again.Distance - scanHit.Distance) <= 1e-5f;
+                if (tie) ties++;
+                else if (hit != scanHitAny || (hit && (treeHit.Collider != scanHit.Collider || MathF.Abs(treeHit.Distance - scanHit.Distance) > 1e-5f)))
                 {
                     differ++;
                     Console.WriteLine($"FAULT: {boxes:N0} boxes, ray {i}: tree {(hit ? $"{treeHit.Collider.SceneObject.Name} at {treeHit.Distance}" : "no hit")}, scan {(scanHitAny ? $"{scanHit.Collider.SceneObject.Name} at {scanHit.Distance}" : "no hit")}");
@@ -207,6 +213,7 @@ internal static class PhysicsBench
             hits / (double)QueryCount,
             overlaps / (double)QueryCount,
             differ,
+            ties,
             onRay / (double)QueryCount,
             leastGrowth,
             mostGrowth);

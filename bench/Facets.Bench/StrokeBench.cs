@@ -22,6 +22,9 @@ public static class StrokeBench
     private const int SweepFrames = 600;
 
     private static bool listWorst;
+
+    /// <summary>With "--allocations", samples what the painting step allocates, by type.</summary>
+    internal static AllocationSampler? Sampler { get; private set; }
     private static int plays = 1;
 
     /// <summary>
@@ -33,6 +36,7 @@ public static class StrokeBench
     public static int Run(string[] options)
     {
         listWorst = options.Contains("--worst");
+        if (options.Contains("--allocations")) Sampler = new AllocationSampler();
         plays = 1;
         int at = Array.IndexOf(options, "--plays");
         if (at >= 0 && (at + 1 >= options.Length || !int.TryParse(options[at + 1], out plays) || plays < 1))
@@ -46,6 +50,11 @@ public static class StrokeBench
         List<StrokeFrame>? best = cold.ToList();
         for (int play = 1; play < plays; play++) best = BestOf(best, Play(design, report: false, out _)!);
         if (plays > 1) ReportBest(best!);
+        if (Sampler is not null)
+        {
+            Console.WriteLine("stroke: allocations inside the painting step, sampled by type over every play:");
+            Sampler.Print("stroke:   ");
+        }
         return met ? 0 : 1;
     }
 
@@ -98,6 +107,7 @@ public static class StrokeBench
         var centre = new Vector2(host.Engine.Screen.Width / 2f, host.Engine.Screen.Height / 2f);
         probe.Watch(painting, EventManager.Instance!);
         probe.Camera = camera;
+        probe.HostLog = host.LogSink;
 
         // The first query after a scene load builds the collider tree: a loading cost, measured apart.
         long built = Stopwatch.GetTimestamp();
@@ -279,6 +289,9 @@ public sealed class StrokeProbe : Behaviour
 
     public Transform? Camera { get; set; }
 
+    /// <summary>The headless host's log of every line, emptied before each step like the recorders.</summary>
+    public Facets.Platform.Diagnostics.MemoryLogSink? HostLog { get; set; }
+
     private const float PaintRadius = 0.2f; // the painting step's own radius
     private readonly List<Facets.Platform.Physics.Collider> touched = new(64);
 
@@ -310,17 +323,26 @@ public sealed class StrokeProbe : Behaviour
     {
         if (painting is null || Facing is null || Camera is null) return;
         StrokeBench.Face(Camera, Facing);
+        // The headless host keeps every sound played, every vibration and every log line for tests to
+        // read; the desktop's devices keep none. Emptied before each step (their lists keep their
+        // room), so the step's bytes are the game's own and not these records growing.
+        Engine.Audio.Silent.Clear();
+        Engine.Haptics.Recorder.Clear();
+        HostLog?.Clear();
         sets = 0;
         loadedStage = false;
         endedKind = false;
         endedLevel = false;
         int collections = GC.CollectionCount(0);
         painting.SwitchPaintingMode(false);
+        var sampler = StrokeBench.Sampler;
+        sampler?.Begin();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         painting.OnUpdate();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        sampler?.End();
         painting.SwitchPaintingMode(true);
         Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes, endedKind, endedLevel, QueryTime());
     }
