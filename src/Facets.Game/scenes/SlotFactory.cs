@@ -65,13 +65,23 @@ public static class SlotFactory
         slot.endCrystalPoint = end.Transform;
 
         var particles = slotObj.AddComponent<ParticlesComponent>();
-        particles.settingParticles = [Sparkles(engine, slotObj.Transform, "Setting", info.bodyColor, size, 14)];
+        particles.settingParticles = [Sparkles(engine, slotObj.Transform, "Setting", info.bodyColor, size, SettingSparkles)];
         particles.settingParticlesDuration = 0.6f;
         particles.shiningParticles = [Glint(engine, slotObj.Transform, info.bodyColor, size, position)];
         particles.shiningParticlesDuration = 1.2f;
         slot.settingParticalsVFX = particles;
         return slot;
     }
+
+    private const int SettingSparkles = 14;
+
+    // A burst lives 0.6 s, some 36 frames, and a quick stroke sets a dozen slots a frame: a few hundred
+    // play at once at most. Their buffers are made with the level, not in the frames a stroke starts them.
+    private const int SettingBuffersAtOnce = 512;
+
+    /// <summary>Makes the particle buffers the setting bursts of a level of <paramref name="slots"/> slots will play in.</summary>
+    public static void ReserveEffects(Engine engine, int slots) =>
+        engine.Particles.ReserveBuffers(SettingSparkles, Math.Min(slots, SettingBuffersAtOnce));
 
     private static readonly Quaternion LabelRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
 
