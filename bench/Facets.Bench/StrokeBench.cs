@@ -204,6 +204,7 @@ public static class StrokeBench
         var queries = headline.Select(f => f.queryMilliseconds).Order().ToArray();
         Console.WriteLine($"stroke:     of a step, the ray cast and sphere query alone (timed again after it, warm): median {queries[queries.Length / 2]:0.000} ms, worst {queries[^1]:0.000} ms");
         Console.WriteLine($"stroke:   allocated inside the step: {steadyBytes} bytes over those {headline.Count} frames ({steadyBytes / (double)headline.Count:0.#} per frame, {steadyBytes / (double)Math.Max(1, sets):0.#} per set); {strokeBytes / Math.Max(1, sets)} per set over whole frames; {strokeCollections} collections during the stroke");
+        Console.WriteLine($"stroke:     of them, in the frames that finish a kind {kindEnds.Sum(f => f.bytes)}, in the frame that finishes the level {levelEnd.Sum(f => f.bytes)}, in the others {plain.Sum(f => f.bytes)} ({plain.Count(f => f.bytes > 0)} of {plain.Count} frames allocate)");
         Console.WriteLine($"stroke:   frames that load a stage ({loads.Count}): worst {worstLoad:0.000} ms, most allocated {worstLoadBytes} bytes; the first query after the scene load (it builds the collider tree): {treeBuild:0.000} ms");
         Console.WriteLine($"stroke:   whole headless frame while painting (engine and every behaviour): median {Median(wholeFrames):0.000} ms");
         Console.WriteLine($"stroke:   sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame); the step, nothing to set: median {Median(sweepSteps):0.000} ms");
