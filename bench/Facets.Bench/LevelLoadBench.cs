@@ -11,7 +11,9 @@ namespace Facets.Bench;
 /// waits through: the file read and checked, the scene built (on a first load in a session the model's
 /// mesh is regenerated meanwhile on a worker thread), the colliders indexed (by the first ray cast)
 /// and the first frames of start-up.
-/// Prints the median of several runs per step; the goal is 300 ms for the whole load.
+/// The headline is the first load of a fresh process, as a player meets it: this bench spawns itself
+/// with "--first-only" a few times and reads back that one load; the warm figures (the median of
+/// several runs in one process after a warm-up) follow beside it. The goal is 300 ms for the whole load.
 /// </summary>
 public static class LevelLoadBench
 {
@@ -21,21 +23,48 @@ public static class LevelLoadBench
 
     private static readonly string[] steps = ["read file", "build scene", "index colliders", "start-up frames"];
 
-    public static int Run()
+    private const int FreshProcesses = 3;
+    private const string FirstOnlyPrefix = "level-load: first load of this process:";
+
+    public static int Run(string[] options)
     {
         var path = Largest(GameScenes.DefaultLevelsDirectory);
+        if (options.Contains("--first-only"))
+        {
+            var once = Once(path, keepModel: false);
+            Console.WriteLine($"{FirstOnlyPrefix} {once.Sum():0.0} ms ({string.Join(", ", steps.Select((s, i) => $"{s} {once[i]:0.0}"))})");
+            return 0;
+        }
         var probe = LevelFileReader.Read(path);
         Console.WriteLine($"level-load: {Path.GetFileName(path)}: {probe.stages.Length} stages, {probe.SlotCount} slots, {new FileInfo(path).Length / 1024} KiB");
+
+        // The headline: the one load a fresh process makes, nothing warmed up before it.
+        var fresh = new List<double>();
+        for (int i = 0; i < FreshProcesses; i++)
+        {
+            var child = ChildProcess.Run("dotnet", [typeof(LevelLoadBench).Assembly.Location, "level-load", "--first-only"], TimeSpan.FromSeconds(120));
+            var line = child.Output.Split('\n').FirstOrDefault(l => l.StartsWith(FirstOnlyPrefix, StringComparison.Ordinal));
+            if (child.ExitCode != 0 || line is null)
+            {
+                Console.WriteLine($"level-load: FAULT: the fresh process exited {child.ExitCode}:");
+                Console.WriteLine(child.Output);
+                return 1;
+            }
+            Console.WriteLine("level-load: fresh process " + (i + 1) + ": " + line[FirstOnlyPrefix.Length..].Trim());
+            fresh.Add(double.Parse(line[FirstOnlyPrefix.Length..].Trim().Split(' ')[0]));
+        }
+        double worstFresh = fresh.Max();
+        Console.WriteLine($"{(worstFresh <= GoalMs ? "met   " : "missed")}  first load of a fresh process at most {GoalMs} ms: worst of {FreshProcesses} {worstFresh:0.0} ms (median {Median(fresh.ToArray()):0.0} ms)");
 
         Report("first load of the level in a session (model mesh and its collider tree made anew)", path, keepModel: false);
         Console.WriteLine($"level-load:   building the scene allocated {lastBuildBytes / 1024.0 / probe.SlotCount:0.00} KiB per slot ({lastBuildBytes / (1024.0 * 1024.0):0.0} MiB); collections from the scene build on: gen0 {lastCollections[0]}, gen1 {lastCollections[1]}, gen2 {lastCollections[2]}, pausing {lastPause:0.0} ms");
         Report("the level loaded again (the model mesh and its collider tree kept from before)", path, keepModel: true);
-        return 0;
+        return worstFresh <= GoalMs ? 0 : 1;
     }
 
     private static void Report(string title, string path, bool keepModel)
     {
-        Console.WriteLine("level-load: " + title);
+        Console.WriteLine("level-load: warm, in this process after a warm-up run: " + title);
         var times = new double[Runs + 1][];
         for (int run = 0; run <= Runs; run++) times[run] = Once(path, keepModel);   // run 0 warms the code up
 

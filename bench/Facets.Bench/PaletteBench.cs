@@ -43,8 +43,8 @@ public static class PaletteBench
         host.Release();
 
         Console.WriteLine($"palette: {kinds} elements, {MeasuredFrames} frames each");
-        Console.WriteLine($"palette: at rest allocated {atRest} bytes ({atRest / (double)MeasuredFrames:0.#} per frame; goal 0)");
-        Console.WriteLine($"palette: finger held allocated {held} bytes ({held / (double)MeasuredFrames:0.#} per frame; goal 0)");
+        Console.WriteLine($"palette: at rest allocated {atRest} bytes ({atRest / (double)MeasuredFrames:0.#} per frame; goal 0): {(atRest == 0 ? "met" : "missed")}");
+        Console.WriteLine($"palette: finger held allocated {held} bytes ({held / (double)MeasuredFrames:0.#} per frame; goal 0): {(held == 0 ? "met" : "missed")}");
         return 0;
     }
 

@@ -7,7 +7,9 @@ namespace Facets.Bench;
 
 /// <summary>
 /// Ray casts and sphere queries on a ring of box slots plus a 50,000-triangle mesh, through the
-/// physics world and by a plain scan over every collider of the same scene, in the same run.
+/// physics world and by the best simple scan of the same scene (<see cref="FlatScan"/>: a flat array
+/// of world boxes tested first, then the exact shape), in the same run. Every query's answer is
+/// checked against the scan's: the same nearest collider at the same distance, the same overlap set.
 /// A second series shrinks the slots as their number grows, so the ring stays covered about as
 /// densely as with 1,000 slots: it shows the tree's own growth, apart from a crowding ring.
 /// <para>
@@ -22,26 +24,28 @@ internal static class PhysicsBench
     private const int MeshTriangles = 50_000;
     private const float PaintRadius = 0.2f;
     private const int QueryCount = 1024; // a power of two: queries cycle through by masking
-    private const int CheckedQueries = 256;
+    private const int CheckedQueries = QueryCount;
+    private const double RayGoal = 100, SphereGoal = 10, GrowthGoal = 2;
     private const int Rounds = 9;
     // Within a round, each figure is the median of a few short samples after a short warm-up.
     private const int SamplesPerRound = 5;
     private const double SampleMilliseconds = 10;
-    // Brute force is slow at large counts and needed only for the ratios: timed in the first rounds alone.
+    // The scan is slow at large counts and needed only for the ratios: timed in the first rounds alone.
     private const int BruteRounds = 3;
 
     private readonly record struct Row(int Boxes, float SlotSize, double FirstQueryMs, double Ray, double RayBrute, double Sphere, double SphereBrute,
-        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements, double BoxesOnRay, double LeastGrowth, double MostGrowth);
+        double RayBytes, double SphereBytes, double HitRate, double MeanOverlaps, int Disagreements, int Ties, double BoxesOnRay, double LeastGrowth, double MostGrowth);
 
     public static int Run(string[] args)
     {
         int[] sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1_000, 10_000, 100_000];
         Console.WriteLine($"physics: box slots on a ring (torus radius {RingScene.RingRadius}, tube {RingScene.TubeRadius}) + one {MeshTriangles:N0}-triangle torus mesh collider");
         Console.WriteLine($"per query: the scenes of a series timed in turn over {Rounds} rounds, median of the rounds (each round: median of {SamplesPerRound} samples of {SampleMilliseconds} ms after a warm-up)");
-        Console.WriteLine($"brute force tests every collider of the same scene, timed in the first {BruteRounds} rounds; sphere radius {PaintRadius}");
+        Console.WriteLine($"scan: the queryable colliders' world boxes in one flat array, each box tested, then the exact shape of those met; timed in the first {BruteRounds} rounds; sphere radius {PaintRadius}");
         Console.WriteLine("first ms: the first query, which builds the collider tree (and the mesh's triangle tree)");
         Console.WriteLine("on ray: colliders whose world box a ray enters before its hit, the fewest exact tests a tree of boxes can make");
         Console.WriteLine($"growth: ray cost over the first size's, per round, least to most");
+        Console.WriteLine("differ: queries whose answer is not the scan's (each printed as a FAULT); ties: rays meeting two colliders at one distance, each side's answer checked by its own exact test");
 
         Console.WriteLine();
         Console.WriteLine($"slots of size {RingScene.SlotSize}:");
@@ -56,20 +60,20 @@ internal static class PhysicsBench
         var at10k = rows.FirstOrDefault(r => r.Boxes == 10_000);
         if (at10k.Boxes > 0)
         {
-            ok &= Goal($"ray at 10,000 boxes at least 50x brute force: {at10k.RayBrute / at10k.Ray:F0}x", at10k.RayBrute / at10k.Ray >= 50);
-            ok &= Goal($"sphere at 10,000 boxes at least 10x brute force: {at10k.SphereBrute / at10k.Sphere:F0}x", at10k.SphereBrute / at10k.Sphere >= 10);
+            ok &= Goal($"ray at 10,000 boxes at least {RayGoal}x the flat scan: {at10k.RayBrute / at10k.Ray:F1}x", at10k.RayBrute / at10k.Ray >= RayGoal);
+            ok &= Goal($"sphere at 10,000 boxes at least {SphereGoal}x the flat scan: {at10k.SphereBrute / at10k.Sphere:F1}x", at10k.SphereBrute / at10k.Sphere >= SphereGoal);
         }
         var small = rows.FirstOrDefault(r => r.Boxes == 1_000);
         var large = rows.FirstOrDefault(r => r.Boxes == 100_000);
         if (small.Boxes > 0 && large.Boxes > 0)
         {
-            ok &= Goal($"ray cost from 1,000 to 100,000 boxes grows at most 2x: {large.Ray / small.Ray:F2}x", large.Ray / small.Ray <= 2);
+            ok &= Goal($"ray cost from 1,000 to 100,000 boxes grows at most {GrowthGoal}x: {large.Ray / small.Ray:F2}x", large.Ray / small.Ray <= GrowthGoal);
             var evenLarge = even.First(r => r.Boxes == 100_000);
             var evenSmall = even.First(r => r.Boxes == 1_000);
             Console.WriteLine($"      (with slots shrunk to keep the ring's coverage: {evenLarge.Ray / evenSmall.Ray:F2}x)");
         }
         ok &= Goal("no managed allocation per query", rows.Concat(even).All(r => r.RayBytes == 0 && r.SphereBytes == 0));
-        ok &= Goal($"tree answers equal brute force ({CheckedQueries} rays and spheres per scene)", rows.Concat(even).All(r => r.Disagreements == 0));
+        ok &= Goal($"tree answers equal the flat scan's ({CheckedQueries} rays and spheres per scene)", rows.Concat(even).All(r => r.Disagreements == 0));
         return ok ? 0 : 1;
     }
 
@@ -106,14 +110,14 @@ internal static class PhysicsBench
     }
 
     private static void PrintHeader() =>
-        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"brute us",9} {"x",6} | {"sphere us",9} {"brute us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6} {"on ray",6} | {"growth",11}");
+        Console.WriteLine($"{"boxes",8} {"slot",7} {"first ms",9} | {"ray us",8} {"scan us",9} {"x",6} | {"sphere us",9} {"scan us",9} {"x",5} | {"B/ray",5} {"B/sphere",8} | {"hits",5} {"found",6} {"differ",6} {"ties",5} {"on ray",6} | {"growth",11}");
 
     private static void PrintRow(Row r) =>
-        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {r.RayBrute / 1000,9:F1} {r.RayBrute / r.Ray,6:F0} | {r.Sphere / 1000,9:F2} {r.SphereBrute / 1000,9:F1} {r.SphereBrute / r.Sphere,5:F0} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6} {r.BoxesOnRay,6:F1} | {r.LeastGrowth,5:F2}-{r.MostGrowth,-5:F2}");
+        Console.WriteLine($"{r.Boxes,8:N0} {r.SlotSize,7:F4} {r.FirstQueryMs,9:F1} | {r.Ray / 1000,8:F2} {r.RayBrute / 1000,9:F1} {r.RayBrute / r.Ray,6:F1} | {r.Sphere / 1000,9:F2} {r.SphereBrute / 1000,9:F1} {r.SphereBrute / r.Sphere,5:F1} | {r.RayBytes,5:F0} {r.SphereBytes,8:F0} | {r.HitRate,5:P0} {r.MeanOverlaps,6:F1} {r.Disagreements,6} {r.Ties,5} {r.BoxesOnRay,6:F1} | {r.LeastGrowth,5:F2}-{r.MostGrowth,-5:F2}");
 
     private static bool Goal(string text, bool met)
     {
-        Console.WriteLine($"{(met ? "met " : "MISS")}  {text}");
+        Console.WriteLine($"{(met ? "met   " : "missed")}  {text}");
         return met;
     }
 
@@ -123,14 +127,14 @@ internal static class PhysicsBench
         return sorted[sorted.Length / 2];
     }
 
-    /// <summary>One scene of a series: built, its first query timed, its answers checked against brute force, then timed round by round.</summary>
+    /// <summary>One scene of a series: built, its first query timed, its answers checked against the flat scan, then timed round by round.</summary>
     private sealed class Subject : IDisposable
     {
         private readonly RingScene scene;
         private readonly int boxes;
         private readonly float slotSize;
         private readonly double firstMs;
-        private readonly int hits, overlaps, differ;
+        private readonly int hits, overlaps, differ, ties;
         private readonly long onRay;
         private readonly Action<int> ray, sphere, rayBrute, sphereBrute;
 
@@ -145,10 +149,13 @@ internal static class PhysicsBench
             var centres = scene.RingPoints(QueryCount);
             var found = new List<Collider>(4096);
             var scanned = new List<Collider>(4096);
+            // Built after the first query, which places every collider: a still scene's boxes are fixed from then on.
+            FlatScan scan = null!;
 
             var sw = Stopwatch.StartNew();
             physics.Raycast(rays[0], out _);
             firstMs = sw.Elapsed.TotalMilliseconds;
+            scan = new FlatScan(colliders, PhysicsWorld.DefaultRaycastLayers, PhysicsWorld.AllLayers);
 
             for (int i = 0; i < QueryCount; i++)
             {
@@ -157,16 +164,29 @@ internal static class PhysicsBench
                 onRay += BoxesEntered(colliders, rays[i], hit ? treeHit.Distance : float.PositiveInfinity);
                 overlaps += physics.OverlapSphere(centres[i], PaintRadius, found);
                 if (i >= CheckedQueries) continue;
-                bool bruteHit = BruteRaycast(colliders, rays[i], out var scanHit);
-                if (hit != bruteHit || (hit && MathF.Abs(treeHit.Distance - scanHit.Distance) > 1e-5f)) differ++;
-                BruteOverlap(colliders, centres[i], PaintRadius, scanned);
-                if (found.Count != scanned.Count || !found.ToHashSet().SetEquals(scanned)) differ++;
+                bool scanHitAny = scan.Raycast(rays[i], out var scanHit);
+                // Two slots whose faces meet where the ray arrives are hit at one distance: either is the
+                // nearest, so a different collider is a fault only when its own exact test disagrees.
+                bool tie = hit && scanHitAny && treeHit.Collider != scanHit.Collider && MathF.Abs(treeHit.Distance - scanHit.Distance) <= 1e-5f
+                    && treeHit.Collider.Raycast(rays[i], out var again) && MathF.Abs(again.Distance - scanHit.Distance) <= 1e-5f;
+                if (tie) ties++;
+                else if (hit != scanHitAny || (hit && (treeHit.Collider != scanHit.Collider || MathF.Abs(treeHit.Distance - scanHit.Distance) > 1e-5f)))
+                {
+                    differ++;
+                    Console.WriteLine($"FAULT: {boxes:N0} boxes, ray {i}: tree {(hit ? $"{treeHit.Collider.SceneObject.Name} at {treeHit.Distance}" : "no hit")}, scan {(scanHitAny ? $"{scanHit.Collider.SceneObject.Name} at {scanHit.Distance}" : "no hit")}");
+                }
+                scan.OverlapSphere(centres[i], PaintRadius, scanned);
+                if (found.Count != scanned.Count || !found.ToHashSet().SetEquals(scanned))
+                {
+                    differ++;
+                    Console.WriteLine($"FAULT: {boxes:N0} boxes, sphere {i}: tree found {found.Count}, scan {scanned.Count}, {found.Except(scanned).Count()} only in the tree's, {scanned.Except(found).Count()} only in the scan's");
+                }
             }
 
             ray = i => physics.Raycast(rays[i & (QueryCount - 1)], out _);
             sphere = i => physics.OverlapSphere(centres[i & (QueryCount - 1)], PaintRadius, found);
-            rayBrute = i => BruteRaycast(colliders, rays[i & (QueryCount - 1)], out _);
-            sphereBrute = i => BruteOverlap(colliders, centres[i & (QueryCount - 1)], PaintRadius, scanned);
+            rayBrute = i => scan.Raycast(rays[i & (QueryCount - 1)], out _);
+            sphereBrute = i => scan.OverlapSphere(centres[i & (QueryCount - 1)], PaintRadius, scanned);
         }
 
         /// <summary>Nanoseconds per call of the ray, the brute ray, the sphere and the brute sphere (NaN when left out), this round.</summary>
@@ -193,31 +213,12 @@ internal static class PhysicsBench
             hits / (double)QueryCount,
             overlaps / (double)QueryCount,
             differ,
+            ties,
             onRay / (double)QueryCount,
             leastGrowth,
             mostGrowth);
 
         public void Dispose() => scene.Dispose();
-    }
-
-    /// <summary>The nearest hit by testing every collider that the default ray mask lets through.</summary>
-    private static bool BruteRaycast(List<Collider> colliders, Ray ray, out RaycastHit nearest)
-    {
-        nearest = default;
-        bool any = false;
-        float best = float.PositiveInfinity;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Queryable(c, PhysicsWorld.DefaultRaycastLayers)) continue;
-            if (c.Raycast(ray, out var hit, best))
-            {
-                best = hit.Distance;
-                nearest = hit;
-                any = true;
-            }
-        }
-        return any;
     }
 
     /// <summary>How many colliders' world boxes the ray enters before <paramref name="distance"/>.</summary>
@@ -239,17 +240,4 @@ internal static class PhysicsBench
         }
         return entered;
     }
-
-    private static void BruteOverlap(List<Collider> colliders, Vector3 centre, float radius, List<Collider> results)
-    {
-        results.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (Queryable(c, PhysicsWorld.AllLayers) && c.OverlapsSphere(centre, radius)) results.Add(c);
-        }
-    }
-
-    private static bool Queryable(Collider c, int mask) =>
-        c.Enabled && c.SceneObject.ActiveInHierarchy && LayerMask.Contains(mask, c.Layer);
 }

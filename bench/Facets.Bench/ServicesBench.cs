@@ -51,7 +51,7 @@ public static class ServicesBench
 
         int live = host.Engine.Particles.LiveParticleCount;
         Console.WriteLine($"frames: {MeasuredFrames} steady-state frames, {Behaviours} behaviours, {ParticleSystems} looping particle systems ({live} live particles), {Colliders} box colliders queried every frame, {host.Engine.Tweens.Count} tweens, {host.Engine.Routines.Count} routines");
-        Console.WriteLine($"frames: allocated {allocated} bytes ({allocated / (double)MeasuredFrames:0.#} per frame; goal 0)");
+        Console.WriteLine($"frames: allocated {allocated} bytes ({allocated / (double)MeasuredFrames:0.#} per frame; goal 0): {(allocated == 0 ? "met" : "missed")}");
         Console.WriteLine($"frames: {elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms per frame");
         return 0;
     }

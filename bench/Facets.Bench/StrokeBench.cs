@@ -22,16 +22,21 @@ public static class StrokeBench
     private const int SweepFrames = 600;
 
     private static bool listWorst;
+
+    /// <summary>With "--allocations", samples what the painting step allocates, by type.</summary>
+    internal static AllocationSampler? Sampler { get; private set; }
     private static int plays = 1;
 
     /// <summary>
-    /// With "--worst", also lists the dozen slowest painted frames. With "--plays N" the level is
-    /// played N times and each frame is also reported at its best of the N plays: the game's own
-    /// cost of that frame, without the machine's interruptions that land on one play or another.
+    /// The headline is the first play of this process, cold: nothing is warmed up before it, so its
+    /// worst frame includes whatever a player's first strokes pay for. With "--worst", also lists the
+    /// dozen slowest painted frames. With "--plays N" the level is played N-1 more times and each
+    /// frame is also reported at its best of the N plays, beside the cold figures, never in their place.
     /// </summary>
     public static int Run(string[] options)
     {
         listWorst = options.Contains("--worst");
+        if (options.Contains("--allocations")) Sampler = new AllocationSampler();
         plays = 1;
         int at = Array.IndexOf(options, "--plays");
         if (at >= 0 && (at + 1 >= options.Length || !int.TryParse(options[at + 1], out plays) || plays < 1))
@@ -40,10 +45,17 @@ public static class StrokeBench
             return 2;
         }
         int design = LargestDesign();
-        Play(design, report: false, null); // warms up every path first, so the figures show no compilation
-        List<StrokeFrame>? best = null;
-        for (int play = 1; play < plays; play++) best = BestOf(best, Play(design, report: false, null)!);
-        return Play(design, report: true, best) is null ? 1 : 0;
+        var cold = Play(design, report: true, out bool met);
+        if (cold is null) return 1;
+        List<StrokeFrame>? best = cold.ToList();
+        for (int play = 1; play < plays; play++) best = BestOf(best, Play(design, report: false, out _)!);
+        if (plays > 1) ReportBest(best!);
+        if (Sampler is not null)
+        {
+            Console.WriteLine("stroke: allocations inside the painting step, sampled by type over every play:");
+            Sampler.Print("stroke:   ");
+        }
+        return met ? 0 : 1;
     }
 
     // Frame by frame, the faster of two plays; plays of one level are the same frames in the same order.
@@ -70,8 +82,11 @@ public static class StrokeBench
         return best;
     }
 
-    private static List<StrokeFrame>? Play(int designIndex, bool report, List<StrokeFrame>? earlierBest)
+    private const double WorstGoalMs = 0.17, LoadGoalMs = 4, LoadGoalBytes = 1024;
+
+    private static List<StrokeFrame>? Play(int designIndex, bool report, out bool met)
     {
+        met = false;
         var design = JewelleryDesigns.Create(designIndex);
         using var host = new HeadlessHost(1080, 1920);
         LevelSceneContext scene = null!;
@@ -92,6 +107,7 @@ public static class StrokeBench
         var centre = new Vector2(host.Engine.Screen.Width / 2f, host.Engine.Screen.Height / 2f);
         probe.Watch(painting, EventManager.Instance!);
         probe.Camera = camera;
+        probe.HostLog = host.LogSink;
 
         // The first query after a scene load builds the collider tree: a loading cost, measured apart.
         long built = Stopwatch.GetTimestamp();
@@ -165,33 +181,51 @@ public static class StrokeBench
             }
             Console.WriteLine($"  frames with 0 sets: {frames.Count(f => f.sets == 0)}, their worst {frames.Where(f => f.sets == 0).DefaultIfEmpty().Max(f => f.milliseconds):0.000} ms");
         }
-        // The level's last set shows the result: it saves the player's progress and sends the
-        // level's analytics; like a stage load it is reported apart.
-        var painted = frames.Where(f => !f.loadedStage && !f.endedLevel).ToList();
-        var kindEnds = painted.Where(f => f.endedKind).ToList();
+        // The headline takes every painted frame but those that load a stage: the frames that finish a
+        // kind (the palette and the camera move on) and the one that finishes the level (progress saved,
+        // analytics sent) are a player's frames like any other, so they count, and are listed apart too.
+        var headline = frames.Where(f => !f.loadedStage || f.endedLevel).ToList();
+        var kindEnds = headline.Where(f => f.endedKind && !f.endedLevel).ToList();
         var levelEnd = frames.Where(f => f.endedLevel).ToList();
-        var calm = painted.Where(f => !f.collected).ToList();
+        var plain = headline.Where(f => !f.endedKind && !f.endedLevel).ToList();
+        var calm = headline.Where(f => !f.collected).ToList();
         var loads = frames.Where(f => f.loadedStage && !f.endedLevel).ToList();
         int sets = frames.Sum(f => f.sets);
-        var busiest = painted.OrderByDescending(f => f.sets).First();
+        var busiest = headline.OrderByDescending(f => f.sets).First();
+        double worst = headline.Max(f => f.milliseconds);
+        long steadyBytes = headline.Sum(f => f.bytes);
+        double worstLoad = loads.Count > 0 ? loads.Max(f => f.milliseconds) : 0;
+        long worstLoadBytes = loads.Count > 0 ? loads.Max(f => f.bytes) : 0;
         Console.WriteLine($"stroke: {design.name} (design {designIndex}), {level.stages.Length} stages, {design.SlotCount} slots; {frames.Count} painted frames, {sets} slots set by the finger, {unreachable} out of its reach; up to {busiest.sets} sets in one frame");
-        Console.WriteLine($"stroke: painting step per frame (ray casts, sphere query, sets and their listeners): median {Median(painted):0.000} ms, 99th percentile {Percentile(painted, 0.99):0.000} ms, worst {painted.Max(f => f.milliseconds):0.000} ms (goal: worst at most 0.17 ms)");
-        Console.WriteLine($"stroke:   without the {painted.Count - calm.Count} frames in which the runtime collected garbage: worst {calm.Max(f => f.milliseconds):0.000} ms; the busiest frame ({busiest.sets} sets) took {busiest.milliseconds:0.000} ms");
-        var queries = painted.Select(f => f.queryMilliseconds).Order().ToArray();
-        Console.WriteLine($"stroke:   of a step, the ray cast and sphere query alone (timed again after it, warm): median {queries[queries.Length / 2]:0.000} ms, worst {queries[^1]:0.000} ms");
-        Console.WriteLine($"stroke:   {painted.Sum(f => f.bytes) / Math.Max(1, painted.Sum(f => f.sets))} bytes allocated per set inside the painting step ({strokeBytes / Math.Max(1, sets)} per set over whole frames), {strokeCollections} collections during the stroke");
-        Console.WriteLine($"stroke:   of these, the {kindEnds.Count} frames that finish a kind (the palette and the camera move on): worst {(kindEnds.Count > 0 ? kindEnds.Max(f => f.milliseconds) : 0):0.000} ms; the others: worst {painted.Where(f => !f.endedKind).Max(f => f.milliseconds):0.000} ms");
-        Console.WriteLine($"stroke: the frame that finishes the level (progress saved, analytics sent): {(levelEnd.Count > 0 ? levelEnd.Max(f => f.milliseconds) : 0):0.000} ms");
-        Console.WriteLine($"stroke: frames that load a stage ({loads.Count}): worst {(loads.Count > 0 ? loads.Max(f => f.milliseconds) : 0):0.000} ms; the first query after the scene load (it builds the collider tree): {treeBuild:0.000} ms");
-        Console.WriteLine($"stroke: whole headless frame while painting (engine and every behaviour): median {Median(wholeFrames):0.000} ms");
-        Console.WriteLine($"stroke: sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame; goal 0); the step, its queries as cold as in play and nothing to set: median {Median(sweepSteps):0.000} ms");
-        if (earlierBest is not null)
-        {
-            var best = BestOf(earlierBest, frames).Where(f => !f.loadedStage && !f.endedLevel).ToList();
-            var bestBusiest = best.OrderByDescending(f => f.sets).First();
-            Console.WriteLine($"stroke: each frame at its best of {plays} plays: median {Median(best):0.000} ms, 99th percentile {Percentile(best, 0.99):0.000} ms, worst {best.Max(f => f.milliseconds):0.000} ms; the busiest frame ({bestBusiest.sets} sets) {bestBusiest.milliseconds:0.000} ms");
-        }
+        Console.WriteLine($"stroke: one cold play (the first in this process, no warm-up); painting step per frame (ray casts, sphere query, sets and their listeners):");
+        Console.WriteLine($"stroke:   every frame but stage loads ({headline.Count}): worst {worst:0.000} ms, 99th percentile {Percentile(headline, 0.99):0.000} ms, median {Median(headline):0.000} ms");
+        Console.WriteLine($"stroke:     frames that finish a kind ({kindEnds.Count}): worst {(kindEnds.Count > 0 ? kindEnds.Max(f => f.milliseconds) : 0):0.000} ms; the frame that finishes the level: {(levelEnd.Count > 0 ? levelEnd.Max(f => f.milliseconds) : 0):0.000} ms; the others: worst {(plain.Count > 0 ? plain.Max(f => f.milliseconds) : 0):0.000} ms");
+        Console.WriteLine($"stroke:     without the {headline.Count - calm.Count} frames in which the runtime collected garbage: worst {(calm.Count > 0 ? calm.Max(f => f.milliseconds) : 0):0.000} ms; the busiest frame ({busiest.sets} sets) took {busiest.milliseconds:0.000} ms");
+        var queries = headline.Select(f => f.queryMilliseconds).Order().ToArray();
+        Console.WriteLine($"stroke:     of a step, the ray cast and sphere query alone (timed again after it, warm): median {queries[queries.Length / 2]:0.000} ms, worst {queries[^1]:0.000} ms");
+        Console.WriteLine($"stroke:   allocated inside the step: {steadyBytes} bytes over those {headline.Count} frames ({steadyBytes / (double)headline.Count:0.#} per frame, {steadyBytes / (double)Math.Max(1, sets):0.#} per set); {strokeBytes / Math.Max(1, sets)} per set over whole frames; {strokeCollections} collections during the stroke");
+        Console.WriteLine($"stroke:     of them, in the frames that finish a kind {kindEnds.Sum(f => f.bytes)}, in the frame that finishes the level {levelEnd.Sum(f => f.bytes)}, in the others {plain.Sum(f => f.bytes)} ({plain.Count(f => f.bytes > 0)} of {plain.Count} frames allocate)");
+        Console.WriteLine($"stroke:   frames that load a stage ({loads.Count}): worst {worstLoad:0.000} ms, most allocated {worstLoadBytes} bytes; the first query after the scene load (it builds the collider tree): {treeBuild:0.000} ms");
+        Console.WriteLine($"stroke:   whole headless frame while painting (engine and every behaviour): median {Median(wholeFrames):0.000} ms");
+        Console.WriteLine($"stroke:   sweeping over set slots: {sweepBytes} bytes over {SweepFrames} frames ({sweepBytes / (double)SweepFrames:0.#} per frame); the step, nothing to set: median {Median(sweepSteps):0.000} ms");
+        met = Goal($"worst painting frame of the cold play at most {WorstGoalMs} ms: {worst:0.000} ms", worst <= WorstGoalMs);
+        met &= Goal($"0 bytes allocated in the step per frame, setting included: {steadyBytes / (double)headline.Count:0.#} per frame", steadyBytes == 0);
+        met &= Goal($"a stage load at most {LoadGoalMs} ms and {LoadGoalBytes} bytes: {worstLoad:0.000} ms, {worstLoadBytes} bytes", worstLoad <= LoadGoalMs && worstLoadBytes <= LoadGoalBytes);
+        met &= Goal($"0 bytes per frame sweeping over set slots: {sweepBytes / (double)SweepFrames:0.#}", sweepBytes == 0);
         return frames;
+    }
+
+    private static void ReportBest(List<StrokeFrame> all)
+    {
+        var best = all.Where(f => !f.loadedStage || f.endedLevel).ToList();
+        var bestBusiest = best.OrderByDescending(f => f.sets).First();
+        Console.WriteLine($"stroke: beside it, each frame at its best of {plays} plays (the game's own cost without the machine's interruptions; not the headline): worst {best.Max(f => f.milliseconds):0.000} ms, 99th percentile {Percentile(best, 0.99):0.000} ms, median {Median(best):0.000} ms; the busiest frame ({bestBusiest.sets} sets) {bestBusiest.milliseconds:0.000} ms");
+    }
+
+    private static bool Goal(string text, bool met)
+    {
+        Console.WriteLine($"{(met ? "met   " : "missed")}  {text}");
+        return met;
     }
 
     /// <summary>The finger lifts, the kind's palette element is tapped, the strip settles and the finger comes down again.</summary>
@@ -256,6 +290,9 @@ public sealed class StrokeProbe : Behaviour
 
     public Transform? Camera { get; set; }
 
+    /// <summary>The headless host's log of every line, emptied before each step like the recorders.</summary>
+    public Facets.Platform.Diagnostics.MemoryLogSink? HostLog { get; set; }
+
     private const float PaintRadius = 0.2f; // the painting step's own radius
     private readonly List<Facets.Platform.Physics.Collider> touched = new(64);
 
@@ -287,17 +324,26 @@ public sealed class StrokeProbe : Behaviour
     {
         if (painting is null || Facing is null || Camera is null) return;
         StrokeBench.Face(Camera, Facing);
+        // The headless host keeps every sound played, every vibration and every log line for tests to
+        // read; the desktop's devices keep none. Emptied before each step (their lists keep their
+        // room), so the step's bytes are the game's own and not these records growing.
+        Engine.Audio.Silent.Clear();
+        Engine.Haptics.Recorder.Clear();
+        HostLog?.Clear();
         sets = 0;
         loadedStage = false;
         endedKind = false;
         endedLevel = false;
         int collections = GC.CollectionCount(0);
         painting.SwitchPaintingMode(false);
+        var sampler = StrokeBench.Sampler;
+        sampler?.Begin();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         painting.OnUpdate();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        sampler?.End();
         painting.SwitchPaintingMode(true);
         Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes, endedKind, endedLevel, QueryTime());
     }

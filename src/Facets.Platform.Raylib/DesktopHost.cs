@@ -68,6 +68,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>From the start of <see cref="Open"/> until the first frame of the game was presented.</summary>
     public TimeSpan FirstFrameTime { get; private set; }
 
+    /// <summary>From the start of the process (as the system recorded it) until the first frame of the game was presented.</summary>
+    public TimeSpan FirstFrameSinceProcessStart { get; private set; }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
+
     /// <summary>Whether the loop should stop after the current frame.</summary>
     public bool StopRequested { get; set; }
 
@@ -152,7 +161,10 @@ public sealed class DesktopHost : IDisposable
         if (FrameCount == 1)
         {
             FirstFrameTime = sinceOpen!.Elapsed;
-            Log.Info($"First frame presented {FirstFrameTime.TotalMilliseconds:0} ms after opening (bare window {BareWindowTime.TotalMilliseconds:0} ms).");
+            FirstFrameSinceProcessStart = SinceProcessStart();
+            // The runtime's own start, the assemblies and the scene tables come before the window opens:
+            // a player waits through them too, so the figure that counts is from the process's start.
+            Log.Info($"First frame presented {FirstFrameSinceProcessStart.TotalMilliseconds:0} ms after the process started ({FirstFrameTime.TotalMilliseconds:0} ms after opening the window; bare window {BareWindowTime.TotalMilliseconds:0} ms).");
         }
         if (options.ScreenshotPath is not null && FrameCount >= options.ScreenshotFrame) StopRequested = true;
         if (options.MaxFrames > 0 && FrameCount >= options.MaxFrames) StopRequested = true;

@@ -20,6 +20,8 @@ internal sealed class CommandLine
                                  as fast as it steps (--max-frames, default 600)
           --no-msaa              draw without 4x multisampling (much faster on software GL)
           --fps                  log the mean frames per second of the run when it ends
+          --uncapped             no frame-rate target and no vsync: frames run as fast as they draw
+                                 (with --fps, shows the headroom above 60)
           --autoplay             a bot plays the whole game from the menu through pointer input
                                  alone, then exits: 0 once every level is finished, 1 if it gets
                                  stuck (with --headless, --max-frames has no default then)
@@ -50,6 +52,7 @@ internal sealed class CommandLine
     public bool NoMsaa { get; private set; }
     public bool Profile { get; private set; }
     public bool Fps { get; private set; }
+    public bool Uncapped { get; private set; }
     public bool Autoplay { get; private set; }
     public int Levels { get; private set; }
     public bool Debug { get; private set; }
@@ -75,6 +78,7 @@ internal sealed class CommandLine
                 case "--no-msaa": o.NoMsaa = true; break;
                 case "--profile": o.Profile = true; break;
                 case "--fps": o.Fps = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--showroom": o.Showroom = true; break;
                 case "--debug": o.Debug = true; break;

@@ -134,6 +134,8 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
         ScreenshotFrame = options.Frames,
         MaxFrames = options.MaxFrames,
         Multisampling = !options.NoMsaa,
+        TargetFps = options.Uncapped ? 0 : 60,
+        VSync = !options.Uncapped,
     };
     var host = new DesktopHost(engine, hostOptions);
     var bot = options.Autoplay ? NewBot(engine, options) : null;
@@ -161,7 +163,7 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
         host.Run();
         log.Info($"Stopped after {host.FrameCount} frames.");
         if (options.Profile) log.Info($"Drawing passes, {host.Scene.Profile}; last frame {host.Scene.Stats}");
-        if (options.Fps) log.Info($"Mean {host.MeanFramesPerSecond:0.0} fps over {host.FrameCount - 1} frames after the first ({host.RenderWidth} x {host.RenderHeight}, {(options.NoMsaa ? "no multisampling" : "4x multisampling")}).");
+        if (options.Fps) log.Info($"Mean {host.MeanFramesPerSecond:0.0} fps over {host.FrameCount - 1} frames after the first ({host.RenderWidth} x {host.RenderHeight}, {(options.NoMsaa ? "no multisampling" : "4x multisampling")}{(options.Uncapped ? ", uncapped" : ", held at 60")}).");
         return bot is null ? 0 : AutoplayExitCode(bot, log);
     }
     catch (Exception e)

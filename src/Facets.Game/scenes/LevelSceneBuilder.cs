@@ -38,6 +38,7 @@ public static class LevelSceneBuilder
             stages.Add(stage);
         }
         level.stages = stages.ToArray();
+        SlotFactory.ReserveEffects(engine, design.SlotCount);
         return Install(engine, level, scaffold, config, debugPanel, tutorial: null);
     }
 
@@ -80,6 +81,7 @@ public static class LevelSceneBuilder
             stages[i] = stage;
         }
         level.stages = stages;
+        SlotFactory.ReserveEffects(engine, file.SlotCount);
 
         var mesh = meshTask.GetAwaiter().GetResult();
         if (mesh.VertexCount != file.model.vertexCount || mesh.TriangleCount != file.model.triangleCount)

@@ -65,12 +65,27 @@ public static class SlotFactory
         slot.endCrystalPoint = end.Transform;
 
         var particles = slotObj.AddComponent<ParticlesComponent>();
-        particles.settingParticles = [Sparkles(engine, slotObj.Transform, "Setting", info.bodyColor, size, 14)];
+        particles.settingParticles = [Sparkles(engine, slotObj.Transform, "Setting", info.bodyColor, size, SettingSparkles)];
         particles.settingParticlesDuration = 0.6f;
         particles.shiningParticles = [Glint(engine, slotObj.Transform, info.bodyColor, size, position)];
         particles.shiningParticlesDuration = 1.2f;
         slot.settingParticalsVFX = particles;
         return slot;
+    }
+
+    private const int SettingSparkles = 14;
+
+    // A burst lives 0.6 s, some 36 frames, and a quick stroke over a dense part sets up to about 30 slots
+    // a frame: about a thousand play at once at most (a stroke on the largest level reached 700). Their
+    // buffers (some 1.1 KB each) are made with the level, not in the frames a stroke starts them.
+    private const int SettingBuffersAtOnce = 1024;
+
+    /// <summary>Makes the particle buffers the setting bursts of a level of <paramref name="slots"/> slots will play in, and their flights' tweens.</summary>
+    public static void ReserveEffects(Engine engine, int slots)
+    {
+        engine.Particles.ReserveBuffers(SettingSparkles, Math.Min(slots, SettingBuffersAtOnce));
+        // Each set slot's body flies in on a tween of its own, as short-lived as the burst.
+        engine.Tweens.Reserve(Math.Min(slots, SettingBuffersAtOnce));
     }
 
     private static readonly Quaternion LabelRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);

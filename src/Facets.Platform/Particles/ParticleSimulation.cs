@@ -88,6 +88,21 @@ public sealed class ParticleSimulation
         return new Particle[capacity];
     }
 
+    /// <summary>
+    /// Makes room at load for <paramref name="count"/> buffers of <paramref name="capacity"/> particles,
+    /// so the first systems played in a session rent them instead of allocating in the frame they start.
+    /// </summary>
+    public void ReserveBuffers(int capacity, int count)
+    {
+        if (capacity <= 0 || count <= 0) return;
+        if (!freeBuffers.TryGetValue(capacity, out var stack))
+        {
+            stack = new Stack<Particle[]>(count);
+            freeBuffers[capacity] = stack;
+        }
+        while (stack.Count < count) stack.Push(new Particle[capacity]);
+    }
+
     internal void ReturnBuffer(Particle[] buffer)
     {
         if (buffer.Length == 0) return;

@@ -71,6 +71,18 @@ public sealed class TweenService
         return new Tween(job);
     }
 
+    /// <summary>
+    /// Makes room at load for <paramref name="count"/> tweens running at once, so the first ones a
+    /// scene starts in play reuse prepared jobs instead of allocating in the frame they start.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (count <= 0) return;
+        if (active.Capacity < count) active.Capacity = count;
+        free.EnsureCapacity(count);
+        while (free.Count + running < count) free.Push(new TweenJob(this));
+    }
+
     /// <summary>Ends every tween without callbacks.</summary>
     public void KillAll()
     {

@@ -255,3 +255,42 @@ public class ParticleSystemTests
         Assert.True(restarted.SceneObject.ActiveSelf);
     }
 }
+
+public class ParticleBufferReserveTests
+{
+    // Three hidden systems of 14 started in one frame: with room made at load they take the reserved
+    // buffers; without it each makes its own in that frame.
+    private static long BytesOfFirstPlays(bool reserve)
+    {
+        using var host = ServiceHosts.WithEmptyScene();
+        var systems = new ParticleSystem[3];
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var ps = host.Engine.CreateObject("burst " + i).AddComponent<ParticleSystem>();
+            ps.Loop = false;
+            ps.RateOverTime = 0f;
+            ps.MaxParticles = 14;
+            ps.Bursts = [new ParticleBurst(0f, 14)];
+            ps.SceneObject.SetActive(false);
+            systems[i] = ps;
+        }
+        if (reserve) host.Engine.Particles.ReserveBuffers(14, systems.Length);
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ps in systems) ps.PlayFor(0.5f);
+        host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(systems, ps => Assert.Equal(14, ps.LiveCount));
+        return bytes;
+    }
+
+    [Fact]
+    public void Reserved_buffers_are_taken_by_the_first_systems_played()
+    {
+        BytesOfFirstPlays(reserve: true); // the code paths compiled first
+        long without = BytesOfFirstPlays(reserve: false);
+        long with = BytesOfFirstPlays(reserve: true);
+        int buffer = 14 * System.Runtime.CompilerServices.Unsafe.SizeOf<Particle>();
+        Assert.True(without - with >= 3 * buffer, $"without the reserve {without} bytes, with it {with}; one buffer is {buffer}");
+    }
+}

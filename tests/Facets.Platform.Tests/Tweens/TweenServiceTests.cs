@@ -209,3 +209,31 @@ public class TweenServiceTests
         Assert.Equal(1f, other);
     }
 }
+
+public class TweenReserveTests
+{
+    // Forty moves started in one frame: with room made at load they reuse prepared jobs; without it
+    // each makes its own and the running list grows in that frame.
+    private static long BytesOfFirstMoves(bool reserve)
+    {
+        using var host = ServiceHosts.WithEmptyScene();
+        var movers = Enumerable.Range(0, 40).Select(i => host.Engine.CreateObject("mover " + i).Transform).ToArray();
+        if (reserve) host.Engine.Tweens.Reserve(movers.Length);
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in movers) host.Engine.Tweens.Move(t, Vector3.One, 0.5f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(movers.Length, host.Engine.Tweens.Count);
+        host.Step(40);
+        Assert.All(movers, t => Assert.Equal(Vector3.One, t.Position));
+        return bytes;
+    }
+
+    [Fact]
+    public void Reserved_tweens_start_without_allocating_and_still_run()
+    {
+        BytesOfFirstMoves(reserve: true); // the code paths compiled first
+        Assert.True(BytesOfFirstMoves(reserve: false) > 0);
+        Assert.Equal(0, BytesOfFirstMoves(reserve: true));
+    }
+}
