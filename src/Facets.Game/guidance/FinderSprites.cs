@@ -22,7 +22,7 @@ public static class FinderSprites
 
     private static Sprite DrawMagnifier()
     {
-        var c = new Canvas(Size);
+        var c = new PictureLayers(Size);
         var lens = new Vector2(-0.05f, 0.05f);
         for (int y = 0; y < Size; y++)
         {
@@ -42,7 +42,7 @@ public static class FinderSprites
 
     private static Sprite DrawArrow()
     {
-        var c = new Canvas(Size);
+        var c = new PictureLayers(Size);
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -69,41 +69,5 @@ public static class FinderSprites
         return inside ? -d : d;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return (p - (a + ab * t)).Length();
-    }
-
-    /// <summary>A square picture painted back to front with straight alpha.</summary>
-    private sealed class Canvas(int size)
-    {
-        private readonly float[] rgba = new float[size * size * 4];
-
-        /// <summary>The pixel's centre in picture units: -0.5..0.5, y up.</summary>
-        public Vector2 Point(int x, int y) => new((x + 0.5f) / size - 0.5f, 0.5f - (y + 0.5f) / size);
-
-        public float Coverage(float distance) => Math.Clamp(0.5f - distance * size, 0f, 1f);
-
-        public void Over(int x, int y, Color c, float alpha)
-        {
-            float a = Math.Clamp(alpha * c.a, 0f, 1f);
-            if (a <= 0f) return;
-            int i = (y * size + x) * 4;
-            float below = rgba[i + 3] * (1f - a);
-            float outA = a + below;
-            rgba[i] = (c.r * a + rgba[i] * below) / outA;
-            rgba[i + 1] = (c.g * a + rgba[i + 1] * below) / outA;
-            rgba[i + 2] = (c.b * a + rgba[i + 2] * below) / outA;
-            rgba[i + 3] = outA;
-        }
-
-        public Sprite ToSprite(string name)
-        {
-            var pixels = new byte[rgba.Length];
-            for (int i = 0; i < rgba.Length; i++) pixels[i] = (byte)MathF.Round(Math.Clamp(rgba[i], 0f, 1f) * 255f);
-            return Sprite.FromPixels(name, size, size, pixels);
-        }
-    }
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b) => PictureLayers.Segment(p, a, b);
 }

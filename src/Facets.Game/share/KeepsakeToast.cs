@@ -32,24 +32,8 @@ public sealed class KeepsakeToast : Behaviour
         var canvas = UIFactory.CreateCanvas(engine, "Keepsake notice", SortingOrder);
         canvas.FitWhole = true;
         var toast = canvas.SceneObject.AddComponent<KeepsakeToast>();
-        var rt = UIFactory.CreateRect(canvas.Transform, "Card");
-        rt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(1000f, 92f);
-        rt.AnchoredPosition = new Vector2(0f, -370f);
-        toast.shadow = UIFactory.CreateImage(rt.Transform, "Shadow", MenuLook.ShadowNear);
-        toast.shadow.CornerRadius = 48f;
-        toast.shadow.RaycastTarget = false;
-        toast.shadow.RectTransform.Stretch(-2f, -6f, -2f, 2f);
-        toast.background = UIFactory.CreateImage(rt.Transform, "Background", MenuLook.Card);
-        toast.background.CornerRadius = 46f;
-        toast.background.RaycastTarget = false;
-        toast.background.RectTransform.Stretch();
-        toast.label = UIFactory.CreateText(rt.Transform, "Text", "", 26f);
-        toast.label.Color = MenuLook.TextDark;
-        toast.label.RectTransform.Stretch(24f, 0f, 24f, 0f);
-        toast.card = rt.SceneObject;
-        toast.card.SetActive(false);
+        var parts = ToastCard.Create(canvas.Transform, 370f, 26f);
+        (toast.card, toast.background, toast.shadow, toast.label) = (parts.Card, parts.Background, parts.Shadow, parts.Label);
         return toast;
     }
 
