@@ -55,6 +55,12 @@ public static class LevelRunStore
         }
     }
 
+    /// <summary>Forgets the saved run of the level named <paramref name="levelName"/>, if any.</summary>
+    public static void Forget(Engine engine, string levelName)
+    {
+        if (engine.HasStore) engine.Store.Delete(KeyOf(levelName));
+    }
+
     /// <summary>The name a level's run is kept under: its menu name, or its scene object's name for a level without a menu entry.</summary>
     public static string NameOf(LevelComponent level) =>
         string.IsNullOrEmpty(level.levelInMenu?.levelName) ? level.Name : level.levelInMenu!.levelName;

@@ -135,11 +135,20 @@ public class DebugCheatingSystem : GameSystem, IIniting
     /// Clears every level's completion and saves at once. The request to play the next level on the
     /// menu's start goes too, or the menu would jump straight into a level.
     /// </summary>
+    /// <summary>
+    /// Every level unfinished, and no level jumped into from the menu; the saved runs the scene knows
+    /// of go too (every listed level's in the menu, the level's own in a level), so nothing resumes.
+    /// </summary>
     private void DeactivateLevelsProgress()
     {
         if (player.isLevelCompleteList is { } list) Array.Fill(list, false);
         player.playNextLevelOnStart = false;
         Bootstrap.SaveGame();
+        if (Bootstrap.systems.TryGetValue(typeof(SpawnLevelSystem), out var loader))
+        {
+            foreach (var level in ((SpawnLevelSystem)loader).levels) LevelRunStore.Forget(Engine, level.levelName);
+        }
+        if (game?.levelComponent is { } current) LevelRunStore.Forget(Engine, LevelRunStore.NameOf(current));
     }
 
     protected override void Awake()

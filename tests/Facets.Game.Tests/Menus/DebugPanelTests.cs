@@ -117,9 +117,11 @@ public class DebugPanelTests
         game.Seed(new PlayerData { isLevelCompleteList = [true, true, false], playNextLevelOnStart = true, nextLevelIndex = 2, currentLevelIndex = 1 });
         game.Start(2);
         var panel = Panel;
+        game.Engine.Store.Set(LevelRunStore.KeyOf("Piece 2"), "a run of the level in play");
 
         game.Tap(panel.openPanelButton!);
         game.Tap(panel.deactivateLevelsProgress!);
+        Assert.Null(game.Engine.Store.Get(LevelRunStore.KeyOf("Piece 2"))); // nothing resumes either
 
         Assert.Equal(0, ShownPage(panel)); // the panel stays open
         var saved = game.Saved();
