@@ -23,7 +23,20 @@ public sealed class MenuGridColumns : Behaviour
         return Math.Max(Math.Max(1, minColumns), fit);
     }
 
-    protected override void LateUpdate() => Apply();
+    // The grids change only when the list's width or its groups do, not every frame.
+    private float appliedWidth = -1f;
+    private int appliedGroups = -1;
+
+    protected override void LateUpdate()
+    {
+        if (list?.Content is not { } content) return;
+        float width = list.RectTransform.Size.X;
+        int groups = content.Transform.ChildCount;
+        if (width == appliedWidth && groups == appliedGroups) return;
+        appliedWidth = width;
+        appliedGroups = groups;
+        Apply();
+    }
 
     public void Apply()
     {

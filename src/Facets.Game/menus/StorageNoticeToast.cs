@@ -82,18 +82,6 @@ public sealed class StorageNoticeToast : Behaviour
                 temporaryLeft -= Engine.Time.DeltaTime;
             }
         }
-        Apply();
+        ToastCard.Fade(card!, background!, shadow!, label!, alpha);
     }
-
-    private void Apply()
-    {
-        bool visible = alpha > 0f;
-        if (card!.ActiveSelf != visible) card.SetActive(visible);
-        if (!visible) return;
-        background!.Color = Faded(MenuLook.Card);
-        shadow!.Color = Faded(MenuLook.ShadowNear);
-        label!.Color = Faded(MenuLook.TextDark);
-    }
-
-    private Color Faded(Color c) => new(c.r, c.g, c.b, c.a * alpha);
 }

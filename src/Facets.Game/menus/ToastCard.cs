@@ -33,4 +33,15 @@ public static class ToastCard
         rt.SceneObject.SetActive(false);
         return new Parts(rt.SceneObject, background, shadow, label);
     }
+
+    /// <summary>Shows the card at <paramref name="alpha"/> of its full colours, hidden at 0.</summary>
+    public static void Fade(SceneObject card, Image background, Image shadow, Text label, float alpha)
+    {
+        bool visible = alpha > 0f;
+        if (card.ActiveSelf != visible) card.SetActive(visible);
+        if (!visible) return;
+        background.Color = MenuLook.Card.WithAlpha(MenuLook.Card.a * alpha);
+        shadow.Color = MenuLook.ShadowNear.WithAlpha(MenuLook.ShadowNear.a * alpha);
+        label.Color = MenuLook.TextDark.WithAlpha(MenuLook.TextDark.a * alpha);
+    }
 }

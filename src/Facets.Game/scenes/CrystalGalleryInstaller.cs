@@ -56,36 +56,8 @@ public static class CrystalGalleryInstaller
     }
 
     /// <summary>A group: its header above a grid that grows with its cards.</summary>
-    public static SceneObject BuildGroupTemplate(Engine engine)
-    {
-        float width = CardSize.X * Columns + CardSpacing * (Columns - 1);
-        var root = engine.CreateTemplate("Crystal Group");
-        var rt = root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(width, 0f);
-        var column = root.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 12f;
-        column.ChildAlignment = TextAlignment.Top;
-        column.ChildControlHeight = true;
-
-        var title = UIFactory.CreateText(rt.Transform, "Header", "", 44f, TextAlignment.Left);
-        title.Color = MenuLook.TextMuted;
-        title.Bold = true;
-        title.RectTransform.SizeDelta = new Vector2(width, 60f);
-
-        var cards = UIFactory.CreateRect(rt.Transform, "Cards");
-        cards.SizeDelta = new Vector2(width, 0f);
-        var grid = cards.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CardSize;
-        grid.Spacing = new Vector2(CardSpacing, CardSpacing);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = Columns;
-        grid.ChildAlignment = TextAlignment.TopLeft;
-
-        var group = root.AddComponent<LevelGroupComponent>();
-        group.container = cards.Transform;
-        group.text = title;
-        return root;
-    }
+    public static SceneObject BuildGroupTemplate(Engine engine) =>
+        MenuList.GroupTemplate(engine, "Crystal Group", CardSize, CardSpacing, Columns, headerHeight: 60f, boldHeader: true, TextAlignment.TopLeft);
 
     /// <summary>A crystal card: a white rounded card on a soft shadow with the kind's picture over its name. No tap action.</summary>
     public static SceneObject BuildCardTemplate(Engine engine)

@@ -58,36 +58,8 @@ public static class LevelsMenuInstaller
     }
 
     /// <summary>A group: its header above a grid of two columns (more when the list is wider) that grows with its cards.</summary>
-    public static SceneObject BuildGroupTemplate(Engine engine)
-    {
-        float width = CardSize.X * 2f + CardSpacing;
-        var root = engine.CreateTemplate("Level Group");
-        var rt = root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(width, 0f);
-        var column = root.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 12f;
-        column.ChildAlignment = TextAlignment.Top;
-        // The header and the grid take their preferred heights, so the group grows with its cards.
-        column.ChildControlHeight = true;
-
-        var title = UIFactory.CreateText(rt.Transform, "Header", "", 44f, TextAlignment.Left);
-        title.Color = MenuLook.TextMuted;
-        title.RectTransform.SizeDelta = new Vector2(width, 56f);
-
-        var cards = UIFactory.CreateRect(rt.Transform, "Cards");
-        cards.SizeDelta = new Vector2(width, 0f);
-        var grid = cards.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CardSize;
-        grid.Spacing = new Vector2(CardSpacing, CardSpacing);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
-        grid.ChildAlignment = TextAlignment.Top;
-
-        var group = root.AddComponent<LevelGroupComponent>();
-        group.container = cards.Transform;
-        group.text = title;
-        return root;
-    }
+    public static SceneObject BuildGroupTemplate(Engine engine) =>
+        MenuList.GroupTemplate(engine, "Level Group", CardSize, CardSpacing, columns: 2, headerHeight: 56f, boldHeader: false, TextAlignment.Top);
 
     /// <summary>A level card: white rounded card on a soft shadow, the piece's picture, its name, and a check badge for a finished piece.</summary>
     public static SceneObject BuildCardTemplate(Engine engine)
@@ -97,14 +69,10 @@ public static class LevelsMenuInstaller
         rt.SizeDelta = CardSize;
         root.Transform.LocalScale = new Vector3(TemplateScale, TemplateScale, 1f);
 
-        Panel(rt.Transform, "Shadow far", MenuLook.ShadowFar, 42f).RectTransform.Stretch(-8f, -16f, -8f, 0f);
-        Panel(rt.Transform, "Shadow near", MenuLook.ShadowNear, 38f).RectTransform.Stretch(-2f, -8f, -2f, 2f);
-        var card = Panel(rt.Transform, "Card", MenuLook.Card, 36f);
-        card.RectTransform.Stretch();
-        card.RaycastTarget = true;
+        var card = MenuWidgets.Card(rt, 36f);
 
         // A soft warm backdrop keeps the pale clay pieces apart from the white card.
-        var backdrop = Panel(rt.Transform, "Picture backdrop", MenuLook.PictureBackdrop, 28f);
+        var backdrop = MenuWidgets.Panel(rt.Transform, "Picture backdrop", MenuLook.PictureBackdrop, 28f);
         backdrop.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(410f, 410f), new Vector2(0f, -25f));
 
         var picture = UIFactory.CreateImage(rt.Transform, "Picture", Color.White);
@@ -150,9 +118,9 @@ public static class LevelsMenuInstaller
         var bar = UIFactory.CreateRect(card, "Run Progress");
         // In the white band between the picture and the name.
         bar.Place(new Vector2(0.5f, 0f), new Vector2(400f, 28f), new Vector2(0f, 96f));
-        var track = Panel(bar.Transform, "Track", MenuLook.Accent.WithAlpha(0.22f), 5f);
+        var track = MenuWidgets.Panel(bar.Transform, "Track", MenuLook.Accent.WithAlpha(0.22f), 5f);
         track.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 10f), Vector2.Zero);
-        var fill = Panel(track.Transform, "Fill", MenuLook.Accent, 5f);
+        var fill = MenuWidgets.Panel(track.Transform, "Fill", MenuLook.Accent, 5f);
         fill.RectTransform.Stretch();
         var text = UIFactory.CreateText(bar.Transform, "Percent", "", 26f, TextAlignment.Right);
         text.Color = MenuLook.Accent;
@@ -161,13 +129,5 @@ public static class LevelsMenuInstaller
         text.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90f, 28f), Vector2.Zero);
         bar.SceneObject.SetActive(false);
         return (bar.SceneObject, fill.RectTransform, text);
-    }
-
-    private static Image Panel(Transform parent, string name, Color color, float radius)
-    {
-        var image = UIFactory.CreateImage(parent, name, color);
-        image.CornerRadius = radius;
-        image.RaycastTarget = false;
-        return image;
     }
 }

@@ -33,4 +33,40 @@ public static class MenuList
         list.VerticalScrollbar = bar;
         return list;
     }
+
+    /// <summary>
+    /// A group of the column: its header above a grid of <paramref name="columns"/> cards that grows
+    /// with its cards (the header and the grid take their preferred heights).
+    /// </summary>
+    public static SceneObject GroupTemplate(Engine engine, string name, Vector2 cardSize, float cardSpacing, int columns,
+        float headerHeight, bool boldHeader, TextAlignment cardAlignment)
+    {
+        float width = cardSize.X * columns + cardSpacing * (columns - 1);
+        var root = engine.CreateTemplate(name);
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(width, 0f);
+        var column = root.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 12f;
+        column.ChildAlignment = TextAlignment.Top;
+        column.ChildControlHeight = true;
+
+        var title = UIFactory.CreateText(rt.Transform, "Header", "", 44f, TextAlignment.Left);
+        title.Color = MenuLook.TextMuted;
+        title.Bold = boldHeader;
+        title.RectTransform.SizeDelta = new Vector2(width, headerHeight);
+
+        var cards = UIFactory.CreateRect(rt.Transform, "Cards");
+        cards.SizeDelta = new Vector2(width, 0f);
+        var grid = cards.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cardSize;
+        grid.Spacing = new Vector2(cardSpacing, cardSpacing);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.ChildAlignment = cardAlignment;
+
+        var group = root.AddComponent<LevelGroupComponent>();
+        group.container = cards.Transform;
+        group.text = title;
+        return root;
+    }
 }

@@ -52,13 +52,6 @@ public sealed class KeepsakeToast : Behaviour
             if (alpha >= 1f) holdLeft -= Engine.Time.DeltaTime;
         }
         else if (alpha > 0f) alpha = MathF.Max(0f, alpha - step);
-        bool visible = alpha > 0f;
-        if (card!.ActiveSelf != visible) card.SetActive(visible);
-        if (!visible) return;
-        background!.Color = Faded(MenuLook.Card);
-        shadow!.Color = Faded(MenuLook.ShadowNear);
-        label!.Color = Faded(MenuLook.TextDark);
+        ToastCard.Fade(card!, background!, shadow!, label!, alpha);
     }
-
-    private Color Faded(Color c) => new(c.r, c.g, c.b, c.a * alpha);
 }
