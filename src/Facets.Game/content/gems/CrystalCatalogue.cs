@@ -2,7 +2,10 @@ using Facets.Platform.Rendering;
 
 /// <summary>
 /// The look of every crystal kind: name, body colour, cut and gallery group. The colours are spread in
-/// lightness, hue and saturation so that any two kinds stay apart on the model and in the palette.
+/// lightness, hue and saturation so that any two kinds stay apart on the model and in the palette, also
+/// for players without working red- or green-sensitive cones: each keeps the hue its name promises and
+/// moves in lightness and chroma where those players would confuse it with another (the authoring
+/// tool's <c>colours</c> command shows the closest pairs).
 /// </summary>
 public static class CrystalCatalogue
 {
