@@ -1,4 +1,5 @@
 using System.Numerics;
+using Facets.Authoring;
 using Facets.Platform.Rendering;
 
 public class CrystalCatalogueTests
@@ -61,5 +62,17 @@ public class CrystalCatalogueTests
         float y = 0.2126f * r + 0.7152f * g + 0.0722f * b;
         float z = (0.0193f * r + 0.1192f * g + 0.9505f * b) / 1.08883f;
         return new Vector3(116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
+    }
+
+    // The floors sit a little under the catalogue's closest pairs (see the authoring tool's colours
+    // report), so a new colour that brings two kinds close for any of these players fails here.
+    [Theory]
+    [InlineData(ColourVision.Normal, 0.08)]
+    [InlineData(ColourVision.Deuteranopia, 0.06)]
+    [InlineData(ColourVision.Protanopia, 0.06)]
+    public void Any_two_body_colours_look_apart(ColourVision vision, double floor)
+    {
+        var closest = ColourSeparation.ClosestPairs(CrystalCatalogue.All, vision, 1)[0];
+        Assert.True(closest.Distance >= floor, $"{vision}: {closest.First} / {closest.Second} are only {closest.Distance:0.000} apart");
     }
 }

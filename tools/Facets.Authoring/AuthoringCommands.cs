@@ -36,6 +36,10 @@ public static class AuthoringCommands
                              file (default content/levels/NAME.json), which names it in model.file
           sample-model DESIGN OUT.glb
                              write one of the game's generated designs (name or place from 1) as .glb
+          colours [--pairs N]
+                             how far apart the crystal kinds' body colours look (OKLab distance) for
+                             normal vision, deuteranopia and protanopia: the N closest pairs of each
+                             (default 10) and each vision's minimum
           --help             this text
         """;
 
@@ -67,6 +71,8 @@ public static class AuthoringCommands
             case "sample-model":
                 if (rest.Length != 2) return UsageError(errors, "sample-model takes a design and an output file");
                 return SampleModelCommand.Run(rest[0], rest[1], output, errors);
+            case "colours":
+                return Colours(rest, output, errors);
             default:
                 return UsageError(errors, $"unknown command \"{args[0]}\"");
         }
@@ -161,6 +167,20 @@ public static class AuthoringCommands
         if (slots == 0 || kinds == 0 || name is null) return UsageError(errors, "import needs --slots, --kinds and --name");
         if (kinds > slots || stages > slots) return UsageError(errors, "import: --kinds and --stages cannot exceed --slots");
         return ImportCommand.Run(model, new ImportRequest(slots, kinds, stages, name), outPath, buildIndex, output, errors);
+    }
+
+    private static int Colours(string[] rest, TextWriter output, TextWriter errors)
+    {
+        int pairs = ColoursCommand.DefaultPairs;
+        if (rest.Length == 2 && rest[0] == "--pairs" && int.TryParse(rest[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1)
+        {
+            pairs = n;
+        }
+        else if (rest.Length != 0)
+        {
+            return UsageError(errors, "colours takes only --pairs N (a positive number)");
+        }
+        return ColoursCommand.Run(pairs, output);
     }
 
     private static int UsageError(TextWriter errors, string message)

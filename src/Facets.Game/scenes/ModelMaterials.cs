@@ -9,9 +9,9 @@ public static class ModelMaterials
 
     public static Material Metal(MetalKind metal) => metal switch
     {
-        MetalKind.YellowGold => Material.Metal("Yellow gold", new Color(1.00f, 0.78f, 0.34f)),
-        MetalKind.RoseGold => Material.Metal("Rose gold", new Color(0.95f, 0.64f, 0.54f)),
-        MetalKind.WhiteGold => Material.Metal("White gold", new Color(0.90f, 0.89f, 0.86f)),
-        _ => Material.Metal("Silver", new Color(0.86f, 0.87f, 0.90f)),
+        MetalKind.YellowGold => Material.Metal("Yellow gold", new Color(1.00f, 0.80f, 0.42f)),
+        MetalKind.RoseGold => Material.Metal("Rose gold", new Color(0.97f, 0.74f, 0.66f)),
+        MetalKind.WhiteGold => Material.Metal("White gold", new Color(0.86f, 0.83f, 0.74f)),
+        _ => Material.Metal("Silver", new Color(0.95f, 0.95f, 0.97f)),
     };
 }

@@ -61,6 +61,7 @@ internal static class ShaderSources
         const vec3 FILL_DIR = normalize(vec3(0.65, -0.05, -0.60));
         const vec3 KEY_COLOR = vec3(1.00, 0.97, 0.92);
         const vec3 RIM_COLOR = vec3(0.62, 0.76, 1.00);
+        const vec3 BOUNCE_COLOR = vec3(1.00, 0.96, 0.90);
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 
@@ -91,21 +92,27 @@ internal static class ShaderSources
             return 1.0 - smoothstep(1.0 - soft, 1.0 + soft, edge);
         }
 
-        // The studio around the piece, in view space: dark floor, grey walls, bright boxes.
+        // The studio around the piece, in view space. The floor is light, so the lamps bounce back up
+        // and whatever faces down still reflects something bright; a dark band at the horizon and
+        // mid-grey walls keep the contrast that makes polished metal read as metal. Soft boxes: the
+        // key above on the left, a wide one overhead, strips at both sides (the right one cool, for
+        // the rim), one behind the camera for the faces turned to the eye, and a bounce card low in front.
         vec3 studio(vec3 d, float rough)
         {
             float soft = mix(0.08, 0.6, rough);
-            vec3 floorC = vec3(0.030, 0.028, 0.026);
-            vec3 wall = vec3(0.16, 0.155, 0.15);
-            vec3 ceil = vec3(0.34, 0.335, 0.33);
-            vec3 c = mix(floorC, wall, smoothstep(-0.30, 0.05, d.y));
+            vec3 floorC = vec3(0.40, 0.385, 0.36);
+            vec3 horizon = vec3(0.075, 0.072, 0.07);
+            vec3 wall = vec3(0.20, 0.195, 0.19);
+            vec3 ceil = vec3(0.36, 0.355, 0.35);
+            vec3 c = mix(floorC, horizon, smoothstep(-0.60, -0.10, d.y));
+            c = mix(c, wall, smoothstep(-0.10, 0.10, d.y));
             c = mix(c, ceil, smoothstep(0.25, 0.95, d.y));
-            c += vec3(0.55) * exp(-abs(d.y + 0.04) * 24.0) * (0.4 + 0.6 * rough);
             c += 7.0 * softbox(d, normalize(vec3(-0.55, 0.70, -0.45)), vec2(0.45, 0.28), soft) * KEY_COLOR;
             c += 3.5 * softbox(d, normalize(vec3(0.05, 1.0, 0.15)), vec2(0.65, 0.35), soft);
             c += 4.5 * softbox(d, normalize(vec3(0.92, 0.12, 0.35)), vec2(0.10, 0.70), soft) * RIM_COLOR;
             c += 3.0 * softbox(d, normalize(vec3(-0.90, 0.05, 0.45)), vec2(0.08, 0.60), soft);
-            c += 1.6 * softbox(d, normalize(vec3(0.30, 0.25, -0.95)), vec2(0.30, 0.20), soft);
+            c += 2.2 * softbox(d, normalize(vec3(0.30, 0.25, -0.95)), vec2(0.30, 0.20), soft);
+            c += 1.8 * softbox(d, normalize(vec3(-0.20, -0.80, -0.55)), vec2(0.55, 0.35), soft) * BOUNCE_COLOR;
             return c;
         }
         """;
@@ -400,7 +407,7 @@ internal static class ShaderSources
             float NdV = max(dot(N, V), 0.0);
             float wrap = clamp((dot(N, KEY_DIR) + 0.35) / 1.35, 0.0, 1.0);
             vec3 sky = vec3(0.62, 0.62, 0.64);
-            vec3 ground = vec3(0.30, 0.27, 0.25);
+            vec3 ground = vec3(0.40, 0.38, 0.35);
             vec3 ambient = mix(ground, sky, N.y * 0.5 + 0.5);
             float fill = max(dot(N, FILL_DIR), 0.0) * 0.25;
             vec3 H = normalize(KEY_DIR + V);
