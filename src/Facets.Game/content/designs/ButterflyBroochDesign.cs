@@ -2,7 +2,7 @@ using System.Numerics;
 
 /// <summary>
 /// A white-gold butterfly brooch: a banded body with ruby-tipped antennae; wings shading from their roots
-/// outward, paraiba into sapphire above and plum into fuchsia below, each inside a midnight border dotted
+/// outward, paraiba into sapphire above and plum into fuchsia below, each inside a black border dotted
 /// with diamonds.
 /// </summary>
 public static class ButterflyBroochDesign
@@ -53,32 +53,31 @@ public static class ButterflyBroochDesign
         d.BeginStage("Upper wings");
         foreach (var wing in upper)
         {
-            d.AddSlots(wing, s => Open(s) ? WingKind(s, upperEdge, 0.95f, ECrystalsType.diamond_20, ECrystalsType.diamondBlue) : null);
+            d.AddSlots(wing, s => Open(s) ? WingKind(s, upperEdge, 0.95f, 3, ECrystalsType.diamond_20, ECrystalsType.diamondBlue) : null);
         }
         d.BeginStage("Lower wings");
         foreach (var wing in lower)
         {
-            d.AddSlots(wing, s => Open(s) && !UnderUpper(s) ? WingKind(s, lowerEdge, 0.64f, ECrystalsType.diamond_35, ECrystalsType.diamond_32) : null);
+            d.AddSlots(wing, s => Open(s) && !UnderUpper(s) ? WingKind(s, lowerEdge, 0.64f, 1, ECrystalsType.diamond_35, ECrystalsType.diamond_32) : null);
         }
         return d.Build(index, 0.6f);
     }
 
     /// <summary>
     /// One wing's stones: <paramref name="root"/> near the body giving way to <paramref name="tip"/>, then a
-    /// midnight border along the edge with a diamond dot in every scallop of its outer half.
+    /// black border along the edge with 2 <paramref name="dots"/> + 1 diamond dots round its outer half.
     /// </summary>
-    private static ECrystalsType WingKind(SurfaceSample s, PolarOutline edge, float halfLength, ECrystalsType root, ECrystalsType tip)
+    private static ECrystalsType WingKind(SurfaceSample s, PolarOutline edge, float halfLength, int dots, ECrystalsType root, ECrystalsType tip)
     {
         if (s.v > 0.8f)
         {
-            // As many dots as the outer edge has room for, each a small cluster a few stones across.
-            int dots = (int)(halfLength * 3.2f);
+            // Each dot a small cluster a few stones across.
             for (int k = -dots; k <= dots; k++)
             {
                 var dot = edge.Point(k * MathF.PI / (2 * dots + 1)) * 0.9f;
                 if (Vector2.Distance(dot, s.local) < 0.1f) return ECrystalsType.diamondWhite;
             }
-            return ECrystalsType.diamond_34;
+            return ECrystalsType.diamond_25;
         }
                 // The root colour spreads from where the wing meets the body in a rounded flush.
         return Vector2.Distance(s.local, new Vector2(-halfLength, 0)) < halfLength * 0.95f ? root : tip;

@@ -2,8 +2,9 @@ using System.Numerics;
 
 /// <summary>
 /// A yellow-gold royal crown: a jewelled band of diamond-ringed ruby, emerald and sapphire medallions on a
-/// champagne ground; diamond fleurs-de-lis and ruby and sapphire crosses in turn above it; four arches set with diamonds between ruby
-/// and emerald clusters rising over a velvet cap; a midnight orb with a citrine equator under a ruby cross.
+/// midnight ground; diamond fleurs-de-lis and ruby and sapphire crosses in turn above it; four arches set
+/// with diamonds between ruby and emerald clusters, rising over a velvet cap; a midnight orb with a citrine
+/// equator under a ruby cross.
 /// </summary>
 public static class RoyalCrownDesign
 {
@@ -98,7 +99,7 @@ public static class RoyalCrownDesign
         return d.Build(index, 0.5f);
     }
 
-    /// <summary>The band between its edge wires: diamond-ringed medallions under the fleurons, citrine lozenges between, champagne around.</summary>
+    /// <summary>The band between its edge wires: diamond-ringed medallions under the fleurons, citrine lozenges between, midnight around.</summary>
     private static ECrystalsType? BandKind(SurfaceSample s)
     {
         float y = s.local.Y;
@@ -112,6 +113,6 @@ public static class RoyalCrownDesign
         if (r < 0.27f) return ECrystalsType.diamondWhite;
         float between = (angle - (k + 0.5f) * sector) * BandRadius;
         if (MathF.Abs(between) + MathF.Abs(up) < 0.18f) return ECrystalsType.diamond_11_pentahedral;
-        return ECrystalsType.diamond_26;
+        return ECrystalsType.diamond_34;
     }
 }
