@@ -35,16 +35,17 @@ public static class TennisBraceletDesign
         static bool Top(SurfaceSample s) => s.normal.Y > 0.6f;
         static bool Wall(SurfaceSample s) => s.normal.Y <= 0.6f && Vector3.Dot(s.normal, Vector3.Normalize(new Vector3(s.position.X, 0, s.position.Z))) > 0.6f;
 
+        // The tops first, where the eye goes; the walls and the clasp finish the piece.
+        d.BeginStage("Warm links");
+        for (int k = 0; k < Clasp / 2; k++) d.AddSlots(links[k], s => Top(s) ? rainbow[k * rainbow.Length / Clasp] : null);
+        d.BeginStage("Cool links");
+        for (int k = Clasp / 2; k < Clasp; k++) d.AddSlots(links[k], s => Top(s) ? rainbow[k * rainbow.Length / Clasp] : null);
         d.BeginStage("Setting");
         for (int k = 0; k < Links; k++)
         {
             var kind = k == Clasp ? ECrystalsType.diamond_25 : k % 2 == 0 ? ECrystalsType.diamondWhite : ECrystalsType.diamond_26;
             d.AddSlots(links[k], s => Wall(s) || (k == Clasp && Top(s)) ? kind : null);
         }
-        d.BeginStage("Warm links");
-        for (int k = 0; k < Clasp / 2; k++) d.AddSlots(links[k], s => Top(s) ? rainbow[k * rainbow.Length / Clasp] : null);
-        d.BeginStage("Cool links");
-        for (int k = Clasp / 2; k < Clasp; k++) d.AddSlots(links[k], s => Top(s) ? rainbow[k * rainbow.Length / Clasp] : null);
         return d.Build(index, 0.6f);
     }
 
@@ -56,7 +57,7 @@ public static class TennisBraceletDesign
     {
         float w = HalfWidth * grow, h = HalfHeight * grow, round = h * 0.45f;
         float flatW = w - round, flatH = h - round, quarter = MathF.PI / 2 * round;
-        // Eight pieces in turn: half wall, corner, floor, corner, wall, corner, top, corner, half wall.
+        // Nine pieces in turn: half wall, corner, floor, corner, wall, corner, top, corner, half wall.
         float[] lengths = [flatH, quarter, 2 * flatW, quarter, 2 * flatH, quarter, 2 * flatW, quarter, flatH];
         float s = t * lengths.Sum();
         int piece = 0;
