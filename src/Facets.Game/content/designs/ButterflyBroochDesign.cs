@@ -53,12 +53,12 @@ public static class ButterflyBroochDesign
         d.BeginStage("Upper wings");
         foreach (var wing in upper)
         {
-            d.AddSlots(wing, s => Open(s) ? WingKind(s, upperEdge, 0.95f, 3, ECrystalsType.diamond_20, ECrystalsType.diamondBlue) : null);
+            d.AddSlots(wing, s => Open(s) ? WingKind(s, upperEdge, 0.95f, 2, ECrystalsType.diamond_20, ECrystalsType.diamondBlue) : null);
         }
         d.BeginStage("Lower wings");
         foreach (var wing in lower)
         {
-            d.AddSlots(wing, s => Open(s) && !UnderUpper(s) ? WingKind(s, lowerEdge, 0.64f, 1, ECrystalsType.diamond_35, ECrystalsType.diamond_32) : null);
+            d.AddSlots(wing, s => Open(s) && !UnderUpper(s) ? WingKind(s, lowerEdge, 0.64f, 0, ECrystalsType.diamond_35, ECrystalsType.diamond_32) : null);
         }
         return d.Build(index, 0.6f);
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 /// <summary>
 /// A yellow-gold riviera necklace: a line of graduated domed clusters hung from a cable chain, each a coloured
 /// stone in a diamond halo, shading from midnight at the ends through violet to fuchsia at the centre; a pear
-/// drop in the same colour radiating from each, and a ruby pear pendant in a pink and diamond halo.
+/// drop in the same colour under a diamond cap radiating from each, and a ruby pear pendant in a pink and diamond halo.
 /// </summary>
 public static class RivieraNecklaceDesign
 {
@@ -94,7 +94,9 @@ public static class RivieraNecklaceDesign
         {
             if (j == centre) continue;
             var kind = Graded(j);
-            d.AddSlots(drops[j], s => s.v > 0.72f ? ECrystalsType.diamondWhite : kind);
+            // A diamond cap where the drop hangs from its cluster, its colour below.
+            float cap = radius[j] * 1.9f * 0.25f;
+            d.AddSlots(drops[j], s => s.local.Y > cap ? ECrystalsType.diamondWhite : kind);
         }
         d.BeginStage("Pendant");
         d.AddSlots(pendant, s => s.v > 0.84f ? ECrystalsType.diamondWhite : s.v > 0.6f ? ECrystalsType.diamond_16 : s.v > 0.3f ? ECrystalsType.diamondRed : ECrystalsType.diamond_14);

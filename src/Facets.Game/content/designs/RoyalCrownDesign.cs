@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// A yellow-gold royal crown: a jewelled band of diamond-ringed ruby, emerald and sapphire medallions on a
+/// A yellow-gold royal crown: a pearl-edged band of diamond-ringed ruby, emerald and sapphire medallions on a
 /// midnight ground; diamond fleurs-de-lis and ruby and sapphire crosses in turn above it; four arches set
 /// with diamonds between ruby and emerald clusters, rising over a velvet cap; a midnight orb with a citrine
 /// equator under a ruby cross.
@@ -13,12 +13,13 @@ public static class RoyalCrownDesign
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Royal Crown", MetalKind.YellowGold, 0.073f);
+        var d = new DesignBuilder("Royal Crown", MetalKind.YellowGold, 0.077f);
         var origin = Frame.At(Vector3.Zero);
         var band = Shapes.Revolution(d.Mesh, origin, t => new Vector2(BandRadius + 0.03f * MathF.Sin(MathF.PI * t), BandHeight * t), d.Spacing, 128, 16);
         Shapes.Revolution(d.Mesh, origin, t => new Vector2(BandRadius - 0.1f, BandHeight * (1 - t)), float.MaxValue, 96, 2);
-        Shapes.Torus(d.Mesh, origin, BandRadius, Edge, float.MaxValue, 128, 10);
-        Shapes.Torus(d.Mesh, Frame.At(new Vector3(0, BandHeight, 0)), BandRadius, Edge, float.MaxValue, 128, 10);
+        // The band's edge wires each carry a ring of pearls on their outer face.
+        var pearls = Shapes.Torus(d.Mesh, origin, BandRadius, Edge, d.Spacing, 128, 10);
+        pearls.AddRange(Shapes.Torus(d.Mesh, Frame.At(new Vector3(0, BandHeight, 0)), BandRadius, Edge, d.Spacing, 128, 10));
 
         var lily = PolarOutline.FromPolar(t => 0.26f * (0.62f + 0.38f * MathF.Pow(MathF.Abs(MathF.Cos(1.5f * (t - MathF.PI / 2))), 1.5f)) * (MathF.Sin(t) > -0.2f ? 1.1f : 0.85f));
         var cross = PolarOutline.Star(4, 0.25f, 0.13f, 1.4f);
@@ -66,6 +67,14 @@ public static class RoyalCrownDesign
         d.BeginStage("Band");
         d.AddSlots(band, BandKind);
         d.BeginStage("Fleurons");
+        d.AddSlots(pearls, s =>
+        {
+            var radial = Vector3.Normalize(new Vector3(s.position.X, 0, s.position.Z));
+            // Not where an arch stands on the upper wire.
+            float fromArch = MathF.Abs(((MathF.Atan2(radial.Z, radial.X) - MathF.PI / 8) % (MathF.PI / 2) + MathF.PI / 2) % (MathF.PI / 2));
+            bool underArch = s.position.Y > BandHeight * 0.5f && MathF.Min(fromArch, MathF.PI / 2 - fromArch) < 0.12f;
+            return Vector3.Dot(s.normal, radial) > 0.7f && !underArch ? ECrystalsType.diamondWhite : null;
+        });
         // Diamond lilies; the crosses ruby and sapphire in turn round a diamond heart.
         d.AddSlots(lilies, _ => ECrystalsType.diamondWhite);
         for (int k = 0; k < 4; k++)
@@ -110,9 +119,9 @@ public static class RoyalCrownDesign
         float along = (angle - k * sector) * BandRadius, up = y - BandHeight * 0.5f;
         float r = MathF.Sqrt(along * along + up * up);
         if (r < 0.17f) return jewels[k % 4];
-        if (r < 0.27f) return ECrystalsType.diamondWhite;
+        if (r < 0.31f) return ECrystalsType.diamondWhite;
         float between = (angle - (k + 0.5f) * sector) * BandRadius;
-        if (MathF.Abs(between) + MathF.Abs(up) < 0.18f) return ECrystalsType.diamond_11_pentahedral;
+        if (MathF.Abs(between) + MathF.Abs(up) < 0.16f) return ECrystalsType.diamond_11_pentahedral;
         return ECrystalsType.diamond_34;
     }
 }

@@ -17,7 +17,7 @@ public static class TiaraDesign
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Tiara", MetalKind.Silver, 0.039f);
+        var d = new DesignBuilder("Tiara", MetalKind.Silver, 0.04f);
         const float middle = 3 * MathF.PI / 2, start = MathF.PI + 0.3f, end = MathF.Tau - 0.3f;
         static Vector3 Arc(float a, float y) => new(Rx * MathF.Cos(a), y, Rz * MathF.Sin(a));
         static Vector3 Out(float a) => Vector3.Normalize(new Vector3(MathF.Cos(a) / (Rx * Rx), 0, MathF.Sin(a) / (Rz * Rz)));
@@ -31,7 +31,7 @@ public static class TiaraDesign
         {
             int fromCentre = Math.Abs(j - Spires / 2);
             float a = middle + (j - Spires / 2) * Step;
-            float height = j == Spires / 2 ? 1.25f : 0.95f - 0.13f * fromCentre, width = 0.44f - 0.045f * fromCentre;
+            float height = j == Spires / 2 ? 1.25f : 0.95f - 0.13f * fromCentre, width = 0.46f - 0.04f * fromCentre;
             // The pear's round foot rests on the band; it leans back a little, as a tiara's spires do.
             var foot = Arc(a, BandRadius) + Out(a) * 0.02f;
             var frame = Frame.Facing(foot + Vector3.UnitY * (0.42f * height), Out(a), Vector3.UnitY).RotatedAboutX(-8);
@@ -40,8 +40,8 @@ public static class TiaraDesign
             tips[j] = Shapes.Sphere(d.Mesh, Frame.At(tip), 0.07f, d.Spacing, 20, 10);
             if (j + 1 < Spires)
             {
-                float b = a + Step * 0.5f, rise = 0.5f - 0.06f * Math.Abs(j + 0.5f - Spires / 2f);
-                gaps[j] = Shapes.Sphere(d.Mesh, Frame.At(Arc(b, rise) + Out(b) * 0.02f), 0.075f, d.Spacing, 20, 10);
+                float b = a + Step * 0.5f, rise = 0.56f - 0.06f * Math.Abs(j + 0.5f - Spires / 2f);
+                gaps[j] = Shapes.Sphere(d.Mesh, Frame.At(Arc(b, rise) + Out(b) * 0.04f), 0.068f, d.Spacing, 20, 10);
             }
         }
 
