@@ -42,7 +42,7 @@ public static class RoyalCrownDesign
         Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, BandHeight - 0.05f, 0)), t =>
         {
             float phi = MathF.PI / 2 * t;
-            return new Vector2((BandRadius - 0.12f) * MathF.Cos(phi), 0.9f * MathF.Sin(phi));
+            return new Vector2((BandRadius - 0.12f) * MathF.Cos(phi), 0.6f * MathF.Sin(phi));
         }, float.MaxValue, 96, 24);
 
         var top = new Vector3(0, BandHeight + 1.12f, 0);
