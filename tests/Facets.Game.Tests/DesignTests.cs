@@ -72,6 +72,8 @@ public class DesignTests
                 var hi = Vector3.Max(a, Vector3.Max(b, c)) + new Vector3(tolerance);
                 var p = s.position;
                 if (p.X < lo.X || p.Y < lo.Y || p.Z < lo.Z || p.X > hi.X || p.Y > hi.Y || p.Z > hi.Z) continue;
+                // A sphere's pole triangles have no area and no closest point; their neighbours cover the pole.
+                if (Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f) continue;
                 best = MathF.Min(best, DistanceToTriangle(p, a, b, c));
             }
             Assert.True(best <= tolerance, $"{design.name}: a {s.kind} slot at {s.position} is {best} from the body");
