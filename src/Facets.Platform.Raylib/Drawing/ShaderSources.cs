@@ -596,8 +596,25 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// How much of a UI fragment shows inside a clip whose edges fade: fadeRect is the clip (x, y min,
+    /// x, y max in window pixels from the bottom left, as gl_FragCoord counts), fadeBand the width of
+    /// the fade inside its left, bottom, right and top edges (0: none).
+    /// </summary>
+    public const string UIEdgeFade = """
+        uniform vec4 fadeRect;
+        uniform vec4 fadeBand;
+        float edgeFade(float inside, float band) { return band > 0.0 ? smoothstep(0.0, 1.0, clamp(inside / band, 0.0, 1.0)) : 1.0; }
+        float uiFade()
+        {
+            vec2 p = gl_FragCoord.xy;
+            return edgeFade(p.x - fadeRect.x, fadeBand.x) * edgeFade(p.y - fadeRect.y, fadeBand.y)
+                 * edgeFade(fadeRect.z - p.x, fadeBand.z) * edgeFade(fadeRect.w - p.y, fadeBand.w);
+        }
+        """;
+
     /// <summary>Coverage from the distance to the rounded outline (a ring keeps a band inside it), a pixel of soft edge.</summary>
-    public const string PanelFragment = """
+    public const string PanelFragment = UIEdgeFade + """
         in vec2 local;
         flat in vec4 shape;
         flat in vec4 color;
@@ -608,9 +625,24 @@ internal static class ShaderSources
             vec2 q = abs(local) - halfSize + shape.x;
             float d = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - shape.x;
             if (shape.y > 0.0) d = max(d, -(d + shape.y));
-            float a = clamp(0.5 - d, 0.0, 1.0) * color.a;
+            float a = clamp(0.5 - d, 0.0, 1.0) * color.a * uiFade();
             if (a <= 0.0) discard;
             finalColor = vec4(color.rgb, a);
+        }
+        """;
+
+    /// <summary>UI pictures and text inside a fading clip: raylib's own textured colour, faded toward the clip's edges.</summary>
+    public const string UIFadeFragment = UIEdgeFade + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            c.a *= uiFade();
+            finalColor = c;
         }
         """;
 
