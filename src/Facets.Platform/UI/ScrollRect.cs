@@ -131,7 +131,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         if (EdgeFade <= 0f || !GetBounds(out var view, out var content)) return Vector4.Zero;
         var band = EdgeFade * ViewRect.PixelScale;
-        float Beyond(float hidden, float width) => Math.Clamp(hidden, 0f, width);
+        // Less than half a pixel beyond an edge (a spring's last residue) shows nothing to fade.
+        float Beyond(float hidden, float width) => hidden < 0.5f ? 0f : MathF.Min(hidden, width);
         return new Vector4(
             Horizontal ? Beyond(view.X - content.X, band.X) : 0f,
             Vertical ? Beyond(view.Y - content.Y, band.Y) : 0f,
