@@ -7,7 +7,7 @@ using Facets.Platform.Rendering;
 /// </summary>
 public static class SlotLabelLook
 {
-    public static readonly Color CalmRing = new(0.56f, 0.51f, 0.47f, 1f);
+    public static readonly Color CalmRing = new(0.66f, 0.62f, 0.58f, 1f);
     public static readonly Color SelectedRing = new(0.86f, 0.50f, 0.40f, 1f);
     public static readonly Color SelectedRingBright = new(0.97f, 0.62f, 0.46f, 1f);
 

@@ -559,7 +559,7 @@ internal static class ShaderSources
                 // r: 0 at the centre, DISC_FILL at the disc's edge, 1 at the cell's; aa: one pixel of r.
                 float r = length(td - 0.5) * 2.0;
                 float aa = max(length(vec2(length(dx), length(dy))) / max(2.0 * discHalf, 1e-4) * 1.4, 1e-4);
-                float width = max(mix(0.075, 0.17, lift) * DISC_FILL, aa * 1.1);
+                float width = max(mix(0.075, 0.17, lift) * DISC_FILL, aa);
                 float ring = clamp((r - (DISC_FILL - width)) / aa + 0.5, 0.0, 1.0) * clamp((DISC_FILL - r) / aa + 1.0, 0.0, 1.0);
                 vec3 fill = mix(disc.rgb, vec3(disc.a), lift * 0.45);
                 disc.rgb = mix(fill, ringAndLift.rgb * disc.a, ring);

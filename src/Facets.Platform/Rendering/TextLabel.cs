@@ -19,7 +19,7 @@ public sealed class TextLabel : Component
     public float DiscScale { get; set; } = 1.6f;
 
     /// <summary>The ring just inside the disc's edge, laid over the disc by its alpha (0: no ring).</summary>
-    public Color RingColor { get; set; } = new(0.56f, 0.51f, 0.47f, 1f);
+    public Color RingColor { get; set; } = new(0.66f, 0.62f, 0.58f, 1f);
 
     /// <summary>
     /// How far the label stands out, 0 (calm) to 1: the ring widens, the disc brightens and a soft halo
