@@ -556,16 +556,22 @@ internal static class ShaderSources
                 disc = textureGrad(atlas, vec2(mix(discUv.x, discUv.z, td.x), mix(discUv.w, discUv.y, td.y)), dx * slope, dy * slope) * discColor;
                 disc.rgb *= disc.a; // premultiplied from here on
                 float lift = ringAndLift.w;
-                // r: 0 at the centre, DISC_FILL at the disc's edge, 1 at the cell's; aa: one pixel of r.
+                // r: 0 at the centre, DISC_FILL at the disc's edge, 1 at the cell's; aa: about one pixel of r.
                 float r = length(td - 0.5) * 2.0;
-                float aa = max(length(vec2(length(dx), length(dy))) / max(2.0 * discHalf, 1e-4) * 1.4, 1e-4);
+                float aa = max((abs(dx.x) + abs(dx.y) + abs(dy.x) + abs(dy.y)) * 0.5 / discHalf, 1e-4);
                 float width = max(mix(0.075, 0.17, lift) * DISC_FILL, aa);
-                float ring = clamp((r - (DISC_FILL - width)) / aa + 0.5, 0.0, 1.0) * clamp((DISC_FILL - r) / aa + 1.0, 0.0, 1.0);
-                vec3 fill = mix(disc.rgb, vec3(disc.a), lift * 0.45);
-                disc.rgb = mix(fill, ringAndLift.rgb * disc.a, ring);
-                float halo = lift * 0.5 * clamp((1.0 - r) / (1.0 - DISC_FILL), 0.0, 1.0);
-                halo *= halo;
-                disc = disc + vec4(ringAndLift.rgb * halo, halo) * (1.0 - disc.a);
+                if (lift > 0.0) disc.rgb = mix(disc.rgb, vec3(disc.a), lift * 0.45);
+                if (r > DISC_FILL - width - aa)
+                {
+                    float ring = clamp((r - (DISC_FILL - width)) / aa + 0.5, 0.0, 1.0) * clamp((DISC_FILL - r) / aa + 1.0, 0.0, 1.0);
+                    disc.rgb = mix(disc.rgb, ringAndLift.rgb * disc.a, ring);
+                }
+                if (lift > 0.0)
+                {
+                    float halo = lift * 0.5 * clamp((1.0 - r) / (1.0 - DISC_FILL), 0.0, 1.0);
+                    halo *= halo;
+                    disc += vec4(ringAndLift.rgb * halo, halo) * (1.0 - disc.a);
+                }
             }
             float a = ta + disc.a * (1.0 - ta);
             if (a < 0.04) discard;
