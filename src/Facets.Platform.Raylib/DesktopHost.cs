@@ -103,7 +103,7 @@ public sealed class DesktopHost : IDisposable
         RL.EndDrawing();
         BareWindowTime = sinceOpen.Elapsed;
 
-        var (regular, bold, labelAtlas) = fonts.Wait();
+        var (regular, bold, labelAtlas) = fonts.Wait(Log);
         scene = new SceneDrawer(Log, labelAtlas);
         if (ownMultisampling) multisample = MultisampleTarget.TryCreate(Log, 4, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
         scene.Target = multisample;

@@ -131,19 +131,21 @@ public class CrystalComponent : Behaviour
         crystall.SetActive(wasSetted);
     }
 
-    /// <summary>The selected kind's label pulses through the gradient, one cycle per <see cref="duration"/> seconds; the others stay calm.</summary>
+    /// <summary>The selected kind's label pulses through the gradient and stands lifted, one cycle per <see cref="duration"/> seconds; the others stay calm.</summary>
     protected override void Update()
     {
         if (gradient is null || text is null) return;
         if (!isSelected)
         {
             text.Color = baseColor;
+            SlotLabelLook.Calm(text);
             return;
         }
         float u = t;
         t += Time.DeltaTime / duration;
         if (t >= 1f - CycleEpsilon) t = 0f;
         text.Color = gradient.Evaluate(u);
+        SlotLabelLook.Selected(text, SlotLabelLook.Pulse(u));
     }
 
     // The set is announced in this order: the tutorial and sound first, the palette's progress,

@@ -5,7 +5,7 @@ using Facets.Platform.Rendering;
 /// Pictures the menus draw themselves: the two selection outlines of a palette element (a ring and
 /// a rounded square, white so the image colour tints them), the finished badge (a rose-gold disc
 /// with a white check), the gallery tabs' pills, the settings switches' discs and the white icons
-/// (gear, speaker, vibrating phone, close cross) that an image's colour tints. Drawn once,
+/// (gear, back chevron, speaker, vibrating phone, close cross) that an image's colour tints. Drawn once,
 /// anti-aliased, transparent outside.
 /// </summary>
 public static class MenuSprites
@@ -52,6 +52,11 @@ public static class MenuSprites
 
     public static Sprite Gear => gear ??= Draw("Gear", GearShape, Color.White);
 
+    private static Sprite? backChevron;
+
+    /// <summary>The back button's icon, white so the image colour tints it.</summary>
+    public static Sprite BackChevron => backChevron ??= Draw("Back chevron", ChevronShape, Color.White);
+
     public static Sprite Speaker => speaker ??= Draw("Speaker", SpeakerShape, Color.White);
 
     public static Sprite Vibration => vibration ??= Draw("Vibration", VibrationShape, Color.White);
@@ -60,7 +65,10 @@ public static class MenuSprites
         Segment(p, new Vector2(-0.22f, -0.22f), new Vector2(0.22f, 0.22f)),
         Segment(p, new Vector2(-0.22f, 0.22f), new Vector2(0.22f, -0.22f))) - 0.05f, Color.White);
 
-    /// <summary>Eight rounded teeth around a disc with a round hole.</summary>
+    /// <summary>
+    /// Eight tapered teeth, rounded at their tips, growing out of a disc with a round hole; the teeth
+    /// meet the disc in a small fillet so the outline reads as one cast part.
+    /// </summary>
     private static float GearShape(Vector2 p)
     {
         const int teeth = 8;
@@ -68,9 +76,28 @@ public static class MenuSprites
         float angle = MathF.Atan2(p.Y, p.X);
         float nearest = MathF.Round(angle / sector) * sector;
         var local = Vector2.Transform(p, System.Numerics.Matrix3x2.CreateRotation(-nearest));
-        float tooth = RoundedBox(local - new Vector2(0.33f, 0f), new Vector2(0.09f, 0.065f), 0.025f);
-        float body = Circle(p, 0.30f);
-        return MathF.Max(MathF.Min(body, tooth), -Circle(p, 0.12f));
+        // A tooth from inside the body out to its tip, its width narrowing by a quarter toward the tip.
+        float along = local.X - 0.25f;
+        var q = new Vector2(local.X - 0.31f, local.Y * (1f + 2.2f * MathF.Max(along, 0f)));
+        float tooth = RoundedBox(q, new Vector2(0.07f, 0.072f), 0.03f);
+        float body = Circle(p, 0.285f);
+        return MathF.Max(SmoothUnion(body, tooth, 0.025f), -Circle(p, 0.105f));
+    }
+
+    /// <summary>The back button's chevron: two arms with round ends and a round corner, pointing left.</summary>
+    private static float ChevronShape(Vector2 p)
+    {
+        var tip = new Vector2(-0.11f, 0f);
+        return MathF.Min(
+            Segment(p, tip, new Vector2(0.09f, 0.20f)),
+            Segment(p, tip, new Vector2(0.09f, -0.20f))) - 0.045f;
+    }
+
+    /// <summary>The union of two shapes with a fillet of about <paramref name="k"/> where they meet.</summary>
+    private static float SmoothUnion(float a, float b, float k)
+    {
+        float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
+        return b + (a - b) * h - k * h * (1f - h);
     }
 
     /// <summary>A speaker cone facing right with two sound waves.</summary>

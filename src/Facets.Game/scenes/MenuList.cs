@@ -5,13 +5,18 @@ using Facets.Platform.UI;
 
 /// <summary>
 /// The menu's scrolling column, shared by its galleries: a vertical scroll view between the header and
-/// the tabs, its content a top-aligned column, and a thin rose-gold scrollbar at the right edge.
+/// the tabs, its content a top-aligned column that fades out under either edge, and a thin rose-gold
+/// scrollbar at the right edge.
 /// </summary>
 public static class MenuList
 {
+    /// <summary>Reference units over which the cards fade where they pass under the header and the tabs.</summary>
+    public const float ListEdgeFade = 90f;
+
     public static ScrollRect Create(Transform parent, string name, float spacing = 0f)
     {
         var list = UIFactory.CreateScrollView(parent, name + " List", horizontal: false);
+        list.EdgeFade = ListEdgeFade;
         list.RectTransform.Stretch(40f, 200f, 40f, 300f);
         var column = list.Content!.AddComponent<VerticalLayoutGroup>();
         column.ChildAlignment = TextAlignment.Top;

@@ -58,6 +58,8 @@ public static class PaletteInstaller
         rt.AnchoredPosition = Vector2.Zero;
         // The strip settles on an element by itself once released; a glide would fight it.
         scroll.Inertia = false;
+        // Elements passing out at the strip's ends fade rather than being cut.
+        scroll.EdgeFade = 90f;
 
         var row = scroll.Content!.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = ElementSpacing;

@@ -101,14 +101,13 @@ public static class ResultFlowInstaller
         return layout;
     }
 
-    /// <summary>Back to the menu, top left: a white rounded square with a dark "&lt;".</summary>
+    /// <summary>Back to the menu, top left: a white rounded square with a dark chevron.</summary>
     private static Button CreateBackButton(Transform screen)
     {
         var button = CreateCardButton(screen, "Back Button", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(48f, -64f), Color.White, 36f);
-        var glyph = UIFactory.CreateText(button.Transform, "Glyph", "<", 84f);
-        glyph.RectTransform.Stretch();
-        glyph.Color = TextGrey;
-        glyph.Bold = true;
+        var chevron = UIFactory.CreateImage(button.Transform, "Chevron", TextGrey, MenuSprites.BackChevron);
+        chevron.RectTransform.Stretch(15f, 15f, 15f, 15f);
+        chevron.RaycastTarget = false;
         return button;
     }
 

@@ -1,32 +1,41 @@
+using System.Collections.Concurrent;
+
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
 /// Finds and rasterises the interface and label faces on a worker thread, started before the
 /// window opens so the work overlaps the window's own start-up; only the texture uploads are
-/// left for the main thread.
+/// left for the main thread. What went wrong in finding them is logged from the main thread.
 /// </summary>
 internal sealed class FontPreparation
 {
     public const int BaseSize = 96;
 
     private readonly Task<(FontAtlasImage? regular, FontAtlasImage? bold, LabelAtlasImage? labels)> work;
+    private readonly ConcurrentQueue<string> warnings = new();
 
-    private FontPreparation()
+    private FontPreparation(string contentDirectory)
     {
         work = Task.Run(() =>
         {
             var codepoints = UICodepoints();
-            var regularTask = Task.Run(() => FontAtlasImage.Rasterise(FontLocator.Find(bold: false), BaseSize, codepoints));
-            var boldPath = FontLocator.Find(bold: true);
+            var regularTask = Task.Run(() => FontAtlasImage.Rasterise(FontLocator.Find(bold: false, contentDirectory, warnings.Enqueue), BaseSize, codepoints));
+            var boldPath = FontLocator.Find(bold: true, contentDirectory, warnings.Enqueue);
             var bold = FontAtlasImage.Rasterise(boldPath, BaseSize, codepoints);
             var labels = LabelAtlasImage.Build(boldPath);
             return (regularTask.Result, bold, labels);
         });
     }
 
-    public static FontPreparation Start() => new();
+    /// <summary>Starts on the faces shipped in <paramref name="contentDirectory"/> (by default the executable's content/fonts/).</summary>
+    public static FontPreparation Start(string? contentDirectory = null) => new(contentDirectory ?? FontLocator.ContentDirectory);
 
-    public (FontAtlasImage? regular, FontAtlasImage? bold, LabelAtlasImage? labels) Wait() => work.GetAwaiter().GetResult();
+    public (FontAtlasImage? regular, FontAtlasImage? bold, LabelAtlasImage? labels) Wait(Log log)
+    {
+        var result = work.GetAwaiter().GetResult();
+        while (warnings.TryDequeue(out var warning)) log.Warning(warning);
+        return result;
+    }
 
     private static int[] UICodepoints()
     {

@@ -122,10 +122,14 @@ internal sealed unsafe class LabelAtlasImage
         }
     }
 
-    /// <summary>A raised disc: flat top, a bevel lit from the upper left, a thin dark rim and a soft contact shadow.</summary>
+    /// <summary>
+    /// A slightly domed disc: a flat, light top that falls off gently toward the lower right (lit
+    /// from the upper left), and a soft contact shadow below and right of it. Its ring is drawn by
+    /// the label shader, so the edge here is only the disc's coverage.
+    /// </summary>
     private static void PaintDisc(byte* dst, int stride, int top)
     {
-        float c = DiscSize * 0.5f, radius = c * DiscFill, bevel = radius * 0.80f;
+        float c = DiscSize * 0.5f, radius = c * DiscFill;
         var light = Vector2.Normalize(new Vector2(-0.7f, -0.7f));
         for (int y = 0; y < DiscSize; y++)
         {
@@ -134,21 +138,16 @@ internal sealed unsafe class LabelAtlasImage
                 var p = new Vector2(x + 0.5f - c, y + 0.5f - c);
                 float d = p.Length();
                 float coverage = Math.Clamp(radius - d + 0.5f, 0f, 1f);
-                float shade = 1f;
-                if (d > bevel)
-                {
-                    float t = (d - bevel) / (radius - bevel);
-                    float facing = d > 0 ? Vector2.Dot(p / d, light) : 0;
-                    shade = 1f + 0.22f * facing * (1f - t * 0.3f) - 0.10f * t;
-                }
-                if (d > radius - 2.5f) shade *= 0.78f;
+                float t = Math.Clamp(d / radius, 0f, 1f);
+                float facing = d > 0 ? Vector2.Dot(p / d, light) : 0;
+                float shade = 1f - 0.05f * t * t + 0.035f * facing * t * t;
                 // A soft contact shadow, offset down and right, where the disc does not cover.
-                float sd = (p - new Vector2(3f, 4f)).Length();
-                float shadow = Math.Clamp((radius + 7f - sd) / 9f, 0f, 1f) * 0.30f;
+                float sd = (p - new Vector2(2.5f, 4f)).Length();
+                float shadow = Math.Clamp((radius + 9f - sd) / 11f, 0f, 1f) * 0.34f;
                 float alpha = coverage + shadow * (1f - coverage);
                 float lum = alpha <= 0 ? 0 : shade * coverage / alpha;
                 int i = ((top + y) * stride + x) * 4;
-                byte v = (byte)Math.Clamp((int)(lum * 232f), 0, 255);
+                byte v = (byte)Math.Clamp((int)(lum * 255f), 0, 255);
                 dst[i] = v;
                 dst[i + 1] = v;
                 dst[i + 2] = v;

@@ -132,6 +132,9 @@ internal sealed unsafe class LabelDrawer : IDisposable
         for (; g < LabelInstance.MaxGlyphs; g++) li.SetGlyph(g, default, default);
         var dc = label.DiscColor;
         var tc = label.Color;
+        var rc = label.RingColor;
+        float ra = Math.Clamp(rc.a, 0f, 1f);
+        li.RingAndLift = new Vector4(dc.r + (rc.r - dc.r) * ra, dc.g + (rc.g - dc.g) * ra, dc.b + (rc.b - dc.b) * ra, Math.Clamp(label.Lift, 0f, 1f));
         li.CentreAndDiscHalf = new Vector4(centre, discHalf);
         li.RightAndHalfWidth = new Vector4(right * scale, halfW);
         li.UpAndHalfHeight = new Vector4(up * scale, halfH);

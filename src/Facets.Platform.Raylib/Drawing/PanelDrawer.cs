@@ -15,7 +15,7 @@ internal sealed unsafe class PanelDrawer : IDisposable
     private const int GlFloat = 0x1406;
     private const int InstanceBytes = PanelInstance.Vec4Count * 16;
     private readonly Shader shader;
-    private readonly int mvpLoc;
+    private readonly int mvpLoc, fadeRectLoc, fadeBandLoc;
     private readonly UnitQuadArray quad;
     private uint instanceBuffer;
     private int capacity;
@@ -25,6 +25,8 @@ internal sealed unsafe class PanelDrawer : IDisposable
     {
         shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.PanelVertex, ShaderSources.Header + ShaderSources.PanelFragment);
         mvpLoc = RL.GetShaderLocation(shader, "mvp");
+        fadeRectLoc = RL.GetShaderLocation(shader, "fadeRect");
+        fadeBandLoc = RL.GetShaderLocation(shader, "fadeBand");
         quad = UnitQuadArray.Load();
     }
 
@@ -60,14 +62,18 @@ internal sealed unsafe class PanelDrawer : IDisposable
         fixed (PanelInstance* p = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, p, Count * InstanceBytes, 0);
     }
 
-    /// <summary>Draws panels [first, first + count) in one call, over what raylib has batched so far.</summary>
-    public void Draw(int first, int count, in Matrix4x4 projection)
+    /// <summary>Draws panels [first, first + count) in one call, over what raylib has batched so far, faded by <paramref name="fade"/>.</summary>
+    public void Draw(int first, int count, in Matrix4x4 projection, in ClipFade fade)
     {
         if (count <= 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // the y-down projection turns the quad's winding over
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(mvpLoc, projection);
+        var rect = fade.Rect;
+        var band = fade.Band;
+        Rlgl.SetUniform(fadeRectLoc, &rect, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(fadeBandLoc, &band, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.EnableVertexArray(quad.Vao);
         Rlgl.EnableVertexBuffer(instanceBuffer);
         for (int a = 0; a < PanelInstance.Vec4Count; a++)

@@ -498,16 +498,17 @@ internal static class ShaderSources
         layout(location = 3) in vec4 upAndHalfHeight;
         layout(location = 4) in vec4 discColorIn;
         layout(location = 5) in vec4 textColorIn;
-        layout(location = 6) in vec4 box0In;
-        layout(location = 7) in vec4 uv0In;
-        layout(location = 8) in vec4 box1In;
-        layout(location = 9) in vec4 uv1In;
-        layout(location = 10) in vec4 box2In;
-        layout(location = 11) in vec4 uv2In;
+        layout(location = 6) in vec4 ringAndLiftIn;
+        layout(location = 7) in vec4 box0In;
+        layout(location = 8) in vec4 uv0In;
+        layout(location = 9) in vec4 box1In;
+        layout(location = 10) in vec4 uv1In;
+        layout(location = 11) in vec4 box2In;
+        layout(location = 12) in vec4 uv2In;
         uniform mat4 mvp;
         out vec2 local;
         flat out float discHalf;
-        flat out vec4 discColor, textColor, box0, uv0, box1, uv1, box2, uv2;
+        flat out vec4 discColor, textColor, ringAndLift, box0, uv0, box1, uv1, box2, uv2;
         void main()
         {
             local = corner * vec2(rightAndHalfWidth.w, upAndHalfHeight.w);
@@ -516,6 +517,7 @@ internal static class ShaderSources
             discHalf = centreAndDiscHalf.w;
             discColor = discColorIn;
             textColor = textColorIn;
+            ringAndLift = ringAndLiftIn;
             box0 = box0In; uv0 = uv0In; box1 = box1In; uv1 = uv1In; box2 = box2In; uv2 = uv2In;
         }
         """;
@@ -524,15 +526,19 @@ internal static class ShaderSources
     /// The disc, then up to three glyphs over it, from the atlas. The quad's slopes are taken once,
     /// before any branch, and every lookup takes its mip level from them (each texture coordinate
     /// is a linear function of the quad), so a lookup can be skipped where it cannot show: a glyph
-    /// outside its box, the disc outside its circle or under an opaque glyph.
+    /// outside its box, the disc outside its circle or under an opaque glyph. The ring inside the
+    /// disc's edge is measured, not sampled, so it stays one crisp line at any distance; a lifted
+    /// label widens it, brightens its disc and lays a halo of the ring's colour around it.
     /// </summary>
     public const string LabelFragment = """
         in vec2 local;
         flat in float discHalf;
-        flat in vec4 discColor, textColor, box0, uv0, box1, uv1, box2, uv2;
+        flat in vec4 discColor, textColor, ringAndLift, box0, uv0, box1, uv1, box2, uv2;
         uniform sampler2D atlas;
         uniform vec4 discUv;
         out vec4 finalColor;
+
+        const float DISC_FILL = 0.84;
 
         float glyph(vec4 box, vec4 uv, vec2 dx, vec2 dy)
         {
@@ -555,10 +561,28 @@ internal static class ShaderSources
             {
                 vec2 slope = vec2(discUv.z - discUv.x, discUv.y - discUv.w) / (2.0 * discHalf);
                 disc = textureGrad(atlas, vec2(mix(discUv.x, discUv.z, td.x), mix(discUv.w, discUv.y, td.y)), dx * slope, dy * slope) * discColor;
+                disc.rgb *= disc.a; // premultiplied from here on
+                float lift = ringAndLift.w;
+                // r: 0 at the centre, DISC_FILL at the disc's edge, 1 at the cell's; aa: about one pixel of r.
+                float r = length(td - 0.5) * 2.0;
+                float aa = max((abs(dx.x) + abs(dx.y) + abs(dy.x) + abs(dy.y)) * 0.5 / discHalf, 1e-4);
+                float width = max(mix(0.075, 0.17, lift) * DISC_FILL, aa);
+                if (lift > 0.0) disc.rgb = mix(disc.rgb, vec3(disc.a), lift * 0.45);
+                if (r > DISC_FILL - width - aa)
+                {
+                    float ring = clamp((r - (DISC_FILL - width)) / aa + 0.5, 0.0, 1.0) * clamp((DISC_FILL - r) / aa + 1.0, 0.0, 1.0);
+                    disc.rgb = mix(disc.rgb, ringAndLift.rgb * disc.a, ring);
+                }
+                if (lift > 0.0)
+                {
+                    float halo = lift * 0.5 * clamp((1.0 - r) / (1.0 - DISC_FILL), 0.0, 1.0);
+                    halo *= halo;
+                    disc += vec4(ringAndLift.rgb * halo, halo) * (1.0 - disc.a);
+                }
             }
             float a = ta + disc.a * (1.0 - ta);
             if (a < 0.04) discard;
-            vec3 rgb = (textColor.rgb * ta + disc.rgb * disc.a * (1.0 - ta)) / a;
+            vec3 rgb = (textColor.rgb * ta + disc.rgb * (1.0 - ta)) / a;
             finalColor = vec4(rgb, a);
         }
         """;
@@ -585,8 +609,25 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// How much of a UI fragment shows inside a clip whose edges fade: fadeRect is the clip (x, y min,
+    /// x, y max in window pixels from the bottom left, as gl_FragCoord counts), fadeBand the width of
+    /// the fade inside its left, bottom, right and top edges (0: none).
+    /// </summary>
+    public const string UIEdgeFade = """
+        uniform vec4 fadeRect;
+        uniform vec4 fadeBand;
+        float edgeFade(float inside, float band) { return band > 0.0 ? smoothstep(0.0, 1.0, clamp(inside / band, 0.0, 1.0)) : 1.0; }
+        float uiFade()
+        {
+            vec2 p = gl_FragCoord.xy;
+            return edgeFade(p.x - fadeRect.x, fadeBand.x) * edgeFade(p.y - fadeRect.y, fadeBand.y)
+                 * edgeFade(fadeRect.z - p.x, fadeBand.z) * edgeFade(fadeRect.w - p.y, fadeBand.w);
+        }
+        """;
+
     /// <summary>Coverage from the distance to the rounded outline (a ring keeps a band inside it), a pixel of soft edge.</summary>
-    public const string PanelFragment = """
+    public const string PanelFragment = UIEdgeFade + """
         in vec2 local;
         flat in vec4 shape;
         flat in vec4 color;
@@ -597,9 +638,24 @@ internal static class ShaderSources
             vec2 q = abs(local) - halfSize + shape.x;
             float d = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - shape.x;
             if (shape.y > 0.0) d = max(d, -(d + shape.y));
-            float a = clamp(0.5 - d, 0.0, 1.0) * color.a;
+            float a = clamp(0.5 - d, 0.0, 1.0) * color.a * uiFade();
             if (a <= 0.0) discard;
             finalColor = vec4(color.rgb, a);
+        }
+        """;
+
+    /// <summary>UI pictures and text inside a fading clip: raylib's own textured colour, faded toward the clip's edges.</summary>
+    public const string UIFadeFragment = UIEdgeFade + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            c.a *= uiFade();
+            finalColor = c;
         }
         """;
 

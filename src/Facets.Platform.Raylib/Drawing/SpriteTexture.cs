@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The texture made from a sprite's pixels, kept in <see cref="Sprite.BackendData"/> and made
+/// The texture made from a sprite's pixels, with mip levels so it stays smooth drawn small, kept in <see cref="Sprite.BackendData"/> and made
 /// again when the sprite's version moves.
 /// </summary>
 internal sealed unsafe class SpriteTexture
@@ -37,7 +37,10 @@ internal sealed unsafe class SpriteTexture
             };
             tex = RL.LoadTextureFromImage(image);
         }
-        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Icons are painted at about twice the size they are drawn at on a small window: without
+        // mip levels the minified lookups skip texels and their smooth edges turn to steps.
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         sprite.BackendData = new SpriteTexture(tex, sprite.Version);
         return tex;

@@ -17,6 +17,10 @@ public sealed class UIDrawer : IDisposable
     /// <summary>The face pictures write their captions in.</summary>
     internal Font CaptionFont => fonts.Bold;
     private readonly List<RectF> clips = new();
+    private readonly List<ClipFade> fades = new();
+    private ClipFade fade; // the innermost fading clip's, applied to everything drawn now
+    private Shader fadeShader; // compiled when the first fading clip shows up
+    private int fadeRectLoc, fadeBandLoc;
     private readonly Dictionary<string, string[]> lineCache = new();
     private readonly Log log;
     private readonly PanelDrawer panels = new();
@@ -66,6 +70,8 @@ public sealed class UIDrawer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         clips.Clear();
+        fades.Clear();
+        fade = ClipFade.None;
 
         // Every plain panel of the frame goes up at once; consecutive ones then draw as one call.
         panels.Clear();
@@ -84,20 +90,22 @@ public sealed class UIDrawer : IDisposable
                 next++;
                 continue;
             }
-            if (runStart >= 0) panels.Draw(runStart, next - runStart, projection);
+            if (runStart >= 0) panels.Draw(runStart, next - runStart, projection, fade);
             runStart = -1;
             switch (c.Kind)
             {
                 case UIDrawKind.Image: DrawImage(c); break;
                 case UIDrawKind.Text: DrawText(c); break;
-                case UIDrawKind.PushClip: PushClip(c.Rect); break;
+                case UIDrawKind.PushClip: PushClip(c.Rect, c.Fade); break;
                 case UIDrawKind.PopClip: PopClip(); break;
             }
         }
-        if (runStart >= 0) panels.Draw(runStart, next - runStart, projection);
+        if (runStart >= 0) panels.Draw(runStart, next - runStart, projection, fade);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count > 0) Rlgl.DisableScissorTest();
+        UseFade(ClipFade.None);
         clips.Clear();
+        fades.Clear();
         regions = null;
     }
 
@@ -242,20 +250,50 @@ public sealed class UIDrawer : IDisposable
         _ => (1f, 1f),
     };
 
-    private void PushClip(RectF rect)
+    private void PushClip(RectF rect, Vector4 band)
     {
         var r = clips.Count > 0 ? clips[^1].Intersect(rect) : rect;
         clips.Add(r);
         ApplyClip(r);
+        // A clip without a fade of its own keeps the one around it.
+        var own = band == Vector4.Zero ? fade : new ClipFade(new Vector4(rect.X, rect.Y, rect.XMax, rect.YMax), band);
+        fades.Add(own);
+        UseFade(own);
     }
 
     private void PopClip()
     {
         if (clips.Count == 0) return;
         clips.RemoveAt(clips.Count - 1);
+        fades.RemoveAt(fades.Count - 1);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0) Rlgl.DisableScissorTest();
         else ApplyClip(clips[^1]);
+        UseFade(fades.Count > 0 ? fades[^1] : ClipFade.None);
+    }
+
+    /// <summary>Makes <paramref name="next"/> the fade of what is drawn from here on: pictures and text switch to the fading program while one applies.</summary>
+    private void UseFade(in ClipFade next)
+    {
+        if (next == fade) return;
+        Rlgl.DrawRenderBatchActive();
+        fade = next;
+        if (fade.IsNone)
+        {
+            RL.EndShaderMode();
+            return;
+        }
+        if (fadeShader.Id == 0)
+        {
+            fadeShader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.UIFadeFragment);
+            fadeRectLoc = RL.GetShaderLocation(fadeShader, "fadeRect");
+            fadeBandLoc = RL.GetShaderLocation(fadeShader, "fadeBand");
+        }
+        RL.BeginShaderMode(fadeShader);
+        var rect = fade.Rect;
+        var band = fade.Band;
+        RL.SetShaderValue(fadeShader, fadeRectLoc, rect, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(fadeShader, fadeBandLoc, band, ShaderUniformDataType.Vec4);
     }
 
     private static void ApplyClip(RectF r)
@@ -268,6 +306,7 @@ public sealed class UIDrawer : IDisposable
 
     public void Dispose()
     {
+        if (fadeShader.Id != 0) RL.UnloadShader(fadeShader);
         fonts.Dispose();
         panels.Dispose();
         layer.Dispose();

@@ -48,7 +48,7 @@ internal sealed class UILayerCache : IDisposable
             if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || !ReferenceEquals(a.Sprite, b.Sprite)
                 || a.CornerRadius != b.CornerRadius || a.PreserveAspect != b.PreserveAspect || a.OutlineWidth != b.OutlineWidth
                 || a.Rotation != b.Rotation || !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || a.FontSize != b.FontSize
-                || a.Alignment != b.Alignment || a.Bold != b.Bold) return false;
+                || a.Alignment != b.Alignment || a.Bold != b.Bold || a.Fade != b.Fade) return false;
             if (a.Sprite is not null && TextureOf(a.Sprite) != lastTextures[i]) return false;
         }
         return true;

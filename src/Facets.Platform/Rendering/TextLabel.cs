@@ -6,7 +6,8 @@ namespace Facets.Platform.Rendering;
 /// Text in the 3D scene at its object's position: a slot's number on a small disc. Drawn depth
 /// tested, so labels behind the model are hidden. <see cref="Size"/> is the height of the digits
 /// in world units (scaled by the object's scale); the disc behind them is
-/// <see cref="DiscScale"/> times that across, in <see cref="DiscColor"/> (alpha 0: no disc).
+/// <see cref="DiscScale"/> times that across, in <see cref="DiscColor"/> (alpha 0: no disc), edged by
+/// a thin ring in <see cref="RingColor"/>; <see cref="Lift"/> raises a label above its neighbours.
 /// </summary>
 public sealed class TextLabel : Component
 {
@@ -14,8 +15,17 @@ public sealed class TextLabel : Component
     public Color Color { get; set; } = new(0.16f, 0.15f, 0.15f, 1f);
     public float Size { get; set; } = 0.1f;
     public LabelFacing Facing { get; set; } = LabelFacing.Surface;
-    public Color DiscColor { get; set; } = new(0.70f, 0.67f, 0.63f, 1f);
+    public Color DiscColor { get; set; } = new(0.97f, 0.955f, 0.93f, 1f);
     public float DiscScale { get; set; } = 1.6f;
+
+    /// <summary>The ring just inside the disc's edge, laid over the disc by its alpha (0: no ring).</summary>
+    public Color RingColor { get; set; } = new(0.66f, 0.62f, 0.58f, 1f);
+
+    /// <summary>
+    /// How far the label stands out, 0 (calm) to 1: the ring widens, the disc brightens and a soft halo
+    /// of the ring's colour shows around it. A label that pulses moves this between frames.
+    /// </summary>
+    public float Lift { get; set; }
     public bool Enabled { get; set; } = true;
 
     /// <summary>A small shape drawn beside the text, in the text's colour; <see cref="LabelSymbol.None"/> for none.</summary>

@@ -32,6 +32,9 @@ public sealed class RectTransform : Component
     /// <summary>The layout pass in which a scroll view last marked this rectangle as its clipping viewport.</summary>
     [NonSerialized] internal int viewportStamp = -1;
 
+    /// <summary>The scroll view that marked it (its edge fades go with the clip).</summary>
+    [NonSerialized] internal ScrollRect? viewportOf;
+
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {

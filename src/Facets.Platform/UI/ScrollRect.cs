@@ -47,6 +47,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     /// <summary>Reference units the content moves per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
 
+    /// <summary>
+    /// Reference units over which the content fades out where it passes under an edge of the view,
+    /// along the axes that scroll (0: a hard clip). An edge fades only as far as content lies beyond
+    /// it, so a list at rest against its top shows its first row whole.
+    /// </summary>
+    public float EdgeFade { get; set; }
+
     [field: NonSerialized]
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
@@ -114,6 +121,23 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (size.Y < view.Height) { min.Y -= (view.Height - size.Y) * pivot.Y; size.Y = view.Height; }
         content = new RectF(min.X, min.Y, size.X, size.Y);
         return true;
+    }
+
+    /// <summary>
+    /// The fade inside each edge of the view this frame, in screen pixels (left, bottom, right, top):
+    /// <see cref="EdgeFade"/> scaled to the screen, at most the content hidden beyond that edge.
+    /// </summary>
+    public Vector4 EdgeFadePixels()
+    {
+        if (EdgeFade <= 0f || !GetBounds(out var view, out var content)) return Vector4.Zero;
+        var band = EdgeFade * ViewRect.PixelScale;
+        // Less than half a pixel beyond an edge (a spring's last residue) shows nothing to fade.
+        float Beyond(float hidden, float width) => hidden < 0.5f ? 0f : MathF.Min(hidden, width);
+        return new Vector4(
+            Horizontal ? Beyond(view.X - content.X, band.X) : 0f,
+            Vertical ? Beyond(view.Y - content.Y, band.Y) : 0f,
+            Horizontal ? Beyond(content.XMax - view.XMax, band.X) : 0f,
+            Vertical ? Beyond(content.YMax - view.YMax, band.Y) : 0f);
     }
 
     private float GetNormalized(int axis)
@@ -228,6 +252,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         var ui = Engine.UI;
         ViewRect.viewportStamp = ui.LayoutStamp;
+        ViewRect.viewportOf = this;
         ui.AddScrollRect(this);
     }
 

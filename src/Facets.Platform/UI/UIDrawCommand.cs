@@ -1,3 +1,4 @@
+using System.Numerics;
 using Facets.Platform.Rendering;
 
 namespace Facets.Platform.UI;
@@ -34,4 +35,10 @@ public struct UIDrawCommand
 
     public TextAlignment Alignment;
     public bool Bold;
+
+    /// <summary>
+    /// For a clip: screen pixels inside its left, bottom, right and top edges over which what it
+    /// holds fades out toward that edge (0: a hard edge).
+    /// </summary>
+    public Vector4 Fade;
 }

@@ -212,7 +212,8 @@ public sealed class UISystem
         {
             var own = rt.ScreenRect;
             var inner = clipped ? clip.Intersect(own) : own;
-            commands.Add(new UIDrawCommand { Kind = UIDrawKind.PushClip, Rect = inner });
+            var fade = rt.viewportStamp == LayoutStamp && rt.viewportOf is { } scroll && scroll.IsAlive ? scroll.EdgeFadePixels() : Vector4.Zero;
+            commands.Add(new UIDrawCommand { Kind = UIDrawKind.PushClip, Rect = inner, Fade = fade });
             for (int i = 0; i < children.Count; i++) DrawNode(children[i].SceneObject, commands, inner, clipped: true);
             commands.Add(new UIDrawCommand { Kind = UIDrawKind.PopClip, Rect = inner });
         }

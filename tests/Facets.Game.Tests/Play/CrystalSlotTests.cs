@@ -44,6 +44,34 @@ public class CrystalSlotTests
     }
 
     [Fact]
+    public void The_selected_kinds_discs_stand_lifted_in_the_accent_ring_and_pulse_while_the_others_stay_calm()
+    {
+        using var play = PlayScene.Start(FlatDesign.Create("AB"));
+        var (other, selected) = (play.CurrentStageSlots[0], play.CurrentStageSlots[1]);
+        play.Pick(ECrystalsType.diamondBlue);
+        play.Host.Step();
+
+        // The cycle starts at its calm end: lifted, in the accent ring.
+        Assert.Equal(SlotLabelLook.SelectedLift, selected.text!.Lift, 3);
+        Assert.Equal(SlotLabelLook.SelectedRing, selected.text.RingColor);
+        Assert.Equal(0f, other.text!.Lift);
+        Assert.Equal(SlotLabelLook.CalmRing, other.text.RingColor);
+
+        // Half a cycle (1.5 s) on it peaks, then eases back.
+        play.Host.Step(90);
+        Assert.True(selected.text.Lift > 0.99f, $"lift at mid-cycle: {selected.text.Lift}");
+        Assert.Equal(0f, other.text.Lift);
+        play.Host.Step(45);
+        Assert.InRange(selected.text.Lift, SlotLabelLook.SelectedLift + 0.05f, 0.95f);
+
+        play.Pick(ECrystalsType.diamondWhite);
+        play.Host.Step();
+        Assert.Equal(0f, selected.text.Lift);
+        Assert.Equal(SlotLabelLook.CalmRing, selected.text.RingColor);
+        Assert.True(other.text.Lift >= SlotLabelLook.SelectedLift);
+    }
+
+    [Fact]
     public void A_set_slot_hides_its_number_flies_its_body_in_bursts_and_ticks_once()
     {
         using var play = PlayScene.Start(FlatDesign.Create("AA"));

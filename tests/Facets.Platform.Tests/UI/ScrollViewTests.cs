@@ -115,6 +115,51 @@ public class ScrollViewTests
         Assert.Equal(4, commands.Skip(push + 1).Take(pop - push - 1).Count(c => c.Kind == UIDrawKind.Image));
     }
 
+    /// <summary>
+    /// The strip (1200 pixels of content hidden beyond the view) fades 50 pixels inside an edge only
+    /// while content lies beyond it, and never more than the content hidden there; the clip the view
+    /// draws under carries the same fade.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 50f)]
+    [InlineData(20f / 1200f, 20f, 50f)]
+    [InlineData(0.5f, 50f, 50f)]
+    [InlineData(1f, 50f, 0f)]
+    public void Content_fades_under_an_edge_only_as_far_as_it_runs_beyond_it(float position, float left, float right)
+    {
+        var (host, scroll, _) = Strip();
+        using var _ = host;
+        scroll.EdgeFade = 50f;
+        scroll.HorizontalNormalizedPosition = position;
+        host.Step();
+
+        var expected = new Vector4(left, 0f, right, 0f);
+        var fade = scroll.EdgeFadePixels();
+        Assert.Equal(expected.X, fade.X, 2);
+        Assert.Equal(expected.Z, fade.Z, 2);
+        Assert.Equal(0f, fade.Y);
+        Assert.Equal(0f, fade.W); // a horizontal strip fades only at its sides
+
+        var commands = new List<UIDrawCommand>();
+        host.Engine.UI.BuildDrawList(commands);
+        Assert.Equal(fade, commands.Single(c => c.Kind == UIDrawKind.PushClip).Fade);
+    }
+
+    [Fact]
+    public void A_view_without_an_edge_fade_or_with_content_that_fits_clips_hard()
+    {
+        var (host, scroll, buttons) = Strip();
+        using var _ = host;
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        host.Step();
+        Assert.Equal(Vector4.Zero, scroll.EdgeFadePixels());
+
+        scroll.EdgeFade = 50f;
+        foreach (var b in buttons.Skip(3)) b.SceneObject.SetActive(false); // 600 wide in an 800 view
+        host.RunFor(1f); // the spring brings it back within its ends
+        Assert.Equal(Vector4.Zero, scroll.EdgeFadePixels());
+    }
+
     [Fact]
     public void A_scrollbar_follows_the_view_and_moves_it()
     {
