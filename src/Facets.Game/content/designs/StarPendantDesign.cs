@@ -1,11 +1,15 @@
 using System.Numerics;
 
-/// <summary>A yellow-gold five-point star in a halo: a citrine centre, canary arms, fiery tips.</summary>
+/// <summary>
+/// A yellow-gold five-point star in a halo: the face laid in rows that follow the arms into every point,
+/// fiery outer rows, canary between, a citrine heart round a white centre stone; the halo's front in
+/// a repeating white, sapphire and aquamarine band.
+/// </summary>
 public static class StarPendantDesign
 {
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Star Pendant", MetalKind.YellowGold, 0.12f);
+        var d = new DesignBuilder("Star Pendant", MetalKind.YellowGold, 0.14f);
         var starOutline = PolarOutline.Star(5, 1.2f, 0.55f, 1.5f);
         var star = Shapes.Plate(d.Mesh, Frame.Facing(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY), starOutline, 0.22f, 0.18f, d.Spacing, 200, 20);
         var ringFrame = new Frame(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
@@ -19,12 +23,21 @@ public static class StarPendantDesign
         Shapes.Torus(d.Mesh, new Frame(new Vector3(0, 1.72f, 0), Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), 0.17f, 0.06f, float.MaxValue, 32, 12);
 
         d.BeginStage("Star");
-        // A citrine heart, canary arms, fiery tips; the bands follow the arms, not the narrow valleys.
-        d.AddSlots(star, s => s.local.Length() < 0.5f ? ECrystalsType.diamond_11_pentahedral
-            : s.local.Length() > 0.82f ? ECrystalsType.diamond_15
-            : ECrystalsType.diamond_21);
+        d.AddSlots(star, s =>
+        {
+            if (s.local.Length() < d.Spacing * 0.5f) return ECrystalsType.diamondWhite;
+            int row = starOutline.RowOf(s.local, d.Spacing);
+            return row == 0 ? ECrystalsType.diamond_15 : row <= 2 ? ECrystalsType.diamond_21 : ECrystalsType.diamond_11_pentahedral;
+        });
         d.BeginStage("Halo");
-        d.AddSlots(halo, s => (int)(s.u * 20) % 2 == 0 ? ECrystalsType.diamondWhite : ECrystalsType.diamondBlue);
+        ECrystalsType[] band = [ECrystalsType.diamondWhite, ECrystalsType.diamondBlue, ECrystalsType.diamondCian];
+        d.AddSlots(halo, s =>
+        {
+            // Only the front half of the hoop (facing -z) and its outer edge carry stones.
+            float a = -MathF.PI + MathF.Tau * s.v;
+            if (MathF.Sin(a) > 0.2f) return null;
+            return band[(int)(s.u * 15) % 3];
+        });
         return d.Build(index, 0.75f);
     }
 }
