@@ -5,7 +5,10 @@ using Facets.Platform.Rendering;
 namespace Facets.Authoring;
 
 /// <summary>
-/// What a level file's slots owe the model they are set on, beyond the rules the game reads a file by:
+/// What a level file's slots owe the model they are set on, beyond the rules the game reads a file by.
+/// Every file keeps the spacing, contact and clearance rules; the game's own pieces (model generator
+/// <c>JewelleryDesigns</c>) also keep the kinds and coverage rules, which an imported model's level, laid
+/// evenly with the kinds its author asked for, is left free of.
 /// <list type="bullet">
 /// <item>every stage holds <see cref="MinKinds"/> to <see cref="MaxKinds"/> kinds, so it is a motif and not a
 /// plain fill or noise;</item>
@@ -47,12 +50,13 @@ public static class SlotLayoutChecks
     public static List<LevelFileFault> Check(LevelFile file, Mesh mesh, string path)
     {
         var faults = new List<LevelFileFault>();
+        bool piece = file.model.generator == LevelModelData.JewelleryDesignsGenerator;
         void Add(string field, string message)
         {
             if (faults.Count < LevelFileValidator.MaxFaults - 1) faults.Add(new LevelFileFault(path, field, message));
             else if (faults.Count == LevelFileValidator.MaxFaults - 1) faults.Add(new LevelFileFault(path, "", $"more faults follow; only the first {LevelFileValidator.MaxFaults - 1} are listed"));
         }
-        for (int i = 0; i < file.stages.Length; i++)
+        for (int i = 0; i < file.stages.Length && piece; i++)
         {
             int kinds = file.stages[i].slots.Select(s => s.kind).Distinct().Count();
             if (kinds < MinKinds || kinds > MaxKinds)
@@ -87,6 +91,7 @@ public static class SlotLayoutChecks
                 Add(at + ".position", $"lies under another part (its outward ray meets the model within {Num(SlotPlacement.Clearance(s.size))})");
             }
         }
+        if (!piece) return faults;
         float coverage = Coverage(mesh, probe, slots.Select(s => s.data).ToList());
         if (coverage < MinCoverage)
         {

@@ -11,7 +11,7 @@ public static class FlowerRingDesign
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Flower Ring", MetalKind.RoseGold, 0.1f);
+        var d = new DesignBuilder("Flower Ring", MetalKind.RoseGold, 0.101f);
         var ringFrame = new Frame(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
         var band = Shapes.Torus(d.Mesh, ringFrame, 1.0f, 0.13f, d.Spacing, 128, 24);
         var head = new Vector3(0, 1.2f, 0);

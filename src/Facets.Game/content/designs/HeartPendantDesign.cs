@@ -11,7 +11,7 @@ public static class HeartPendantDesign
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Heart Pendant", MetalKind.RoseGold, 0.18f);
+        var d = new DesignBuilder("Heart Pendant", MetalKind.RoseGold, 0.195f);
         var outline = PolarOutline.Heart(2.3f);
         var heartFrame = Frame.Facing(new Vector3(0, -0.3f, 0), -Vector3.UnitZ, Vector3.UnitY);
         const float thickness = 0.24f;

@@ -25,21 +25,16 @@ public static class SolitaireRingDesign
                 return stoneCentre + dir * (0.45f * MathF.Cos(ang)) + Vector3.UnitY * (0.45f * MathF.Sin(ang));
             }, 0.035f, float.MaxValue, Vector3.UnitY, 8, 12);
         }
-        // A single row along the top of each shoulder, on the band's outer line, rising toward the head.
+        // A single row down the front of each shoulder, on the band's face toward the viewer.
         var shoulders = new List<SurfaceSample>();
         foreach (float side in new[] { -1f, 1f })
         {
             shoulders.AddRange(Shapes.RowAlong(s =>
             {
                 float a = MathF.PI / 2 + side * (0.4f + 1.0f * s);
-                return new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * 1.14f;
-            }, s =>
-            {
-                float a = MathF.PI / 2 + side * (0.4f + 1.0f * s);
-                return new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            }, d.Spacing));
+                return new Vector3(MathF.Cos(a), MathF.Sin(a), 0) + new Vector3(0, 0, -0.14f);
+            }, _ => -Vector3.UnitZ, d.Spacing));
         }
-
         d.BeginStage("Ring");
         d.AddSlots(stone, s => s.v < 0.45f ? null : s.v > 0.8f ? ECrystalsType.diamondWhite : s.v > 0.6f ? ECrystalsType.diamondCianLight : ECrystalsType.diamondBlue);
         d.AddSlots(shoulders, _ => ECrystalsType.diamondBlue);

@@ -27,7 +27,7 @@ public static class StarPendantDesign
         {
             if (s.local.Length() < d.Spacing * 0.5f) return ECrystalsType.diamondWhite;
             int row = starOutline.RowOf(s.local, d.Spacing);
-            return row == 0 ? ECrystalsType.diamond_15 : row <= 2 ? ECrystalsType.diamond_21 : ECrystalsType.diamond_11_pentahedral;
+            return row == 0 ? ECrystalsType.diamond_15 : row == 1 ? ECrystalsType.diamond_21 : ECrystalsType.diamond_11_pentahedral;
         });
         d.BeginStage("Halo");
         ECrystalsType[] band = [ECrystalsType.diamondWhite, ECrystalsType.diamondBlue, ECrystalsType.diamondCian];

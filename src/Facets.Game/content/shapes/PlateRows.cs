@@ -3,7 +3,7 @@ using System.Numerics;
 /// <summary>
 /// Where the stones of a flat face go, the way a setter lays them: rows that follow the outline, each a
 /// contour a fixed distance in from the rim, neighbouring rows one spacing apart and stones spaced evenly
-/// along each row, down to a single stone (or a short line along a narrow face's middle) at the centre.
+/// along each row; the room the rows leave inside (the centre, each lobe of a heart) is filled stone by stone.
 /// The contours are the level lines of the distance to the outline, so at a star's points a row turns a
 /// sharp corner instead of running off the edge, and no stone comes nearer the rim than the first row.
 /// </summary>
@@ -34,30 +34,49 @@ public static class PlateRows
             result.Add(centre);
             return result;
         }
-        // Rows from the rim in; the gap between rows is the spacing, bent a little so the last row lands on
-        // the centre rather than leaving a ring-shaped hole there.
+        // Rows from the rim in, one spacing apart (or a little less, where that lets the last row land on
+        // the centre rather than leave a ring-shaped hole there).
         int gaps = (int)((depth - margin) / spacing);
         float step = spacing;
         if (gaps >= 1 && (depth - margin) / (gaps + 1) >= spacing * 0.92f) step = (depth - margin) / ++gaps;
-        else if (gaps >= 1) step = (depth - margin) / gaps;
-        var levels = new List<float>();
-        for (int k = 0; k <= gaps; k++) levels.Add(MathF.Min(margin + k * step, depth - spacing * 0.02f));
-        if (gaps == 0 && depth - margin >= spacing * 0.92f) levels.Add(depth - spacing * 0.02f);
-
-        foreach (float level in levels)
+        for (int k = 0; k <= gaps; k++)
         {
+            float level = MathF.Min(margin + k * step, depth - spacing * 0.02f);
             var row = Contour(rim, inward, level, spacing);
             float length = 0;
             for (int i = 0; i < row.Count; i++) length += Vector2.Distance(row[i], row[(i + 1) % row.Count]);
-            if (row.Count == 0 || length < spacing * 2.2f)
-            {
-                // The innermost contour is only a small loop: one stone at the very centre fills it.
-                if (Clear(result, centre, spacing)) result.Add(centre);
-                continue;
-            }
+            if (row.Count == 0 || length < spacing * 2.2f) continue;
             PlaceAlong(row, length, spacing, result);
         }
+        FillHoles(outline, rim, spacing, margin, result);
         return result;
+    }
+
+    /// <summary>
+    /// Where the rows leave room inside (the heart of the face, each lobe of a heart, the middle of a
+    /// narrow arm), stones go in, deepest first, wherever one clears those already laid.
+    /// </summary>
+    private static void FillHoles(PolarOutline outline, Vector2[] rim, float spacing, float margin, List<Vector2> result)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var p in rim)
+        {
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
+        }
+        float h = spacing * 0.25f;
+        var candidates = new List<(Vector2 p, float depth)>();
+        for (float y = lo.Y; y <= hi.Y; y += h)
+        for (float x = lo.X; x <= hi.X; x += h)
+        {
+            var p = new Vector2(x, y);
+            if (!Inside(outline, p)) continue;
+            float d = Distance(rim, p);
+            if (d >= margin + spacing * 0.5f && Clear(result, p, spacing * 0.95f)) candidates.Add((p, d));
+        }
+        candidates.Sort((a, b) => b.depth.CompareTo(a.depth));
+        foreach (var (p, _) in candidates) if (Clear(result, p, spacing * 0.97f)) result.Add(p);
     }
 
     /// <summary>The point of the face furthest from its outline, and that distance.</summary>
