@@ -17,7 +17,8 @@ namespace Facets.Authoring;
 /// quarter of its size) and faces the way the surface does there (within about 37 degrees);</item>
 /// <item>no slot lies under another part: its outward ray runs free of the model for
 /// <see cref="SlotPlacement.ClearanceInSpacings"/> spacings (a spacing is a slot's size over
-/// <see cref="SlotPlacement.SizeOfSpacing"/>);</item>
+/// <see cref="SlotPlacement.SizeOfSpacing"/>) and does not leave a part within four times that (it would be
+/// buried inside one);</item>
 /// <item>coverage: of the model's open surface on the side the piece shows, at least <see cref="MinCoverage"/>
 /// lies within one spacing of a slot. The points are drawn evenly by area; a point is open when its own
 /// outward ray runs free for the clearance of the file's typical (median) slot. When the slots' normals,

@@ -18,11 +18,11 @@ public sealed class SlotLayoutCheckTests : IDisposable
     [Theory]
     [InlineData("01-solitaire-ring.json", "none", "")]
     [InlineData("02-heart-pendant.json", "none", "")]
-    [InlineData("02-heart-pendant.json", "lift slot 5 off the surface", "stages[0].slots[5].position: lies off the model's surface (no surface within 0.036)")]
-    [InlineData("02-heart-pendant.json", "put slot 6 on slot 5", "stages[0].slots[6].position: overlaps stages[0].slots[5]: 0 apart, closer than their half sizes' sum 0.144")]
+    [InlineData("02-heart-pendant.json", "lift slot 5 off the surface", "stages[0].slots[5].position: lies off the model's surface (no surface within 0.039)")]
+    [InlineData("02-heart-pendant.json", "put slot 6 on slot 5", "stages[0].slots[6].position: overlaps stages[0].slots[5]: 0 apart, closer than their half sizes' sum 0.156")]
     [InlineData("02-heart-pendant.json", "turn slot 5 inward", "stages[0].slots[5].normal: turns 180 degrees away from the surface's normal (at most 37)")]
     [InlineData("01-solitaire-ring.json", "set slot 0 under the head", "stages[0].slots[0].position: lies under another part (its outward ray meets the model within 0.3)")]
-    [InlineData("02-heart-pendant.json", "leave the heart's face bare", "stages: the slots cover 32% of the model's open surface; a piece needs at least 50%")]
+    [InlineData("02-heart-pendant.json", "leave the heart's face bare", "stages: the slots cover 33% of the model's open surface; a piece needs at least 50%")]
     [InlineData("01-solitaire-ring.json", "make the stage two kinds", "stages[0].allTypesInLevel: 2 kind(s); a stage holds 3 to 8")]
     public void Validate_names_the_slot_that_breaks_the_layout(string level, string change, string fault)
     {

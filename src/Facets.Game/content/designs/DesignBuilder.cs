@@ -130,8 +130,16 @@ public sealed class DesignBuilder
         return probe;
     }
 
-    /// <summary>Whether a slot sits on the surface, facing its way, with nothing over it; counts the reason when not.</summary>
-    private bool Fits(MeshProbe body, Vector3 position, Vector3 normal, float size)
+    /// <summary>
+    /// Whether a slot sits on the surface, facing its way, with nothing over it, both as placed and as a level
+    /// file writes it (to four decimals, which can tip a ray that grazes a part); counts the reason when not.
+    /// </summary>
+    private bool Fits(MeshProbe body, Vector3 position, Vector3 normal, float size) =>
+        FitsAt(body, position, normal, size) && FitsAt(body, Written(position), Written(normal), size);
+
+    private static Vector3 Written(Vector3 v) => new((float)LevelFileWriter.Written(v.X), (float)LevelFileWriter.Written(v.Y), (float)LevelFileWriter.Written(v.Z));
+
+    private bool FitsAt(MeshProbe body, Vector3 position, Vector3 normal, float size)
     {
         var (distance, surfaceNormal) = SlotPlacement.Contact(body, position, normal, size);
         if (float.IsPositiveInfinity(distance) || !SlotPlacement.Agrees(normal, surfaceNormal))

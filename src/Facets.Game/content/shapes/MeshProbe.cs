@@ -131,12 +131,20 @@ public sealed class MeshProbe
         return n.LengthSquared() < 1e-20f ? Vector3.UnitY : Vector3.Normalize(n);
     }
 
-    /// <summary>Whether the ray from <paramref name="start"/> along the unit <paramref name="direction"/> meets any face within <paramref name="reach"/>.</summary>
-    public bool Hits(Vector3 start, Vector3 direction, float reach)
+    /// <summary>
+    /// The first face the ray from <paramref name="start"/> along the unit <paramref name="direction"/> meets
+    /// within <paramref name="reach"/>: how far, and whether the ray leaves a part there (meets the face
+    /// from behind, against the surface's normal).
+    /// </summary>
+    public bool FirstHit(Vector3 start, Vector3 direction, float reach, out float distance, out bool leaving)
     {
+        distance = float.MaxValue;
+        leaving = false;
         var end = start + direction * reach;
         var (x0, y0, z0) = CellOf(Vector3.Min(start, end));
         var (x1, y1, z1) = CellOf(Vector3.Max(start, end));
+        int best = -1;
+        Vector3 bestBary = default;
         NextStamp();
         for (int z = z0; z <= z1; z++)
         for (int y = y0; y <= y1; y++)
@@ -149,20 +157,30 @@ public sealed class MeshProbe
                 if (stamp[t] == stampGeneration) continue;
                 stamp[t] = stampGeneration;
                 var (a, b, cc) = Corners(t);
-                if (RayMeets(start, direction, reach, a, b, cc)) return true;
+                if (RayMeets(start, direction, MathF.Min(reach, distance), a, b, cc, out float at, out var bary))
+                {
+                    distance = at;
+                    best = t;
+                    bestBary = bary;
+                }
             }
         }
-        return false;
+        if (best < 0) return false;
+        leaving = Vector3.Dot(SmoothNormal(best, bestBary), direction) > 0;
+        return true;
     }
 
     /// <summary>
-    /// Whether something of the body lies over a point of its surface: the ray out along the normal,
-    /// started a little off the surface so it leaves its own face, meets the body within <paramref name="reach"/>.
+    /// Whether something of the body lies over a point of its surface: the ray out along the normal, started
+    /// a little off the surface so it leaves its own face, meets the body within <paramref name="reach"/>, or
+    /// leaves a part within four times that (the point is buried inside another part).
     /// </summary>
     public bool Covered(Vector3 point, Vector3 normal, float reach, float lift)
     {
         float offset = MathF.Max(lift, Extent * 1e-4f);
-        return Hits(point + normal * offset, normal, MathF.Max(0f, reach - offset));
+        float free = MathF.Max(0f, reach - offset);
+        if (!FirstHit(point + normal * offset, normal, free * 4f, out float distance, out bool leaving)) return false;
+        return distance <= free || leaving;
     }
 
     private void NextStamp()
@@ -193,9 +211,11 @@ public sealed class MeshProbe
         for (int x = x0; x <= x1; x++) visit((z * ny + y) * nx + x);
     }
 
-    /// <summary>Möller-Trumbore, either side of the face counts.</summary>
-    private static bool RayMeets(Vector3 o, Vector3 d, float reach, Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>Möller-Trumbore, either side of the face counts; gives the distance and the barycentric weights of the hit.</summary>
+    private static bool RayMeets(Vector3 o, Vector3 d, float reach, Vector3 a, Vector3 b, Vector3 c, out float t, out Vector3 bary)
     {
+        t = 0;
+        bary = default;
         var e1 = b - a;
         var e2 = c - a;
         var p = Vector3.Cross(d, e2);
@@ -208,7 +228,8 @@ public sealed class MeshProbe
         var q = Vector3.Cross(s, e1);
         float v = Vector3.Dot(d, q) * inv;
         if (v < 0f || u + v > 1f) return false;
-        float t = Vector3.Dot(e2, q) * inv;
+        t = Vector3.Dot(e2, q) * inv;
+        bary = new Vector3(1 - u - v, u, v);
         return t > 0f && t <= reach;
     }
 
