@@ -1,9 +1,10 @@
 using System.Numerics;
 
 /// <summary>
-/// Parametric parts of a jewellery body. Each adds its smooth mesh to a builder and returns the points of an
-/// even grid over its surface (rows by arc length, each row filled in proportion to its length), where the
-/// design may put slots. <paramref name="spacing"/> is the distance between neighbouring points.
+/// Parametric parts of a jewellery body. Each adds its smooth mesh to a builder and returns the points where
+/// the design may put slots, laid as a setter would: rows that follow the part (rings round a revolution,
+/// one stone on a pole, rows along a tube, contours that follow a plate's outline), each row filled evenly
+/// with as many stones as fit without two coming nearer than <paramref name="spacing"/> in a straight line.
 /// </summary>
 public static class Shapes
 {
