@@ -2,12 +2,11 @@ using System.Numerics;
 
 /// <summary>
 /// A rose-gold puffy heart on a cable chain: the face laid in rows that follow the heart, shading from a
-/// white outer row through pinks to a ruby heart; a rim of ruby and white stones in threes and a set bail.
+/// white outer row through pink to a ruby heart; a rim of ruby and white stones in threes and a set bail.
 /// </summary>
 public static class HeartPendantDesign
 {
-    private static readonly ECrystalsType[] rows =
-        [ECrystalsType.diamondWhite, ECrystalsType.diamond_16, ECrystalsType.diamond_12_hexagon, ECrystalsType.diamondRed];
+    private static readonly ECrystalsType[] rows = [ECrystalsType.diamondWhite, ECrystalsType.diamond_16, ECrystalsType.diamondRed];
 
     public static LevelDesign Create(int index)
     {
@@ -30,7 +29,7 @@ public static class HeartPendantDesign
         d.BeginStage("Rim and bail");
         int i = 0;
         d.AddSlots(rim, _ => i++ / 3 % 2 == 0 ? ECrystalsType.diamondRed : ECrystalsType.diamondWhite);
-        d.AddSlots(bail, s => s.position.Y > bailCentre.Y - 0.1f ? ECrystalsType.diamond_16 : null);
+        d.AddSlots(bail, s => s.position.Y > bailCentre.Y - 0.1f ? ECrystalsType.diamond_12_hexagon : null);
         return d.Build(index, 0.8f);
     }
 }
