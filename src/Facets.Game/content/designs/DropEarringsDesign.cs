@@ -31,7 +31,8 @@ public static class DropEarringsDesign
         }
 
         d.BeginStage("Studs");
-        d.AddSlots(studs, s => studBands[Math.Min(studBands.Length - 1, (int)(s.v * studBands.Length))]);
+        // From the top down, so the first colour is the one in plain sight.
+        d.AddSlots(Enumerable.Reverse(studs), s => studBands[Math.Min(studBands.Length - 1, (int)(s.v * studBands.Length))]);
         d.BeginStage("Drops");
         d.AddSlots(drops, s => dropBands[Math.Min(dropBands.Length - 1, (int)(s.v * 1.2f * dropBands.Length))]);
         return d.Build(index, 0.75f);

@@ -2,14 +2,14 @@ using System.Numerics;
 
 /// <summary>
 /// A yellow-gold five-point star in a halo: the face laid in rows that follow the arms into every point,
-/// fiery outer rows, canary between, a citrine heart round a white centre stone; the halo's front in
+/// fiery outer rows, canary between, a citrine heart round a small white centre; the halo's front in
 /// a repeating white, sapphire and aquamarine band.
 /// </summary>
 public static class StarPendantDesign
 {
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Star Pendant", MetalKind.YellowGold, 0.14f);
+        var d = new DesignBuilder("Star Pendant", MetalKind.YellowGold, 0.12f);
         var starOutline = PolarOutline.Star(5, 1.2f, 0.55f, 1.5f);
         var star = Shapes.Plate(d.Mesh, Frame.Facing(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY), starOutline, 0.22f, 0.18f, d.Spacing, 200, 20);
         var ringFrame = new Frame(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
@@ -25,7 +25,7 @@ public static class StarPendantDesign
         d.BeginStage("Star");
         d.AddSlots(star, s =>
         {
-            if (s.local.Length() < d.Spacing * 0.5f) return ECrystalsType.diamondWhite;
+            if (s.local.Length() < d.Spacing * 1.6f) return ECrystalsType.diamondWhite;
             int row = starOutline.RowOf(s.local, d.Spacing);
             return row == 0 ? ECrystalsType.diamond_15 : row == 1 ? ECrystalsType.diamond_21 : ECrystalsType.diamond_11_pentahedral;
         });
@@ -33,9 +33,9 @@ public static class StarPendantDesign
         ECrystalsType[] band = [ECrystalsType.diamondWhite, ECrystalsType.diamondBlue, ECrystalsType.diamondCian];
         d.AddSlots(halo, s =>
         {
-            // Only the front half of the hoop (facing -z) and its outer edge carry stones.
+            // Only the front of the hoop (facing -z) carries stones.
             float a = -MathF.PI + MathF.Tau * s.v;
-            if (MathF.Sin(a) > 0.2f) return null;
+            if (MathF.Sin(a) > -0.5f) return null;
             return band[(int)(s.u * 15) % 3];
         });
         return d.Build(index, 0.75f);
