@@ -6,6 +6,14 @@ public class DesignTests
 
     public static TheoryData<int> Indices => new(Enumerable.Range(0, JewelleryDesigns.Count));
 
+    /// <summary>The slot counts the menu climbs through: the first piece about this many...</summary>
+    private const int FirstSlots = 40;
+
+    /// <summary>...and the last of the full list of <see cref="FullList"/> about this many.</summary>
+    private const int LastSlots = 6000;
+
+    private const int FullList = 24;
+
     [Fact]
     public void Designs_grow_harder_in_menu_order()
     {
@@ -14,9 +22,22 @@ public class DesignTests
         Assert.Equal(designs.Length, designs.Select(d => d.name).Distinct().Count());
         var first = designs[0];
         Assert.Single(first.stages);
-        Assert.InRange(first.AllKinds().Count(), 2, 3);
-        Assert.InRange(first.SlotCount, 20, 80);
-        for (int i = 1; i < designs.Length; i++) Assert.True(designs[i].stages.Length >= designs[i - 1].stages.Length, designs[i].name);
+        Assert.Equal(3, first.AllKinds().Count());
+        Assert.InRange(first.SlotCount, FirstSlots * 3 / 4, FirstSlots * 3 / 2);
+        for (int i = 1; i < designs.Length; i++)
+        {
+            Assert.True(designs[i].stages.Length >= designs[i - 1].stages.Length, designs[i].name);
+            // The curve only climbs: a piece holds at least nine tenths of the slots of every piece two or
+            // more places before it (a neighbour may trade places with the one just before it, no more).
+            for (int j = 0; j <= i - 2; j++)
+            {
+                Assert.True(designs[i].SlotCount * 10 >= designs[j].SlotCount * 9, $"{designs[i].name}: {designs[i].SlotCount} slots, {designs[j].name} before it has {designs[j].SlotCount}");
+            }
+            Assert.True(designs[i].SlotCount <= LastSlots * 11 / 10, $"{designs[i].name}: {designs[i].SlotCount} slots");
+        }
+        // The first pieces teach the game: each a little bigger than the one before.
+        for (int i = 1; i < Math.Min(6, designs.Length); i++) Assert.InRange(designs[i].SlotCount, designs[i - 1].SlotCount + 40, designs[i - 1].SlotCount * 3);
+        if (designs.Length >= FullList) Assert.InRange(designs[FullList - 1].SlotCount, LastSlots * 5 / 6, LastSlots * 11 / 10);
         foreach (var late in designs[^3..])
         {
             Assert.True(late.SlotCount > 1500, $"{late.name}: {late.SlotCount} slots");
@@ -72,9 +93,9 @@ public class DesignTests
                 var hi = Vector3.Max(a, Vector3.Max(b, c)) + new Vector3(tolerance);
                 var p = s.position;
                 if (p.X < lo.X || p.Y < lo.Y || p.Z < lo.Z || p.X > hi.X || p.Y > hi.Y || p.Z > hi.Z) continue;
-                // A sphere's pole triangles have no area and no closest point; their neighbours cover the pole.
-                if (Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f) continue;
-                best = MathF.Min(best, DistanceToTriangle(p, a, b, c));
+                float distance = DistanceToTriangle(p, a, b, c);
+                // A triangle folded to a point (a plate's centre fan) has no distance of its own.
+                if (!float.IsNaN(distance)) best = MathF.Min(best, distance);
             }
             Assert.True(best <= tolerance, $"{design.name}: a {s.kind} slot at {s.position} is {best} from the body");
         }
@@ -88,15 +109,18 @@ public class DesignTests
         foreach (var stage in design.stages)
         {
             if (stage.Kinds().Count < 2) continue;
-            // A slot is inside a region when at least half of its close neighbours share its kind; noise would
-            // give about one in the number of kinds.
+            // A slot is inside a region when at least half of its close neighbours share its kind, or, in a
+            // motif one stone wide (a ring, a stripe, a row along a rim), when one of its two nearest
+            // neighbours does; noise would give about one in the number of kinds for the first and
+            // well under the bar below for both together.
             var slots = stage.slots;
             var near = Neighbourhoods(slots, slots.Max(x => x.size) * 2);
             int inside = 0;
             for (int i = 0; i < slots.Length; i++)
             {
                 int same = near[i].Count(j => slots[j].kind == slots[i].kind);
-                if (near[i].Count > 0 && same * 2 >= near[i].Count) inside++;
+                var nearestTwo = near[i].OrderBy(j => Vector3.DistanceSquared(slots[i].position, slots[j].position)).Take(2);
+                if (near[i].Count > 0 && (same * 2 >= near[i].Count || nearestTwo.Any(j => slots[j].kind == slots[i].kind))) inside++;
             }
             Assert.True(inside >= slots.Length * 0.8, $"{design.name}/{stage.name}: only {inside} of {slots.Length} slots sit among their own kind");
         }

@@ -13,9 +13,12 @@ public static class AuthoringCommands
         usage: Facets.Authoring <command> [arguments]
 
           generate [DIR]     write one level file per jewellery design into DIR (default content/levels),
-                             each stage prepared (kind lists, counts) and numbered
+                             each stage prepared (kind lists, counts) and numbered; prints per design
+                             the slots its builder dropped and why
           prepare FILE       prepare and number every stage of a level file again and rewrite it
-          validate FILE...   check level files; prints each fault with file, stage, slot and field;
+          validate FILE...   check level files, and their slots against the model (spacing, surface
+                             contact, parts over them; for the game's pieces kinds per stage and
+                             coverage); prints each fault with file, stage, slot and field;
                              exit 1 on any fault, 0 when all pass
           verify-save DIR [--levels N] [--levels-dir LEVELS]
                              check a played game's data folder: the save marks the first N levels

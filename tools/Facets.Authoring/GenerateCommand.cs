@@ -22,7 +22,7 @@ public static class GenerateCommand
                 var path = Path.Combine(directory, LevelPreparation.FileName(file.levelBuildIndex, file.levelName));
                 LevelFileWriter.Write(file, path);
                 names.Add(Path.GetFileName(path));
-                output.WriteLine($"{path}: {file.stages.Length} stage(s), {file.SlotCount} slots");
+                output.WriteLine($"{path}: {file.stages.Length} stage(s), {file.SlotCount} slots; {design.dropped}");
             }
             LevelManifest.Write(directory, names);
             output.WriteLine($"{LevelManifest.PathIn(directory)}: {names.Count} level(s) in menu order");

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Facets.Platform.Hosting;
-using Facets.Platform.Physics;
 using Facets.Platform.Rendering;
 using Facets.Platform;
 
@@ -24,10 +22,10 @@ public static class ModelImport
     public const float ModelRadius = 1.5f;
 
     /// <summary>A slot's gem is this share of the spacing between slots, so neighbours never touch.</summary>
-    public const float SizeOfSpacing = 0.8f;
+    public const float SizeOfSpacing = SlotPlacement.SizeOfSpacing;
 
     /// <summary>How far (in spacings) an outward ray must run free for its point to take a slot.</summary>
-    public const float ClearReach = 1.5f;
+    public const float ClearReach = SlotPlacement.ClearanceInSpacings;
 
     private const int Seed = 20_251;
 
@@ -140,8 +138,8 @@ public static class ModelImport
     /// <summary>The candidates whose outward ray runs free for <paramref name="reach"/>: nothing of the model lies over them.</summary>
     private static List<Candidate> Unobstructed(Mesh mesh, List<Candidate> candidates, float reach)
     {
-        using var probe = new SurfaceProbe(mesh);
-        return candidates.Where(c => !probe.Covered(c.Position, c.Normal, reach)).ToList();
+        var probe = new MeshProbe(mesh);
+        return candidates.Where(c => !probe.Covered(c.Position, c.Normal, reach, 0f)).ToList();
     }
 
     /// <summary>Takes candidates in order, keeping each that is at least <paramref name="spacing"/> from every one kept, up to <paramref name="wanted"/>.</summary>

@@ -3,7 +3,9 @@ namespace Facets.Authoring;
 /// <summary>
 /// <c>validate FILE...</c>: every rule the game reads a level file by, and beyond it what only a whole
 /// set of files or the model itself can show: that the model still has the vertices and triangles the
-/// slots were placed on, and that no two levels share a name or a build index.
+/// slots were placed on, that the slots keep to it as <see cref="SlotLayoutChecks"/> says (spacing,
+/// surface contact, nothing over them, coverage, kinds per stage), and that no two levels share a name
+/// or a build index.
 /// </summary>
 public static class ValidateCommand
 {
@@ -27,6 +29,10 @@ public static class ValidateCommand
             if (mesh.TriangleCount != file.model.triangleCount)
             {
                 faults.Add(new(path, "model.triangleCount", $"{file.model.triangleCount}, but the design \"{file.model.design}\" now has {mesh.TriangleCount} triangles"));
+            }
+            else if (mesh.VertexCount == file.model.vertexCount)
+            {
+                faults.AddRange(SlotLayoutChecks.Check(file, mesh, path));
             }
             if (names.TryGetValue(file.levelName, out var other)) faults.Add(new(path, "levelName", $"\"{file.levelName}\" is also the name of {other}"));
             else names[file.levelName] = path;

@@ -14,23 +14,30 @@ public sealed class AuthoringToolTests : IDisposable
 
     private int Run(params string[] args) => AuthoringCommands.Run(args, output, errors);
 
+    /// <summary>A shipped level, whose slots keep to its model, to break in one place.</summary>
+    private static LevelFile Shipped() => LevelFileReader.Read(Path.Combine(GameScenes.DefaultLevelsDirectory, "01-solitaire-ring.json"));
+
     [Fact]
     public void Prepare_rederives_stale_lists_and_numbers_so_that_validate_passes()
     {
         var path = Path.Combine(dir, "01-ring.json");
-        var stale = LevelFixtures.Small();
-        stale.stages[0].slots[1].kind = ECrystalsType.diamondGreen;   // the lists still say White
-        stale.stages[1].countCrystallsInt = [5];
+        var stale = Shipped();
+        var stage = stale.stages[0];
+        stage.slots[1].kind = ECrystalsType.diamondGreen;   // the lists still say otherwise
+        stage.countCrystallsInt[0] += 5;
         LevelFileWriter.Write(stale, path);
 
         Assert.Equal(1, Run("validate", path));
         Assert.Contains($"{path}: stages[0].slots[1].kind: diamondGreen is not in the stage's allTypesInLevel", errors.ToString());
 
         Assert.Equal(0, Run("prepare", path));
-        var prepared = LevelFileReader.Read(path);
-        Assert.Equal([ECrystalsType.diamondRed, ECrystalsType.diamondGreen], prepared.stages[0].allTypesInLevel);
-        Assert.Equal([2], prepared.stages[1].countCrystallsInt);
-        Assert.Equal(["1", "2", "1"], prepared.stages[0].slots.Select(s => s.number));
+        var prepared = LevelFileReader.Read(path).stages[0];
+        int green = prepared.allTypesInLevel.IndexOf(ECrystalsType.diamondGreen);
+        Assert.True(green >= 0);
+        Assert.Equal(prepared.allTypesInLevel, prepared.countCrystallsECrystalsType);
+        Assert.Equal(1, prepared.countCrystallsInt[green]);
+        Assert.Equal(prepared.slots.Length, prepared.countCrystallsInt.Sum());
+        Assert.Equal((green + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), prepared.slots[1].number);
 
         errors.GetStringBuilder().Clear();
         Assert.Equal(0, Run("validate", path));
@@ -43,21 +50,22 @@ public sealed class AuthoringToolTests : IDisposable
         var a = Path.Combine(dir, "01-a.json");
         var b = Path.Combine(dir, "02-b.json");
         var broken = Path.Combine(dir, "03-broken.json");
-        var drifted = LevelFixtures.Small();
+        var drifted = Shipped();
         drifted.model.vertexCount = 12;
-        LevelFileWriter.Write(LevelFixtures.Small(), a);
+        LevelFileWriter.Write(Shipped(), a);
         LevelFileWriter.Write(drifted, b);
         File.WriteAllText(broken, "{");
         var farStart = Path.Combine(dir, "04-far-start.json");
-        var opensOutside = LevelFixtures.Small();
-        (opensOutside.levelName, opensOutside.levelBuildIndex, opensOutside.startCameraDistance) = ("Far Start", 4, 1.5f);
+        var opensOutside = Shipped();
+        (opensOutside.levelName, opensOutside.levelBuildIndex) = ("Far Start", 4);
+        (opensOutside.minCameraDistance, opensOutside.maxCameraDistance, opensOutside.startCameraDistance) = (2f, 8f, 1.5f);
         LevelFileWriter.Write(opensOutside, farStart);
 
         Assert.Equal(1, Run("validate", a, b, broken, farStart));
 
         var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains($"{b}: model.vertexCount: 12, but the design \"Solitaire Ring\" now has 4480 vertices", lines);
-        Assert.Contains($"{b}: levelName: \"Fixture Ring\" is also the name of {a}", lines);
+        Assert.Contains($"{b}: model.vertexCount: 12, but the design \"Solitaire Ring\" now has {Shipped().model.vertexCount} vertices", lines);
+        Assert.Contains($"{b}: levelName: \"Solitaire Ring\" is also the name of {a}", lines);
         Assert.Contains($"{b}: levelBuildIndex: 1 is also the build index of {a}", lines);
         Assert.Contains(lines, l => l.StartsWith($"{broken}: not valid JSON: "));
         Assert.Contains($"{farStart}: startCameraDistance: 1.5 lies outside the level's zoom limits 2 to 8", lines);

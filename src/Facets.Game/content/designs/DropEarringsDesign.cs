@@ -1,14 +1,19 @@
 using System.Numerics;
 
-/// <summary>A white-gold pair of drop earrings: a diamond ball stud on a hook, a blue teardrop shading to ice below.</summary>
+/// <summary>
+/// A white-gold pair of drop earrings: a ball stud banded white, iolite and ice on a hook, and below it a
+/// teardrop shading from deep sapphire at the top to ice at its round foot.
+/// </summary>
 public static class DropEarringsDesign
 {
+    private static readonly ECrystalsType[] studBands = [ECrystalsType.diamondCianLight, ECrystalsType.diamond_28, ECrystalsType.diamondWhite];
+
     private static readonly ECrystalsType[] dropBands =
-        [ECrystalsType.diamondBlue, ECrystalsType.diamond_28, ECrystalsType.diamondCian, ECrystalsType.diamondCianLight];
+        [ECrystalsType.diamondCianLight, ECrystalsType.diamondCian, ECrystalsType.diamond_28, ECrystalsType.diamondBlue];
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Drop Earrings", MetalKind.WhiteGold, 0.11f);
+        var d = new DesignBuilder("Drop Earrings", MetalKind.WhiteGold, 0.15f);
         var studs = new List<SurfaceSample>();
         var drops = new List<SurfaceSample>();
         foreach (float side in new[] { -0.8f, 0.8f })
@@ -26,9 +31,10 @@ public static class DropEarringsDesign
         }
 
         d.BeginStage("Studs");
-        d.AddSlots(studs, _ => ECrystalsType.diamondWhite);
+        // From the top down, so the first colour is the one in plain sight.
+        d.AddSlots(Enumerable.Reverse(studs), s => studBands[Math.Min(studBands.Length - 1, (int)(s.v * studBands.Length))]);
         d.BeginStage("Drops");
-        d.AddSlots(drops, s => dropBands[Math.Min(dropBands.Length - 1, (int)(s.v * 1.25f * dropBands.Length))]);
+        d.AddSlots(drops, s => dropBands[Math.Min(dropBands.Length - 1, (int)(s.v * 1.2f * dropBands.Length))]);
         return d.Build(index, 0.75f);
     }
 }

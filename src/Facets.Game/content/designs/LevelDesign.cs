@@ -25,6 +25,9 @@ public sealed class LevelDesign
     /// <summary>The camera's pivot while painting.</summary>
     public Vector3 setCrystallsPoint;
 
+    /// <summary>The slots its builder left out, by reason.</summary>
+    public SlotDrops dropped = new();
+
     public int SlotCount => stages.Sum(s => s.slots.Length);
 
     public IEnumerable<ECrystalsType> AllKinds() => stages.SelectMany(s => s.slots.Select(x => x.kind)).Distinct();

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-/// <summary>A yellow-gold five-point star in a halo: a citrine centre, canary arms, fiery tips.</summary>
+/// <summary>
+/// A yellow-gold five-point star in a halo: the face laid in rows that follow the arms into every point,
+/// fiery outer rows, canary between, a citrine heart round a small white centre; the halo's front in
+/// a repeating white, sapphire and aquamarine band.
+/// </summary>
 public static class StarPendantDesign
 {
     public static LevelDesign Create(int index)
@@ -19,12 +23,21 @@ public static class StarPendantDesign
         Shapes.Torus(d.Mesh, new Frame(new Vector3(0, 1.72f, 0), Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), 0.17f, 0.06f, float.MaxValue, 32, 12);
 
         d.BeginStage("Star");
-        // A citrine heart, canary arms, fiery tips; the bands follow the arms, not the narrow valleys.
-        d.AddSlots(star, s => s.local.Length() < 0.5f ? ECrystalsType.diamond_11_pentahedral
-            : s.local.Length() > 0.82f ? ECrystalsType.diamond_15
-            : ECrystalsType.diamond_21);
+        d.AddSlots(star, s =>
+        {
+            if (s.local.Length() < d.Spacing * 1.6f) return ECrystalsType.diamondWhite;
+            int row = starOutline.RowOf(s.local, d.Spacing);
+            return row == 0 ? ECrystalsType.diamond_15 : row == 1 ? ECrystalsType.diamond_21 : ECrystalsType.diamond_11_pentahedral;
+        });
         d.BeginStage("Halo");
-        d.AddSlots(halo, s => (int)(s.u * 20) % 2 == 0 ? ECrystalsType.diamondWhite : ECrystalsType.diamondBlue);
+        ECrystalsType[] band = [ECrystalsType.diamondWhite, ECrystalsType.diamondBlue, ECrystalsType.diamondCian];
+        d.AddSlots(halo, s =>
+        {
+            // Only the front of the hoop (facing -z) carries stones.
+            float a = -MathF.PI + MathF.Tau * s.v;
+            if (MathF.Sin(a) > -0.5f) return null;
+            return band[(int)(s.u * 15) % 3];
+        });
         return d.Build(index, 0.75f);
     }
 }

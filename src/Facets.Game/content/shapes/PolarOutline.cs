@@ -95,6 +95,25 @@ public sealed class PolarOutline
         return n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 
+    /// <summary>
+    /// How far a point inside lies from the outline (the plate's rows are its level lines), so a design can
+    /// colour rows: the first row of a plate laid at spacing d and margin m spacings sits at m * d, the next at (m + 1) * d.
+    /// </summary>
+    public float Inset(Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < Bins; i++)
+        {
+            float a = i * MathF.Tau / Bins;
+            best = MathF.Min(best, Vector2.DistanceSquared(p, new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius[i]));
+        }
+        return MathF.Sqrt(best);
+    }
+
+    /// <summary>The row (0 at the rim) of a plate laid at <paramref name="spacing"/> with the first row <paramref name="margin"/> spacings in that a point belongs to.</summary>
+    public int RowOf(Vector2 p, float spacing, float margin = 0.6f) =>
+        Math.Max(0, (int)MathF.Floor((Inset(p) - margin * spacing) / spacing + 0.5f));
+
     /// <summary>Relative radius of a point: 0 at the centre, 1 on the outline.</summary>
     public float Rho(Vector2 p)
     {

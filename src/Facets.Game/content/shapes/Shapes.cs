@@ -1,9 +1,10 @@
 using System.Numerics;
 
 /// <summary>
-/// Parametric parts of a jewellery body. Each adds its smooth mesh to a builder and returns the points of an
-/// even grid over its surface (rows by arc length, each row filled in proportion to its length), where the
-/// design may put slots. <paramref name="spacing"/> is the distance between neighbouring points.
+/// Parametric parts of a jewellery body. Each adds its smooth mesh to a builder and returns the points where
+/// the design may put slots, laid as a setter would: rows that follow the part (rings round a revolution,
+/// one stone on a pole, rows along a tube, contours that follow a plate's outline), each row filled evenly
+/// with as many stones as fit without two coming nearer than <paramref name="spacing"/> in a straight line.
 /// </summary>
 public static class Shapes
 {
@@ -35,17 +36,37 @@ public static class Shapes
 
         var samples = new List<SurfaceSample>();
         var (lengths, total) = ArcLengths(t => profile(t) * frame.scale);
-        int rows = Math.Max(1, (int)(total / spacing));
-        for (int k = 0; k < rows; k++)
+        float sweep = a1 - a0;
+        // Where an open profile ends on the axis (a dome's pole) one stone sits on the pole itself; elsewhere
+        // the outermost rows keep half a spacing from the edge so no disc hangs over it.
+        bool poleAtStart = !closedProfile && full && MathF.Abs(profile(0).X * frame.scale) < spacing * 0.3f;
+        bool poleAtEnd = !closedProfile && full && MathF.Abs(profile(1).X * frame.scale) < spacing * 0.3f;
+        var rowArcs = new List<float>();
+        if (closedProfile)
         {
-            float s = closedProfile ? k * total / rows : (k + 0.5f) * total / rows;
-            float t = ParamAt(lengths, s);
-            float r = profile(t).X * frame.scale;
-            float arc = MathF.Abs(r) * (a1 - a0);
-            int count = (int)(arc / spacing);
+            int rows = Math.Max(1, (int)(total / spacing));
+            for (int k = 0; k < rows; k++) rowArcs.Add(k * total / rows);
+        }
+        else
+        {
+            float from = poleAtStart ? 0 : spacing * 0.5f, to = poleAtEnd ? total : total - spacing * 0.5f;
+            if (to < from) rowArcs.Add(total * 0.5f);
+            else
+            {
+                int gaps = (int)((to - from) / spacing);
+                if (gaps == 0) rowArcs.Add((from + to) * 0.5f);
+                else for (int k = 0; k <= gaps; k++) rowArcs.Add(from + (to - from) * k / gaps);
+            }
+        }
+        for (int k = 0; k < rowArcs.Count; k++)
+        {
+            float t = ParamAt(lengths, rowArcs[k]);
+            float r = MathF.Abs(profile(t).X * frame.scale);
+            bool pole = (k == 0 && poleAtStart) || (k == rowArcs.Count - 1 && poleAtEnd);
+            int count = pole ? 0 : RingCount(r, sweep, spacing);
             if (count < 1)
             {
-                if (MathF.Abs(r) < spacing * 0.5f && full)
+                if (pole || (full && r < spacing * 0.5f))
                 {
                     var (pp, nn) = At(0, t);
                     samples.Add(new SurfaceSample(pp, nn, 0, t, new Vector2(0, profile(t).Y)));
@@ -61,6 +82,17 @@ public static class Shapes
             }
         }
         return samples;
+    }
+
+    /// <summary>
+    /// How many stones fit round a circle of radius <paramref name="r"/> over <paramref name="sweep"/> radians,
+    /// neighbours at least a spacing apart in a straight line (a small circle's chords are shorter than its arcs).
+    /// </summary>
+    private static int RingCount(float r, float sweep, float spacing)
+    {
+        int count = (int)(r * sweep / spacing);
+        while (count >= 2 && 2 * r * MathF.Sin(sweep / (2 * count)) < spacing * 0.97f) count--;
+        return count;
     }
 
     private static void Cap(MeshBuilder mesh, Frame frame, Func<float, Vector2> profile, float angle, int rings, float side)
@@ -137,7 +169,7 @@ public static class Shapes
         var samples = new List<SurfaceSample>();
         var (lengths, total) = ArcLengths(s => curve(s));
         int rows = (int)(total / spacing);
-        int around = (int)(MathF.Tau * radius / spacing);
+        int around = RingCount(radius, MathF.Tau, spacing);
         if (around < 1) return samples;
         for (int k = 0; k < rows; k++)
         {
@@ -155,7 +187,8 @@ public static class Shapes
 
     /// <summary>
     /// A plate cut to <paramref name="outline"/> in the frame's local xy plane: a gently domed front facing local -z,
-    /// a rounded rim and a flat back. Samples cover the front on a hexagonal grid, keeping off the rim;
+    /// a rounded rim and a flat back. Samples cover the front in rows that follow the outline (see <see cref="PlateRows"/>),
+    /// the first row <paramref name="margin"/> spacings in from the rim;
     /// a sample's u is the polar angle (0..1), v the relative radius, local the point in the plane.
     /// </summary>
     public static List<SurfaceSample> Plate(MeshBuilder mesh, Frame frame, PolarOutline outline, float thickness, float dome, float spacing,
@@ -197,23 +230,65 @@ public static class Shapes
         });
 
         var samples = new List<SurfaceSample>();
-        float d = spacing / frame.scale, rowStep = d * MathF.Sqrt(3) / 2;
-        float extent = 0;
-        for (int i = 0; i < 360; i++) extent = MathF.Max(extent, outline.Radius(i * MathF.PI / 180));
-        int n = (int)(extent / rowStep) + 1;
-        for (int j = -n; j <= n; j++)
+        foreach (var p in PlateRows.Lay(outline, spacing / frame.scale, margin * spacing / frame.scale))
         {
-            float y = j * rowStep, offset = (j & 1) * 0.5f * d;
-            for (int i = -n - 1; i <= n + 1; i++)
-            {
-                var p = new Vector2(i * d + offset, y);
-                float a = MathF.Atan2(p.Y, p.X);
-                if (p.Length() > outline.Radius(a) - margin * d) continue;
-                if (a < 0) a += MathF.Tau;
-                samples.Add(new SurfaceSample(frame.Point(Front(p)), frame.Direction(FrontNormal(p)), a / MathF.Tau, outline.Rho(p), p));
-            }
+            float a = MathF.Atan2(p.Y, p.X);
+            if (a < 0) a += MathF.Tau;
+            samples.Add(new SurfaceSample(frame.Point(Front(p)), frame.Direction(FrontNormal(p)), a / MathF.Tau, outline.Rho(p), p));
         }
         return samples;
+    }
+
+    /// <summary>
+    /// One row of stones round the rim of a plate made by <see cref="Plate"/> with the same frame, outline and
+    /// thickness: on the rim's outermost line, facing out sideways. u is the polar angle (0..1), v is 1,
+    /// local the point in the plane. Empty when the rim is too thin for a stone of the spacing.
+    /// </summary>
+    public static List<SurfaceSample> PlateRim(Frame frame, PolarOutline outline, float thickness, float spacing)
+    {
+        float half = thickness * 0.5f;
+        if (thickness * frame.scale < spacing * 0.6f) return [];
+        return RowAlong(s =>
+        {
+            float a = s * MathF.Tau;
+            var p = outline.Point(a) + outline.Normal(a) * (half * 0.9f);
+            return frame.Point(p.X, p.Y, 0);
+        }, s => frame.Direction(new Vector3(outline.Normal(s * MathF.Tau), 0)), spacing, closed: true,
+        (s, p, n) =>
+        {
+            var local = outline.Point(s * MathF.Tau) + outline.Normal(s * MathF.Tau) * (half * 0.9f);
+            return new SurfaceSample(p, n, s, 1, local);
+        });
+    }
+
+    /// <summary>
+    /// A single line of stones along <paramref name="curve"/>(s), s in 0..1, each facing <paramref name="normal"/>(s):
+    /// neighbours evenly spaced by arc length and never nearer than <paramref name="spacing"/> in a straight line;
+    /// an open line keeps half a spacing from its ends. A sample's u is s, v is 0, local is (s, arc length).
+    /// </summary>
+    public static List<SurfaceSample> RowAlong(Func<float, Vector3> curve, Func<float, Vector3> normal, float spacing, bool closed = false,
+        Func<float, Vector3, Vector3, SurfaceSample>? sample = null)
+    {
+        bool plain = sample is null;
+        var make = sample ?? ((s, p, n) => new SurfaceSample(p, n, s, 0, new Vector2(s, 0)));
+        var (lengths, total) = ArcLengths(curve, 1024);
+        var result = new List<SurfaceSample>();
+        int count = closed ? (int)(total / spacing) : (int)((total - spacing) / spacing) + 1;
+        if (count < 1 || total < 1e-6f) return result;
+        float step = closed ? total / count : count > 1 ? (total - spacing) / (count - 1) : 0;
+        float first = closed ? 0 : count > 1 ? spacing * 0.5f : total * 0.5f;
+        for (int i = 0; i < count; i++)
+        {
+            float s = ParamAt(lengths, first + i * step);
+            var p = curve(s);
+            bool clear = true;
+            foreach (var other in result) clear &= Vector3.Distance(other.position, p) >= spacing * 0.95f;
+            if (closed && result.Count > 0 && i == count - 1) clear &= Vector3.Distance(result[0].position, p) >= spacing * 0.95f;
+            if (!clear) continue;
+            var placed = make(s, p, Vector3.Normalize(normal(s)));
+            result.Add(plain ? new SurfaceSample(placed.position, placed.normal, s, 0, new Vector2(s, first + i * step)) : placed);
+        }
+        return result;
     }
 
     /// <summary>Round links along a curve, turned a quarter against each other like a cable chain.</summary>
@@ -260,9 +335,8 @@ public static class Shapes
         return (lengths, lengths[steps]);
     }
 
-    private static (float[] lengths, float total) ArcLengths(Func<float, Vector3> f)
+    private static (float[] lengths, float total) ArcLengths(Func<float, Vector3> f, int steps = 256)
     {
-        const int steps = 256;
         var lengths = new float[steps + 1];
         var prev = f(0);
         for (int i = 1; i <= steps; i++)
