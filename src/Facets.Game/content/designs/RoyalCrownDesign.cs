@@ -3,17 +3,17 @@ using System.Numerics;
 /// <summary>
 /// A yellow-gold royal crown: a pearl-edged band of diamond-ringed ruby, emerald and sapphire medallions on a
 /// midnight ground; diamond fleurs-de-lis and ruby and sapphire crosses in turn above it; four arches set
-/// with diamonds between ruby and emerald clusters, rising over a velvet cap; a midnight orb with a citrine
+/// with diamonds between ruby and emerald clusters, rising over a velvet cap studded with garnets; a midnight orb with a citrine
 /// equator under a ruby cross.
 /// </summary>
 public static class RoyalCrownDesign
 {
     private static readonly ECrystalsType[] jewels = [ECrystalsType.diamondRed, ECrystalsType.diamondGreen, ECrystalsType.diamondBlue, ECrystalsType.diamondGreen];
-    private const float BandRadius = 1.25f, BandHeight = 0.75f, Edge = 0.05f, ArchRadius = 0.1f, OrbRadius = 0.27f;
+    private const float BandRadius = 1.25f, BandHeight = 0.75f, Edge = 0.05f, ArchRadius = 0.1f, OrbRadius = 0.27f, CapStoneScale = 1.6f;
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Royal Crown", MetalKind.YellowGold, 0.077f);
+        var d = new DesignBuilder("Royal Crown", MetalKind.YellowGold, 0.08f);
         var origin = Frame.At(Vector3.Zero);
         var band = Shapes.Revolution(d.Mesh, origin, t => new Vector2(BandRadius + 0.03f * MathF.Sin(MathF.PI * t), BandHeight * t), d.Spacing, 128, 16);
         Shapes.Revolution(d.Mesh, origin, t => new Vector2(BandRadius - 0.1f, BandHeight * (1 - t)), float.MaxValue, 96, 2);
@@ -38,12 +38,13 @@ public static class RoyalCrownDesign
             else crosses[k / 2] = samples;
         }
 
-        // The velvet cap carries no stones; the arches rise over it.
-        Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, BandHeight - 0.05f, 0)), t =>
+        // The velvet cap is studded with larger cabochons, set wider apart than the pavé; the arches rise over it.
+        float capSpacing = d.Spacing * CapStoneScale;
+        var cap = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, BandHeight - 0.05f, 0)), t =>
         {
             float phi = MathF.PI / 2 * t;
             return new Vector2((BandRadius - 0.12f) * MathF.Cos(phi), 0.6f * MathF.Sin(phi));
-        }, float.MaxValue, 96, 24);
+        }, capSpacing, 96, 24);
 
         var top = new Vector3(0, BandHeight + 1.12f, 0);
         var arches = new List<SurfaceSample>[4];
@@ -95,6 +96,13 @@ public static class RoyalCrownDesign
                 if (s.position.Y < BandHeight + 0.6f && MathF.Abs(Vector3.Dot(s.normal, around)) > 0.6f) return null;
                 return ((int)(s.v * 9) % 4) switch { 1 => ECrystalsType.diamondRed, 3 => ECrystalsType.diamondGreen, _ => ECrystalsType.diamondWhite };
             });
+        }
+        foreach (var c in cap)
+        {
+            // Garnet studs with an amethyst ring round the crown of the cap; the band's rim hides the lowest row.
+            if (c.position.Y < BandHeight + 0.08f) continue;
+            var kind = c.position.Y > BandHeight + 0.42f ? ECrystalsType.diamond_35 : ECrystalsType.diamond_14;
+            d.TryAdd(c.position, c.normal, capSpacing * 0.8f, kind);
         }
         d.BeginStage("Orb and cross");
         d.AddSlots(orb, s =>
