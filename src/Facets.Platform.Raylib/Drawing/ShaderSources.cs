@@ -183,32 +183,85 @@ internal static class ShaderSources
 
     /// <summary>
     /// A stone's colour from its facet: N the facet's normal in view space turned to the eye, V the
-    /// direction to the eye, worldN the facet's world normal (it picks the facet's twinkle, so it
-    /// must not follow the camera), inner the light bouncing inside, edge the facet-edge weight.
+    /// direction to the eye, worldN the facet's world normal (it picks the facet's own quirks, so it
+    /// must not follow the camera), inner the studio seen through the stone (one sample per colour
+    /// channel, so the spread of the light shows as fire), edge the facet-edge weight, and calm how far
+    /// the stone is reduced to its mean look (1 for a stone a few pixels across: no fire, no glints,
+    /// which at that size only flicker).
     /// </summary>
     private const string GemShade = """
 
-        vec3 gemShade(vec3 N, vec3 V, vec3 worldN, vec3 base, float inner, float edge)
+        vec3 spectrum(float h) { return clamp(abs(fract(h + vec3(0.0, 0.667, 0.333)) * 6.0 - 3.0) - 1.0, 0.0, 1.0); }
+
+        // A colourless, light kind: its body shows the studio as it is rather than a tint of it.
+        float whiteness(vec3 base)
+        {
+            float hi = max(max(base.r, base.g), base.b), lo = min(min(base.r, base.g), base.b);
+            return (1.0 - smoothstep(0.04, 0.22, (hi - lo) / max(hi, 1e-3))) * smoothstep(0.35, 0.7, hi);
+        }
+
+        // The direction a facet sends the eye's ray inside the stone, for a refractive index eta: in
+        // through the facet, off a back facet picked by the facet's own tilt (light leaves the way it
+        // came, toward the studio in front of the stone).
+        vec3 throughStone(vec3 V, vec3 N, vec3 back, float eta)
+        {
+            vec3 T = refract(-V, N, 1.0 / eta);
+            return normalize(reflect(T, back));
+        }
+
+        vec3 backFacet(float facet, vec3 worldN)
+        {
+            vec3 h = vec3(facet, hash13(worldN * 53.0 + 7.1), hash13(worldN * 31.0 + 3.3)) - 0.5;
+            return normalize(vec3(0.0, 0.0, 1.0) + 1.1 * h);
+        }
+
+        vec3 gemShade(vec3 N, vec3 V, vec3 worldN, vec3 base, vec3 inner, float edge, float calm)
         {
             vec3 R = reflect(-V, N);
             float NdV = max(dot(N, V), 0.0);
             float facet = hash13(floor(worldN * 97.0 + 0.5));
-            float phase = dot(N, vec3(5.3, 3.1, 4.7)) + facet * 6.2831;
-            float twinkle = pow(0.5 + 0.5 * sin(phase * 3.0), 4.0);
-            // Deep colour where the stone looks through itself, bright where a facet catches the light.
-            float depth = pow(NdV, 1.5);
-            vec3 body = base * (0.05 + 0.35 * max(dot(N, KEY_DIR), 0.0) + 0.35 * inner + 1.9 * twinkle * (0.25 + 0.75 * facet));
-            body = mix(body, body * base * 1.6, 0.5 * depth);
+            float white = whiteness(base);
+            float hi = max(max(base.r, base.g), base.b);
 
-            // Surface: fresnel reflection of the studio, sharp highlights, bright facet edges.
-            float fres = 0.06 + 0.94 * pow(1.0 - NdV, 4.0);
+            // The body: light crossing the stone keeps its colour twice over (in and out), so colours run
+            // deep and saturated; a colourless stone passes the studio through untinted. A low glow keeps
+            // the darkest facets coloured rather than black.
+            vec3 pure = base / max(hi, 1e-3);
+            vec3 pass = mix(base * mix(vec3(1.0), pure, 0.7), vec3(1.0), white);
+            vec3 glow = base * (0.10 + 0.30 * max(dot(N, KEY_DIR), 0.0)) * (1.0 - 0.5 * white);
+            // A coloured stone's bright views are eased so they stay its colour instead of burning to white.
+            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, inner, white);
+            vec3 body = eased * pass + glow;
+
+            // Surface: fresnel reflection of the studio, the key light's glint, bright facet edges.
+            float fres = 0.05 + 0.95 * pow(1.0 - NdV, 5.0);
             vec3 refl = studio(R, 0.05) * fres;
-            vec3 H = normalize(KEY_DIR + V);
-            float spec = pow(max(dot(N, H), 0.0), 600.0) * 22.0;
-            float sparkle = smoothstep(0.975, 1.0, sin(phase * 7.0 + facet * 40.0)) * 3.5 * (0.3 + max(dot(N, KEY_DIR), 0.0));
-            vec3 c = body + refl + (spec + sparkle) * KEY_COLOR + edge * mix(vec3(1.0), base, 0.5) * (0.25 + 0.6 * twinkle);
+            float glint = pow(max(dot(R, KEY_DIR), 0.0), 900.0) * 30.0 + pow(max(dot(R, RIM_DIR), 0.0), 400.0) * 6.0;
+
+            // Fire: a facet that sends the eye's ray toward a light flashes in a colour of the spectrum,
+            // which turns as the facet or the eye moves. Kinds with strong colour show it less.
+            vec3 inside = throughStone(V, N, backFacet(facet, worldN), 2.42);
+            float flash = pow(max(dot(inside, KEY_DIR), 0.0), 40.0) + 0.6 * pow(max(dot(inside, RIM_DIR), 0.0), 40.0);
+            vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * flash * mix(1.2, 3.0, white);
+
+            float lively = 1.0 - calm;
+            vec3 c = body + refl + glint * lively * KEY_COLOR + fire * lively;
+            c += edge * mix(vec3(1.0), pure, 0.35) * (0.07 + 0.12 * hi) * lively;
             c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
+            // Seen small, the mean of what the glints and fire add, so the stone does not dim as it shrinks.
+            c += calm * (0.25 * pass + 0.1) * mix(0.6, 1.0, white);
             return c;
+        }
+
+        // The studio through the stone, a sample per colour channel at slightly different indices
+        // (spread further than a real stone's, so the colours show at the size a gem is drawn).
+        vec3 dispersed(vec3 V, vec3 N, vec3 worldN)
+        {
+            vec3 back = backFacet(hash13(floor(worldN * 97.0 + 0.5)), worldN);
+            vec3 g = throughStone(V, N, back, 2.42);
+            vec3 r = normalize(g + 6.0 * (throughStone(V, N, back, 2.36) - g));
+            vec3 b = normalize(g + 6.0 * (throughStone(V, N, back, 2.50) - g));
+            return vec3(studio(r, 0.3).r, studio(g, 0.3).g, studio(b, 0.3).b);
         }
         """;
 
@@ -220,12 +273,9 @@ internal static class ShaderSources
             vec3 V = viewToEye();
             if (dot(N, V) < 0.0) N = -N;
             vec3 base = toLinear(baseColor.rgb);
-
-            // Light bouncing inside the stone: each facet lights up for some view directions.
-            vec3 T = refract(-V, N, 1.0 / 2.1);
-            float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
+            vec3 worldN = worldNormal();
             float edge = facetEdge(fragTexCoord);
-            vec3 c = gemShade(N, V, worldNormal(), base, inner, edge);
+            vec3 c = gemShade(N, V, worldN, base, dispersed(V, N, worldN), edge, 0.0);
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
         }
         """;
@@ -259,7 +309,8 @@ internal static class ShaderSources
             // The twinkle is picked by the normal turned away from the eye, as the surface slope gives it for shared corners.
             if (dot(N, V) < 0.0) N = -N;
             else worldN = -worldN;
-            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), 0.45, 0.0);
+            // A stone this small keeps half its liveliness: its facets are only a pixel or two wide.
+            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), dispersed(V, N, worldN), 0.0, 0.5);
             facetColor = filmic(c + toLinear(emission));
         }
         """;
@@ -382,9 +433,9 @@ internal static class ShaderSources
             // Through the front facet the eye meets a back facet, which lights up for some views as the
             // bounce inside a real stone does: that splits the table into brighter and darker sectors.
             vec3 B = normalize(normalToView * backNormal);
-            float backFacet = hash13(floor(toWorld * B * 97.0 + 0.5));
-            float inner = 0.12 + 0.9 * pow(0.5 + 0.5 * sin((dot(B, vec3(5.3, 3.1, 4.7)) + backFacet * 6.2831) * 3.0), 2.0);
-            vec3 c = gemShade(N, V, toWorld * N, toLinear(baseColor.rgb), inner, 0.0);
+            float backHash = hash13(floor(toWorld * B * 97.0 + 0.5));
+            float inner = 0.3 + 1.6 * pow(0.5 + 0.5 * sin((dot(B, vec3(5.3, 3.1, 4.7)) + backHash * 6.2831) * 3.0), 2.0);
+            vec3 c = gemShade(N, V, toWorld * N, toLinear(baseColor.rgb), vec3(inner), 0.0, 1.0);
             finalColor = vec4(filmic(c + toLinear(emission)), cover);
         }
         """;
