@@ -225,8 +225,8 @@ public sealed class SceneDrawer : IDisposable
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 var material = r.MaterialFor(s);
-                // Beside a gem painted as a quad, the rest of its mesh (its setting's claws) is under a pixel wide.
-                if (drawn == DetailLevel.Impostor && material.Shading != ShadingKind.Gem) continue;
+                // Beside a small gem the rest of its mesh (its setting's claws) is under a pixel wide.
+                if (s > 0 && across <= DetailChoice.SettingPixels && material.Shading != ShadingKind.Gem && r.MaterialFor(0).Shading == ShadingKind.Gem) continue;
                 var key = (gpu, s, material, mirrored);
                 if (!batchIndex.TryGetValue(key, out var batch))
                 {

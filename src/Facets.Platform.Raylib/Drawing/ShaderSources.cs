@@ -227,10 +227,14 @@ internal static class ShaderSources
             // deep and saturated; a colourless stone passes the studio through untinted. A low glow keeps
             // the darkest facets coloured rather than black.
             vec3 pure = base / max(hi, 1e-3);
+            // A coloured stone keeps its hue: the spread of the light shows mostly in the colourless ones.
+            inner = mix(vec3(dot(inner, vec3(0.3, 0.5, 0.2))), inner, mix(0.3, 1.0, white));
             vec3 pass = mix(base * mix(vec3(1.0), pure, 0.7), vec3(1.0), white);
             vec3 glow = base * (0.10 + 0.30 * max(dot(N, KEY_DIR), 0.0)) * (1.0 - 0.5 * white);
             // A coloured stone's bright views are eased so they stay its colour instead of burning to white.
-            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, inner, white);
+            // A colourless one shows the studio with more contrast: the walls darker, the boxes brighter,
+            // as a real stone's facets go from black to white.
+            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, max(inner - 0.1, vec3(0.0)) * 1.9, white);
             vec3 body = eased * pass + glow;
 
             // Surface: fresnel reflection of the studio, the key light's glint, bright facet edges.
@@ -241,8 +245,9 @@ internal static class ShaderSources
             // Fire: a facet that sends the eye's ray toward a light flashes in a colour of the spectrum,
             // which turns as the facet or the eye moves. Kinds with strong colour show it less.
             vec3 inside = throughStone(V, N, backFacet(facet, worldN), 2.42);
-            float flash = pow(max(dot(inside, KEY_DIR), 0.0), 40.0) + 0.6 * pow(max(dot(inside, RIM_DIR), 0.0), 40.0);
-            vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * flash * mix(1.2, 3.0, white);
+            float flash = pow(max(dot(inside, KEY_DIR), 0.0), 16.0) + 0.7 * pow(max(dot(inside, RIM_DIR), 0.0), 16.0)
+                + 0.5 * pow(max(dot(inside, vec3(0.0, 1.0, 0.0)), 0.0), 16.0);
+            vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * flash * mix(0.8, 3.5, white);
 
             float lively = 1.0 - calm;
             vec3 c = body + refl + glint * lively * KEY_COLOR + fire * lively;
@@ -259,9 +264,9 @@ internal static class ShaderSources
         {
             vec3 back = backFacet(hash13(floor(worldN * 97.0 + 0.5)), worldN);
             vec3 g = throughStone(V, N, back, 2.42);
-            vec3 r = normalize(g + 6.0 * (throughStone(V, N, back, 2.36) - g));
-            vec3 b = normalize(g + 6.0 * (throughStone(V, N, back, 2.50) - g));
-            return vec3(studio(r, 0.3).r, studio(g, 0.3).g, studio(b, 0.3).b);
+            vec3 r = normalize(g + 10.0 * (throughStone(V, N, back, 2.36) - g));
+            vec3 b = normalize(g + 10.0 * (throughStone(V, N, back, 2.50) - g));
+            return vec3(studio(r, 0.12).r, studio(g, 0.12).g, studio(b, 0.12).b);
         }
         """;
 
@@ -309,8 +314,10 @@ internal static class ShaderSources
             // The twinkle is picked by the normal turned away from the eye, as the surface slope gives it for shared corners.
             if (dot(N, V) < 0.0) N = -N;
             else worldN = -worldN;
-            // A stone this small keeps half its liveliness: its facets are only a pixel or two wide.
-            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), dispersed(V, N, worldN), 0.0, 0.5);
+            // A stone this small keeps half its liveliness (its facets are only a pixel or two wide), and one
+            // look through it for all three colours: its fire would be a single pixel.
+            vec3 through = throughStone(V, N, backFacet(hash13(floor(worldN * 97.0 + 0.5)), worldN), 2.42);
+            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), studio(through, 0.3), 0.0, 0.5);
             facetColor = filmic(c + toLinear(emission));
         }
         """;
