@@ -228,14 +228,21 @@ internal static class ShaderSources
             // the darkest facets coloured rather than black.
             vec3 pure = base / max(hi, 1e-3);
             // A coloured stone keeps its hue: the spread of the light shows mostly in the colourless ones.
+            // Seen small, the studio through the stone tends to its mean, so neighbouring stones do not
+            // turn into a pattern of black and white dots.
             inner = mix(vec3(dot(inner, vec3(0.3, 0.5, 0.2))), inner, mix(0.3, 1.0, white));
+            inner = mix(inner, vec3(0.9), 0.85 * calm);
             vec3 pass = mix(base * mix(vec3(1.0), pure, 0.7), vec3(1.0), white);
             vec3 glow = base * (0.10 + 0.30 * max(dot(N, KEY_DIR), 0.0)) * (1.0 - 0.5 * white);
             // A coloured stone's bright views are eased so they stay its colour instead of burning to white.
             // A colourless one shows the studio with more contrast: the walls darker, the boxes brighter,
             // as a real stone's facets go from black to white.
-            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, max(inner - 0.1, vec3(0.0)) * 1.9, white);
-            vec3 body = eased * pass + glow;
+            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, pow(inner, vec3(1.5)) * 1.3, white);
+            vec3 lit = eased * pass;
+            // No channel of a coloured body goes past the tone curve's knee: brighter would only bleach it.
+            float top = max(max(lit.r, lit.g), lit.b);
+            lit *= mix(min(1.0, 1.1 / max(top, 1e-3)), 1.0, white);
+            vec3 body = lit + glow;
 
             // Surface: fresnel reflection of the studio, the key light's glint, bright facet edges.
             float fres = 0.05 + 0.95 * pow(1.0 - NdV, 5.0);
@@ -254,7 +261,7 @@ internal static class ShaderSources
             c += edge * mix(vec3(1.0), pure, 0.35) * (0.07 + 0.12 * hi) * lively;
             c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
             // Seen small, the mean of what the glints and fire add, so the stone does not dim as it shrinks.
-            c += calm * (0.25 * pass + 0.1) * mix(0.6, 1.0, white);
+            c += calm * (0.12 * pass + 0.05);
             return c;
         }
 
