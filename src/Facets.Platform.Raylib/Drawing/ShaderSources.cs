@@ -209,10 +209,12 @@ internal static class ShaderSources
             return normalize(reflect(T, back));
         }
 
+        // The back facet: tilted by the facet's own hash (and the sector of the table the pixel is in), a
+        // little upward, since a cut stone returns the light from above more than that from below.
         vec3 backFacet(float facet, vec3 worldN)
         {
-            vec3 h = vec3(facet, hash13(worldN * 53.0 + 7.1), hash13(worldN * 31.0 + 3.3)) - 0.5;
-            return normalize(vec3(0.0, 0.0, 1.0) + 1.1 * h);
+            vec3 h = vec3(facet, hash13(worldN * 53.0 + facet * 7.1), hash13(worldN * 31.0 + facet * 3.3)) - 0.5;
+            return normalize(vec3(0.0, -0.25, 1.0) + 1.1 * h);
         }
 
         vec3 gemShade(vec3 N, vec3 V, vec3 worldN, vec3 base, vec3 inner, float edge, float calm)
@@ -237,7 +239,7 @@ internal static class ShaderSources
             // A coloured stone's bright views are eased so they stay its colour instead of burning to white.
             // A colourless one shows the studio with more contrast: the walls darker, the boxes brighter,
             // as a real stone's facets go from black to white.
-            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, pow(inner, vec3(1.5)) * 1.3, white);
+            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, pow(inner, vec3(1.15)) * 1.5, white);
             vec3 lit = eased * pass;
             // No channel of a coloured body goes past the tone curve's knee: brighter would only bleach it.
             float top = max(max(lit.r, lit.g), lit.b);
@@ -267,12 +269,12 @@ internal static class ShaderSources
 
         // The studio through the stone, a sample per colour channel at slightly different indices
         // (spread further than a real stone's, so the colours show at the size a gem is drawn).
-        vec3 dispersed(vec3 V, vec3 N, vec3 worldN)
+        vec3 dispersed(vec3 V, vec3 N, vec3 worldN, float cell)
         {
-            vec3 back = backFacet(hash13(floor(worldN * 97.0 + 0.5)), worldN);
+            vec3 back = backFacet(hash13(floor(worldN * 97.0 + 0.5) + cell * 1.37), worldN);
             vec3 g = throughStone(V, N, back, 2.42);
-            vec3 r = normalize(g + 10.0 * (throughStone(V, N, back, 2.36) - g));
-            vec3 b = normalize(g + 10.0 * (throughStone(V, N, back, 2.50) - g));
+            vec3 r = normalize(g + 7.0 * (throughStone(V, N, back, 2.36) - g));
+            vec3 b = normalize(g + 7.0 * (throughStone(V, N, back, 2.50) - g));
             return vec3(studio(r, 0.12).r, studio(g, 0.12).g, studio(b, 0.12).b);
         }
         """;
@@ -287,7 +289,10 @@ internal static class ShaderSources
             vec3 base = toLinear(baseColor.rgb);
             vec3 worldN = worldNormal();
             float edge = facetEdge(fragTexCoord);
-            vec3 c = gemShade(N, V, worldN, base, dispersed(V, N, worldN), edge, 0.0);
+            // The table's sectors (its fan's triangle number in y) and its inner and outer half each see a
+            // back facet of their own.
+            float cell = fragTexCoord.x > 5.5 && fragTexCoord.x < 7.5 ? 1.0 + floor(fragTexCoord.y + 0.5) * 2.0 + step(6.45, fragTexCoord.x) : 0.0;
+            vec3 c = gemShade(N, V, worldN, base, dispersed(V, N, worldN, cell), edge, 0.0);
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
         }
         """;

@@ -199,16 +199,23 @@ public static class GemMeshes
         if (n != Vector3.Zero) b.AddTriangle(b.AddVertex(p0, n, u0), b.AddVertex(p2, n, u2), b.AddVertex(p3, n, u3), n);
     }
 
-    /// <summary>A flat polygon facing up, fanned from its centre so its rim carries the edge code.</summary>
+    /// <summary>
+    /// A flat polygon facing up, fanned from its centre so its rim carries the edge code; each fan triangle
+    /// carries its number in uv's y, so the shader can show a different back facet through each sector of the
+    /// table, as a real stone's pavilion shows through it.
+    /// </summary>
     private static void TableFacet(MeshBuilder b, ReadOnlySpan<Vector3> corners)
     {
         var mid = Vector3.Zero;
         foreach (var p in corners) mid += p;
         mid /= corners.Length;
-        int centre = b.AddVertex(mid, Vector3.UnitY, new Vector2(7, 0));
-        int first = b.VertexCount;
-        foreach (var p in corners) b.AddVertex(p, Vector3.UnitY, new Vector2(6, 0));
-        for (int i = 0; i < corners.Length; i++) b.AddTriangle(centre, first + i, first + (i + 1) % corners.Length, Vector3.UnitY);
+        for (int i = 0; i < corners.Length; i++)
+        {
+            int centre = b.AddVertex(mid, Vector3.UnitY, new Vector2(7, i));
+            int a = b.AddVertex(corners[i], Vector3.UnitY, new Vector2(6, i));
+            int c = b.AddVertex(corners[(i + 1) % corners.Length], Vector3.UnitY, new Vector2(6, i));
+            b.AddTriangle(centre, a, c, Vector3.UnitY);
+        }
     }
 
     private static Vector3 FacetNormal(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
