@@ -194,9 +194,17 @@ public static class GemMeshes
         var outward = (p0 + p1 + p2 + p3) * 0.25f - inside;
         Vector2 u0 = new(4, 0), u1 = new(5, 0), u2 = new(5, 1), u3 = new(4, 1);
         var n = FacetNormal(p0, p1, p2, outward);
+        var m = FacetNormal(p0, p2, p3, outward);
+        if (n != Vector3.Zero && m != Vector3.Zero && Vector3.Dot(n, m) > 0.99999f)
+        {
+            // A flat facet: both halves share its four corners.
+            int a = b.AddVertex(p0, n, u0), c = b.AddVertex(p2, n, u2);
+            b.AddTriangle(a, b.AddVertex(p1, n, u1), c, n);
+            b.AddTriangle(a, c, b.AddVertex(p3, n, u3), n);
+            return;
+        }
         if (n != Vector3.Zero) b.AddTriangle(b.AddVertex(p0, n, u0), b.AddVertex(p1, n, u1), b.AddVertex(p2, n, u2), n);
-        n = FacetNormal(p0, p2, p3, outward);
-        if (n != Vector3.Zero) b.AddTriangle(b.AddVertex(p0, n, u0), b.AddVertex(p2, n, u2), b.AddVertex(p3, n, u3), n);
+        if (m != Vector3.Zero) b.AddTriangle(b.AddVertex(p0, m, u0), b.AddVertex(p2, m, u2), b.AddVertex(p3, m, u3), m);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ using System.Numerics;
 public static class GemSettings
 {
     // A claw's half thickness, and the heights of its foot (inside the piece), shoulder (at the girdle) and tip.
-    private const float HalfWidth = 0.05f, FootY = -0.30f, ShoulderY = 0.03f, TipY = 0.1f;
+    private const float HalfWidth = 0.055f, FootY = -0.30f, ShoulderY = 0.03f, TipY = 0.1f;
 
     /// <summary>Where the claws of a cut hold it: places on the girdle outline, as (possibly fractional) corner numbers.</summary>
     public static float[] ClawPlaces(GemCut cut) => cut switch
