@@ -252,11 +252,11 @@ internal static class ShaderSources
             float glint = pow(max(dot(R, KEY_DIR), 0.0), 900.0) * 30.0 + pow(max(dot(R, RIM_DIR), 0.0), 400.0) * 6.0;
 
             // Fire: a facet that sends the eye's ray toward a light flashes in a colour of the spectrum,
-            // which turns as the facet or the eye moves. Kinds with strong colour show it less.
+            // which turns as the facet or the eye moves. A coloured stone shows less of it, through its colour.
             vec3 inside = throughStone(V, N, backFacet(facet, worldN), 2.42);
             float flash = pow(max(dot(inside, KEY_DIR), 0.0), 16.0) + 0.7 * pow(max(dot(inside, RIM_DIR), 0.0), 16.0)
                 + 0.5 * pow(max(dot(inside, vec3(0.0, 1.0, 0.0)), 0.0), 16.0);
-            vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * flash * mix(0.8, 3.5, white);
+            vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * mix(pure, vec3(1.0), white) * flash * mix(0.5, 3.5, white);
 
             float lively = 1.0 - calm;
             vec3 c = body + refl + glint * lively * KEY_COLOR + fire * lively;
