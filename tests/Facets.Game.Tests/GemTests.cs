@@ -88,6 +88,19 @@ public class GemTests
             Assert.Contains(near, p => p.Y < -0.2f);
             Assert.Contains(near, p => p.Y > girdleTop + 0.03f && new Vector2(p.X, p.Z).Length() < at.Length());
         }
+        // The claws hug the girdle: stones spaced as the designs space them keep clear of each other's claws.
+        foreach (int i in claws)
+        {
+            var p = new Vector2(set.Positions[i].X, set.Positions[i].Z);
+            float nearest = float.MaxValue;
+            for (int k = 0; k < outline.Length; k++)
+            {
+                Vector2 a = outline[k], ab = outline[(k + 1) % outline.Length] - a;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * t));
+            }
+            Assert.True(nearest < 0.1f, $"{cut}: a claw reaches {nearest:F3} from the girdle");
+        }
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public static class GemSettings
         var radial = new Vector3(outward.X, 0, outward.Y);
         var side = new Vector3(-outward.Y, 0, outward.X);
         var basePoint = new Vector3(at.X, 0, at.Y);
-        Span<Vector3> path = [basePoint + radial * 0.01f + Vector3.UnitY * FootY, basePoint + radial * (HalfWidth * 0.9f) + Vector3.UnitY * shoulderY, basePoint - radial * (HalfWidth * 0.9f) + Vector3.UnitY * tipY];
+        Span<Vector3> path = [basePoint + radial * 0.01f + Vector3.UnitY * FootY, basePoint + radial * (HalfWidth * 0.5f) + Vector3.UnitY * shoulderY, basePoint - radial * (HalfWidth * 0.9f) + Vector3.UnitY * tipY];
         Span<float> widths = [HalfWidth * 1.1f, HalfWidth, HalfWidth * 0.7f];
         int first = b.VertexCount;
         Span<Vector3> normals = stackalloc Vector3[path.Length * 4];
