@@ -249,18 +249,24 @@ internal static class ShaderSources
             // Surface: fresnel reflection of the studio, the key light's glint, bright facet edges.
             float fres = 0.05 + 0.95 * pow(1.0 - NdV, 5.0);
             vec3 refl = studio(R, 0.05) * fres;
-            float glint = pow(max(dot(R, KEY_DIR), 0.0), 900.0) * 30.0 + pow(max(dot(R, RIM_DIR), 0.0), 400.0) * 6.0;
+            vec3 c = body + refl;
+            // Glints, fire and edges only where the stone is big enough to show them (a constant calm
+            // drops the branch at compile time).
+            if (calm < 1.0)
+            {
+                float lively = 1.0 - calm;
+                float glint = pow(max(dot(R, KEY_DIR), 0.0), 900.0) * 30.0 + pow(max(dot(R, RIM_DIR), 0.0), 400.0) * 6.0;
 
-            // Fire: a facet that sends the eye's ray toward a light flashes in a colour of the spectrum,
-            // which turns as the facet or the eye moves. A coloured stone shows less of it, through its colour.
-            vec3 inside = throughStone(V, N, backFacet(facet, worldN), 2.42);
-            float flash = pow(max(dot(inside, KEY_DIR), 0.0), 16.0) + 0.7 * pow(max(dot(inside, RIM_DIR), 0.0), 16.0)
-                + 0.5 * pow(max(dot(inside, vec3(0.0, 1.0, 0.0)), 0.0), 16.0);
-            vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * mix(pure, vec3(1.0), white) * flash * mix(0.5, 3.5, white);
+                // Fire: a facet that sends the eye's ray toward a light flashes in a colour of the spectrum,
+                // which turns as the facet or the eye moves. A coloured stone shows less of it, through its colour.
+                vec3 inside = throughStone(V, N, backFacet(facet, worldN), 2.42);
+                float flash = pow(max(dot(inside, KEY_DIR), 0.0), 16.0) + 0.7 * pow(max(dot(inside, RIM_DIR), 0.0), 16.0)
+                    + 0.5 * pow(max(dot(inside, vec3(0.0, 1.0, 0.0)), 0.0), 16.0);
+                vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * mix(pure, vec3(1.0), white) * flash * mix(0.5, 3.5, white);
 
-            float lively = 1.0 - calm;
-            vec3 c = body + refl + glint * lively * KEY_COLOR + fire * lively;
-            c += edge * mix(vec3(1.0), pure, 0.35) * (0.07 + 0.12 * hi) * lively;
+                c += (glint * KEY_COLOR + fire) * lively;
+                c += edge * mix(vec3(1.0), pure, 0.35) * (0.07 + 0.12 * hi) * lively;
+            }
             c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
             // Seen small, the mean of what the glints and fire add, so the stone does not dim as it shrinks.
             c += calm * (0.12 * pass + 0.05);
