@@ -148,7 +148,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFaceFront); // engine front faces are clockwise on screen (see ClipSpace)
         CurrentView = setup;
 
-        programs.SetView(view);
+        programs.SetView(view, setup.PixelsPerUnit, setup.Perspective);
         impostors.SetView(view, setup);
         CollectBatches(renderers, setup);
         Profile.End(FrameProfile.Pass.Collect);
