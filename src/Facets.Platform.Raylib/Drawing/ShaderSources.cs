@@ -54,39 +54,6 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// The surface corners of a gem drawn in full, with how calm the stone is to look (fragCalm): half
-    /// at the size it gives way to its stand-in, which is drawn at that calm, falling to none as it
-    /// grows, so nothing jumps where one takes over from the other. stoneView is the view's pixels per
-    /// world unit (at depth 1 when y is 1, a perspective view; 0 where no size is known).
-    /// </summary>
-    public const string GemVertex = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        """ + ModelInputs + """
-        uniform vec2 stoneView;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec3 fragViewPosition;
-        out vec3 fragViewNormal;
-        out vec2 fragTexCoord;
-        out float fragCalm;
-        void main()
-        {
-        """ + PlaceCorner + """
-            fragViewPosition = (viewMatrix * world).xyz;
-            fragPosition = world.xyz;
-            fragNormal = mat3(model) * vertexNormal;
-            fragViewNormal = mat3(viewMatrix) * fragNormal;
-            fragTexCoord = vertexTexCoord;
-            float scale = sqrt(max(dot(model[0].xyz, model[0].xyz), max(dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
-            float depth = stoneView.y > 0.5 ? max(length((viewMatrix * model[3]).xyz), 1e-4) : 1.0;
-            float across = stoneView.x > 0.0 ? scale * stoneView.x / depth : 1e6;
-            fragCalm = 0.5 * (1.0 - smoothstep(STAND_IN_PIXELS, STAND_IN_PIXELS * 2.4, across));
-        }
-        """;
-
     /// <summary>Shared by every lit surface: the studio environment, the lights, tone mapping.</summary>
     private const string Studio = """
         const vec3 KEY_DIR = normalize(vec3(-0.55, 0.75, -0.45));
@@ -315,6 +282,39 @@ internal static class ShaderSources
             vec3 r = normalize(g + 7.0 * (throughStone(V, N, back, 2.36) - g));
             vec3 b = normalize(g + 7.0 * (throughStone(V, N, back, 2.50) - g));
             return vec3(studio(r, 0.12).r, studio(g, 0.12).g, studio(b, 0.12).b);
+        }
+        """;
+
+    /// <summary>
+    /// The surface corners of a gem drawn in full, with how calm the stone is to look (fragCalm): half
+    /// at the size it gives way to its stand-in, which is drawn at that calm, falling to none as it
+    /// grows, so nothing jumps where one takes over from the other. stoneView is the view's pixels per
+    /// world unit (at depth 1 when y is 1, a perspective view; 0 where no size is known).
+    /// </summary>
+    public const string GemVertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        """ + ModelInputs + """
+        uniform vec2 stoneView;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragViewPosition;
+        out vec3 fragViewNormal;
+        out vec2 fragTexCoord;
+        out float fragCalm;
+        void main()
+        {
+        """ + PlaceCorner + """
+            fragViewPosition = (viewMatrix * world).xyz;
+            fragPosition = world.xyz;
+            fragNormal = mat3(model) * vertexNormal;
+            fragViewNormal = mat3(viewMatrix) * fragNormal;
+            fragTexCoord = vertexTexCoord;
+            float scale = sqrt(max(dot(model[0].xyz, model[0].xyz), max(dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
+            float depth = stoneView.y > 0.5 ? max(length((viewMatrix * model[3]).xyz), 1e-4) : 1.0;
+            float across = stoneView.x > 0.0 ? scale * stoneView.x / depth : 1e6;
+            fragCalm = 0.5 * (1.0 - smoothstep(STAND_IN_PIXELS, STAND_IN_PIXELS * 2.4, across));
         }
         """;
 
