@@ -314,7 +314,7 @@ internal static class ShaderSources
             float scale = sqrt(max(dot(model[0].xyz, model[0].xyz), max(dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             float depth = stoneView.y > 0.5 ? max(length((viewMatrix * model[3]).xyz), 1e-4) : 1.0;
             float across = stoneView.x > 0.0 ? scale * stoneView.x / depth : 1e6;
-            fragCalm = 0.5 * (1.0 - smoothstep(STAND_IN_PIXELS, STAND_IN_PIXELS * 2.4, across));
+            fragCalm = 0.5 * (1.0 - smoothstep(STAND_IN_PIXELS, STAND_IN_PIXELS * 1.6, across));
         }
         """;
 

@@ -89,7 +89,9 @@ public static class GemSettings
             {
                 float a = k * MathF.PI / 2;
                 var dir = side * MathF.Cos(a) + across * MathF.Sin(a);
-                b.AddVertex(path[r] + dir * widths[r], dir);
+                // The normals lean up a little: so thin a post would otherwise show mostly the dark floor
+                // below, where a polished claw in a studio catches the lights above along its length.
+                b.AddVertex(path[r] + dir * widths[r], Vector3.Normalize(dir + Vector3.UnitY * 0.45f));
                 normals[r * 4 + k] = dir;
             }
         }
