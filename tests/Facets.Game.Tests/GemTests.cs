@@ -14,7 +14,7 @@ public class GemTests
         var pos = mesh.Positions;
         var nor = mesh.Normals;
         var idx = mesh.Indices;
-        Assert.InRange(mesh.TriangleCount, 20, 140);
+        Assert.InRange(mesh.TriangleCount, 20, 200);
         var centre = mesh.Bounds.Center;
         for (int t = 0; t < idx.Length; t += 3)
         {
@@ -31,6 +31,76 @@ public class GemTests
         var size = mesh.Bounds.Size;
         Assert.InRange(MathF.Max(size.X, size.Z), 0.8f, 1.3f);
         Assert.True(mesh.Bounds.Max.Y > 0.1f && mesh.Bounds.Min.Y < -0.3f);
+    }
+
+    // Straight-sided outlines (their odd corners are the midpoints of the sides) put the two upper girdle
+    // facets beside a star in one plane, and the two lower girdle facets beside a main point likewise.
+    [Theory]
+    [InlineData(GemCut.RoundBrilliant, false)]
+    [InlineData(GemCut.Oval, false)]
+    [InlineData(GemCut.Cushion, false)]
+    [InlineData(GemCut.Pear, false)]
+    [InlineData(GemCut.Marquise, false)]
+    [InlineData(GemCut.Trillion, false)]
+    [InlineData(GemCut.Princess, true)]
+    [InlineData(GemCut.Octagon, true)]
+    [InlineData(GemCut.Pentagon, true)]
+    [InlineData(GemCut.Hexagon, true)]
+    public void Brilliants_have_flat_kites_and_mains_between_their_stars_and_lower_girdle_facets(GemCut cut, bool straightSides)
+    {
+        // Every table corner has a star beside it, a kite under it and two upper girdle facets; every second
+        // girdle corner a pavilion main and two lower girdle facets. A kite or main bent along its split
+        // would count twice, so the count of distinct facet planes shows they are flat.
+        int half = GemOutlines.Of(cut).Length / 2, pairs = straightSides ? 1 : 2;
+        var mesh = GemMeshes.Get(cut);
+        var (crown, pavilion) = (new HashSet<(int, int, int)>(), new HashSet<(int, int, int)>());
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = mesh.Normals[idx[t]];
+            float y = (mesh.Positions[idx[t]].Y + mesh.Positions[idx[t + 1]].Y + mesh.Positions[idx[t + 2]].Y) / 3;
+            if (MathF.Abs(n.Y) < 0.05f) continue; // the girdle band
+            var key = ((int)MathF.Round(n.X * 200), (int)MathF.Round(n.Y * 200), (int)MathF.Round(n.Z * 200));
+            (y > 0 ? crown : pavilion).Add(key);
+        }
+        Assert.Equal(1 + (2 + pairs) * half, crown.Count);
+        Assert.Equal((1 + pairs) * half, pavilion.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void Set_stones_hold_their_claws_over_the_girdle_in_a_second_part(GemCut cut)
+    {
+        var stone = GemMeshes.Get(cut);
+        var set = GemMeshes.Set(cut);
+        var parts = set.SubMeshes;
+        Assert.Equal(2, parts.Length);
+        Assert.Equal(stone.Indices.Length, parts[0].count);
+        Assert.Equal(stone.Indices.ToArray(), set.Indices[..parts[0].count].ToArray());
+        var outline = GemOutlines.Of(cut);
+        var claws = set.Indices.Slice(parts[GemMeshes.SettingSubMesh].start, parts[GemMeshes.SettingSubMesh].count).ToArray();
+        float girdleTop = cut == GemCut.Cube ? 0.36f : 0.025f;
+        foreach (float place in GemSettings.ClawPlaces(cut))
+        {
+            // Each claw reaches down into the piece and its tip bends in over the stone's rim.
+            var at = GemSettings.OnOutline(outline, place);
+            var near = claws.Select(i => set.Positions[i]).Where(p => Vector2.Distance(new Vector2(p.X, p.Z), at) < 0.15f).ToArray();
+            Assert.Contains(near, p => p.Y < -0.2f);
+            Assert.Contains(near, p => p.Y > girdleTop + 0.03f && new Vector2(p.X, p.Z).Length() < at.Length());
+        }
+        // The claws hug the girdle: stones spaced as the designs space them keep clear of each other's claws.
+        foreach (int i in claws)
+        {
+            var p = new Vector2(set.Positions[i].X, set.Positions[i].Z);
+            float nearest = float.MaxValue;
+            for (int k = 0; k < outline.Length; k++)
+            {
+                Vector2 a = outline[k], ab = outline[(k + 1) % outline.Length] - a;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * t));
+            }
+            Assert.True(nearest < 0.1f, $"{cut}: a claw reaches {nearest:F3} from the girdle");
+        }
     }
 
     [Fact]

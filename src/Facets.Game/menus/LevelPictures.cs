@@ -112,7 +112,8 @@ public static class LevelPictures
         var root = engine.CreateTemplate(design.name + " picture");
         var body = root.AddComponent<MeshRenderer>();
         body.Mesh = design.model.mesh;
-        body.Materials = [finished ? ModelMaterials.Metal(design.model.metal) : ModelMaterials.Clay];
+        var metal = ModelMaterials.Metal(design.model.metal);
+        body.Materials = [finished ? metal : ModelMaterials.Clay];
         if (!finished) return root;
         foreach (var stage in design.stages)
         {
@@ -124,7 +125,7 @@ public static class LevelPictures
                 gem.Transform.LocalScale = new Vector3(slot.size * 0.9f);
                 var renderer = gem.AddComponent<MeshRenderer>();
                 renderer.Mesh = GemMeshes.For(slot.kind);
-                renderer.Materials = [CrystalMaterials.For(slot.kind)];
+                renderer.Materials = CrystalMaterials.ArrayFor(slot.kind, metal);
             }
         }
         return root;

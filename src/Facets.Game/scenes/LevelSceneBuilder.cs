@@ -17,10 +17,11 @@ public static class LevelSceneBuilder
     public static LevelSceneContext Build(Engine engine, LevelDesign design, LevelInMenuScripableObj levelInMenu, GameConfig config, bool debugPanel = false)
     {
         var scaffold = CreateScaffold(engine, config);
+        var metal = ModelMaterials.Metal(design.model.metal);
         var level = CreateLevel(engine, design.name, levelInMenu, design.index,
             new CameraValues(design.switchTargetCameraDistacne, design.cameraRoatationSensitivity, design.minCameraDistance, design.maxCameraDistance, design.endCameraDistance, design.startCameraDistance),
             design.rotationAroundPoint, design.setCrystallsPoint,
-            design.model.mesh, [ModelMaterials.Clay], [ModelMaterials.Metal(design.model.metal)]);
+            design.model.mesh, [ModelMaterials.Clay], [metal]);
 
         var stages = new List<SceneObject>();
         for (int i = 0; i < design.stages.Length; i++)
@@ -30,7 +31,7 @@ public static class LevelSceneBuilder
             var temp = stage.AddComponent<TempCrystalls>();
             foreach (var slot in stageDesign.slots)
             {
-                SlotFactory.Create(engine, stage.Transform, slot.kind, slot.position, slot.normal, slot.size, slot.startPoint);
+                SlotFactory.Create(engine, stage.Transform, slot.kind, slot.position, slot.normal, slot.size, slot.startPoint, metal);
             }
             temp.Prepare();
             temp.SetNums();
@@ -53,10 +54,13 @@ public static class LevelSceneBuilder
         var meshTask = LevelModels.MeshOfAsync(file.model);
         meshTask.ContinueWith(t => MeshCollider.PrepareTree(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var scaffold = CreateScaffold(engine, config);
+        // The stones' settings are in the finished piece's metal.
+        var complete = LevelMaterials.Resolve(file.completeModelMaterials);
+        var setting = complete.Length > 0 ? complete[0] : null;
         var level = CreateLevel(engine, file.levelName, levelInMenu, file.index,
             new CameraValues(file.switchTargetCameraDistacne, file.cameraRoatationSensitivity, file.minCameraDistance, file.maxCameraDistance, file.endCameraDistance, file.startCameraDistance ?? 0f),
             file.rotationAroundPoint, file.setCrystallsPoint,
-            null, LevelMaterials.Resolve(file.baseModelMaterials), LevelMaterials.Resolve(file.completeModelMaterials));
+            null, LevelMaterials.Resolve(file.baseModelMaterials), complete);
 
         var stages = new SceneObject[file.stages.Length];
         for (int i = 0; i < file.stages.Length; i++)
@@ -68,7 +72,7 @@ public static class LevelSceneBuilder
             for (int j = 0; j < slots.Length; j++)
             {
                 var s = data.slots[j];
-                var slot = SlotFactory.Create(engine, stage.Transform, s.kind, s.position, s.normal, s.size, s.start);
+                var slot = SlotFactory.Create(engine, stage.Transform, s.kind, s.position, s.normal, s.size, s.start, setting);
                 slot.endCrystalPoint!.Position = s.end;
                 slot.text!.Text = s.number;
                 slots[j] = slot;

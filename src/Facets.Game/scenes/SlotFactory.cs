@@ -18,7 +18,14 @@ public static class SlotFactory
     /// <summary>Seconds the body takes to fly into place.</summary>
     public const float FlyInTime = 0.35f;
 
-    public static CrystalComponent Create(Engine engine, Transform parent, ECrystalsType kind, Vector3 position, Vector3 normal, float size, Vector3? startPoint = null)
+    /// <summary>The metal of settings whose piece names none.</summary>
+    private static readonly Material DefaultSetting = ModelMaterials.Metal(MetalKind.WhiteGold);
+
+    /// <summary>
+    /// One slot; its body is the stone in its setting, the setting drawn in <paramref name="setting"/>
+    /// (the metal of the finished piece).
+    /// </summary>
+    public static CrystalComponent Create(Engine engine, Transform parent, ECrystalsType kind, Vector3 position, Vector3 normal, float size, Vector3? startPoint = null, Material? setting = null)
     {
         var info = CrystalCatalogue.Get(kind);
         var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
@@ -37,7 +44,7 @@ public static class SlotFactory
         body.Transform.LocalScale = new Vector3(size * 0.9f);
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = GemMeshes.For(kind);
-        renderer.Materials = CrystalMaterials.ArrayFor(kind);
+        renderer.Materials = CrystalMaterials.ArrayFor(kind, setting ?? DefaultSetting);
         body.SetActive(false);
         slot.crystall = body;
 

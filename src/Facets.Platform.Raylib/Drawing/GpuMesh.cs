@@ -30,6 +30,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Fewer triangles than this start to cut into a round stone's outline.</summary>
     private const int StandInMinTriangles = 20;
 
+    /// <summary>
+    /// More triangles than this in a stand-in show nothing more at its size (under two dozen pixels):
+    /// a software rasteriser pays for each of them, so a finely cut stone's stand-in stays this light.
+    /// </summary>
+    private const int StandInMaxTriangles = 28;
+
     private GpuMesh(int version, RlMesh[][] parts, Bounds[][] partBounds, RlMesh?[] standIns, Rendering.GemHull.Shell?[] shells)
     {
         Version = version;
@@ -100,7 +106,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 var (start, count) = subs[s];
                 int triangles = count / 3;
                 if (triangles < MinTrianglesForStandIn) continue;
-                var light = Rendering.MeshSimplifier.Simplify(positions, indices.Slice(start, count), Math.Max(StandInMinTriangles, triangles / 3));
+                var light = Rendering.MeshSimplifier.Simplify(positions, indices.Slice(start, count), Math.Clamp(triangles / 3, StandInMinTriangles, StandInMaxTriangles));
                 if (light.Indices.Length == 0 || light.Indices.Length >= count) continue;
                 standIns[s] = BuildStandIn(light);
                 shells[s] = Rendering.GemHull.Build(positions, indices.Slice(start, count));

@@ -10,7 +10,9 @@ namespace Facets.Platform.Raylib.Drawing;
 /// Draws the render world through every active camera, lowest depth first: the backdrop as the
 /// clear, then the opaque meshes grouped by sub-mesh and material into instanced draws (one call
 /// per group and detail level, however many copies: small copies draw as their mesh's stand-in,
-/// tiny gems as painted quads, see <see cref="DetailChoice"/>; a big model drawn once takes a call
+/// tiny gems as painted quads, see <see cref="DetailChoice"/>; the claws a set gem's mesh carries go
+/// out in full beside stones big enough to show them, one group per cut and metal, and are left out
+/// beside smaller ones; a big model drawn once takes a call
 /// per chunk in view; the groups nearest the eye first, so the depth test spares the shading of
 /// what they hide), then the number labels in one batched pass, then particles. The commands
 /// are handed to the driver as they pile up (see <see cref="SubmissionPacer"/>).
@@ -146,7 +148,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFaceFront); // engine front faces are clockwise on screen (see ClipSpace)
         CurrentView = setup;
 
-        programs.SetView(view);
+        programs.SetView(view, setup.PixelsPerUnit, setup.Perspective);
         impostors.SetView(view, setup);
         CollectBatches(renderers, setup);
         Profile.End(FrameProfile.Pass.Collect);
@@ -225,6 +227,10 @@ public sealed class SceneDrawer : IDisposable
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 var material = r.MaterialFor(s);
+                // The rest of a gem's mesh (its setting's claws) is left out beside a small stone, where it is
+                // under a pixel wide, and drawn in full otherwise: one more call per group of stones.
+                bool setting = s > 0 && material.Shading != ShadingKind.Gem && r.MaterialFor(0).Shading == ShadingKind.Gem;
+                if (setting && across <= DetailChoice.SettingPixels) continue;
                 var key = (gpu, s, material, mirrored);
                 if (!batchIndex.TryGetValue(key, out var batch))
                 {
@@ -232,7 +238,7 @@ public sealed class SceneDrawer : IDisposable
                     batchIndex.Add(key, batch);
                     batches.Add(batch);
                 }
-                var level = DetailChoice.Choose(across, gpu.StandIns[s] is not null, gpu.Shells[s] is not null && material.Shading == ShadingKind.Gem);
+                var level = setting ? DetailLevel.Full : DetailChoice.Choose(across, gpu.StandIns[s] is not null, gpu.Shells[s] is not null && material.Shading == ShadingKind.Gem);
                 if (level == DetailLevel.Impostor) batch.AddImpostor(worldMatrix);
                 else if (level == DetailLevel.StandIn) batch.AddStandIn(worldMatrix);
                 else batch.Add(worldMatrix);

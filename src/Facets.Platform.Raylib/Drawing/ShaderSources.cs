@@ -190,36 +190,144 @@ internal static class ShaderSources
 
     /// <summary>
     /// A stone's colour from its facet: N the facet's normal in view space turned to the eye, V the
-    /// direction to the eye, worldN the facet's world normal (it picks the facet's twinkle, so it
-    /// must not follow the camera), inner the light bouncing inside, edge the facet-edge weight.
+    /// direction to the eye, worldN the facet's world normal (it picks the facet's own quirks, so it
+    /// must not follow the camera), inner the studio seen through the stone (one sample per colour
+    /// channel, so the spread of the light shows as fire), edge the facet-edge weight, and calm how far
+    /// the stone is reduced to its mean look (1 for a stone a few pixels across: no fire, no glints,
+    /// which at that size only flicker).
     /// </summary>
     private const string GemShade = """
 
-        vec3 gemShade(vec3 N, vec3 V, vec3 worldN, vec3 base, float inner, float edge)
+        vec3 spectrum(float h) { return clamp(abs(fract(h + vec3(0.0, 0.667, 0.333)) * 6.0 - 3.0) - 1.0, 0.0, 1.0); }
+
+        // A colourless, light kind: its body shows the studio as it is rather than a tint of it.
+        float whiteness(vec3 base)
+        {
+            float hi = max(max(base.r, base.g), base.b), lo = min(min(base.r, base.g), base.b);
+            return (1.0 - smoothstep(0.04, 0.22, (hi - lo) / max(hi, 1e-3))) * smoothstep(0.35, 0.7, hi);
+        }
+
+        // The direction a facet sends the eye's ray inside the stone, for a refractive index eta: in
+        // through the facet, off a back facet picked by the facet's own tilt (light leaves the way it
+        // came, toward the studio in front of the stone).
+        vec3 throughStone(vec3 V, vec3 N, vec3 back, float eta)
+        {
+            vec3 T = refract(-V, N, 1.0 / eta);
+            return normalize(reflect(T, back));
+        }
+
+        // The back facet: tilted by the facet's own hash (and the sector of the table the pixel is in), a
+        // little upward, since a cut stone returns the light from above more than that from below.
+        vec3 backFacet(float facet, vec3 worldN)
+        {
+            vec3 h = vec3(facet, hash13(worldN * 53.0 + facet * 7.1), hash13(worldN * 31.0 + facet * 3.3)) - 0.5;
+            return normalize(vec3(0.0, -0.25, 1.0) + 1.1 * h);
+        }
+
+        vec3 gemShade(vec3 N, vec3 V, vec3 worldN, vec3 base, vec3 inner, float edge, float calm)
         {
             vec3 R = reflect(-V, N);
             float NdV = max(dot(N, V), 0.0);
             float facet = hash13(floor(worldN * 97.0 + 0.5));
-            float phase = dot(N, vec3(5.3, 3.1, 4.7)) + facet * 6.2831;
-            float twinkle = pow(0.5 + 0.5 * sin(phase * 3.0), 4.0);
-            // Deep colour where the stone looks through itself, bright where a facet catches the light.
-            float depth = pow(NdV, 1.5);
-            vec3 body = base * (0.05 + 0.35 * max(dot(N, KEY_DIR), 0.0) + 0.35 * inner + 1.9 * twinkle * (0.25 + 0.75 * facet));
-            body = mix(body, body * base * 1.6, 0.5 * depth);
+            float white = whiteness(base);
+            float hi = max(max(base.r, base.g), base.b);
 
-            // Surface: fresnel reflection of the studio, sharp highlights, bright facet edges.
-            float fres = 0.06 + 0.94 * pow(1.0 - NdV, 4.0);
+            // The body: light crossing the stone keeps its colour twice over (in and out), so colours run
+            // deep and saturated; a colourless stone passes the studio through untinted. A low glow keeps
+            // the darkest facets coloured rather than black.
+            vec3 pure = base / max(hi, 1e-3);
+            // A coloured stone keeps its hue: the spread of the light shows mostly in the colourless ones.
+            // Seen small, the studio through the stone tends to its mean, so neighbouring stones do not
+            // turn into a pattern of black and white dots.
+            inner = mix(vec3(dot(inner, vec3(0.3, 0.5, 0.2))), inner, mix(0.3, 1.0, white));
+            inner = mix(inner, vec3(0.9), 0.85 * calm);
+            vec3 pass = mix(base * mix(vec3(1.0), pure, 0.7), vec3(1.0), white);
+            vec3 glow = base * (0.10 + 0.30 * max(dot(N, KEY_DIR), 0.0)) * (1.0 - 0.5 * white);
+            // A coloured stone's bright views are eased so they stay its colour instead of burning to white.
+            // A colourless one shows the studio with more contrast: the walls darker, the boxes brighter,
+            // as a real stone's facets go from black to white.
+            vec3 eased = mix(inner / (1.0 + 0.4 * inner) * 1.3, pow(inner, vec3(1.15)) * 1.5, white);
+            vec3 lit = eased * pass;
+            // No channel of a coloured body goes past the tone curve's knee: brighter would only bleach it.
+            float top = max(max(lit.r, lit.g), lit.b);
+            lit *= mix(min(1.0, 1.1 / max(top, 1e-3)), 1.0, white);
+            vec3 body = lit + glow;
+
+            // Surface: fresnel reflection of the studio, the key light's glint, bright facet edges.
+            float fres = 0.05 + 0.95 * pow(1.0 - NdV, 5.0);
             vec3 refl = studio(R, 0.05) * fres;
-            vec3 H = normalize(KEY_DIR + V);
-            float spec = pow(max(dot(N, H), 0.0), 600.0) * 22.0;
-            float sparkle = smoothstep(0.975, 1.0, sin(phase * 7.0 + facet * 40.0)) * 3.5 * (0.3 + max(dot(N, KEY_DIR), 0.0));
-            vec3 c = body + refl + (spec + sparkle) * KEY_COLOR + edge * mix(vec3(1.0), base, 0.5) * (0.25 + 0.6 * twinkle);
+            vec3 c = body + refl;
+            // Glints, fire and edges only where the stone is big enough to show them (a constant calm
+            // drops the branch at compile time).
+            if (calm < 1.0)
+            {
+                float lively = 1.0 - calm;
+                float glint = pow(max(dot(R, KEY_DIR), 0.0), 900.0) * 30.0 + pow(max(dot(R, RIM_DIR), 0.0), 400.0) * 6.0;
+
+                // Fire: a facet that sends the eye's ray toward a light flashes in a colour of the spectrum,
+                // which turns as the facet or the eye moves. A coloured stone shows less of it, through its colour.
+                vec3 inside = throughStone(V, N, backFacet(facet, worldN), 2.42);
+                float flash = pow(max(dot(inside, KEY_DIR), 0.0), 16.0) + 0.7 * pow(max(dot(inside, RIM_DIR), 0.0), 16.0)
+                    + 0.5 * pow(max(dot(inside, vec3(0.0, 1.0, 0.0)), 0.0), 16.0);
+                vec3 fire = spectrum(facet * 3.0 + dot(R, vec3(2.3, 1.7, 3.1))) * mix(pure, vec3(1.0), white) * flash * mix(0.5, 3.5, white);
+
+                c += (glint * KEY_COLOR + fire) * lively;
+                c += edge * mix(vec3(1.0), pure, 0.35) * (0.07 + 0.12 * hi) * lively;
+            }
             c += RIM_COLOR * pow(1.0 - NdV, 3.0) * max(dot(N, RIM_DIR), 0.0) * 1.2;
+            // Seen small, the mean of what the glints and fire add, so the stone does not dim as it shrinks.
+            c += calm * (0.12 * pass + 0.05);
             return c;
+        }
+
+        // The studio through the stone, a sample per colour channel at slightly different indices
+        // (spread further than a real stone's, so the colours show at the size a gem is drawn).
+        vec3 dispersed(vec3 V, vec3 N, vec3 worldN, float cell)
+        {
+            vec3 back = backFacet(hash13(floor(worldN * 97.0 + 0.5) + cell * 1.37), worldN);
+            vec3 g = throughStone(V, N, back, 2.42);
+            vec3 r = normalize(g + 7.0 * (throughStone(V, N, back, 2.36) - g));
+            vec3 b = normalize(g + 7.0 * (throughStone(V, N, back, 2.50) - g));
+            return vec3(studio(r, 0.12).r, studio(g, 0.12).g, studio(b, 0.12).b);
+        }
+        """;
+
+    /// <summary>
+    /// The surface corners of a gem drawn in full, with how calm the stone is to look (fragCalm): half
+    /// at the size it gives way to its stand-in, which is drawn at that calm, falling to none as it
+    /// grows, so nothing jumps where one takes over from the other. stoneView is the view's pixels per
+    /// world unit (at depth 1 when y is 1, a perspective view; 0 where no size is known).
+    /// </summary>
+    public const string GemVertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        """ + ModelInputs + """
+        uniform vec2 stoneView;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragViewPosition;
+        out vec3 fragViewNormal;
+        out vec2 fragTexCoord;
+        out float fragCalm;
+        void main()
+        {
+        """ + PlaceCorner + """
+            fragViewPosition = (viewMatrix * world).xyz;
+            fragPosition = world.xyz;
+            fragNormal = mat3(model) * vertexNormal;
+            fragViewNormal = mat3(viewMatrix) * fragNormal;
+            fragTexCoord = vertexTexCoord;
+            float scale = sqrt(max(dot(model[0].xyz, model[0].xyz), max(dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
+            float depth = stoneView.y > 0.5 ? max(length((viewMatrix * model[3]).xyz), 1e-4) : 1.0;
+            float across = stoneView.x > 0.0 ? scale * stoneView.x / depth : 1e6;
+            fragCalm = 0.5 * (1.0 - smoothstep(STAND_IN_PIXELS, STAND_IN_PIXELS * 1.6, across));
         }
         """;
 
     public const string GemFragment = SurfaceCommon + GemShade + """
+
+        in float fragCalm;
 
         void main()
         {
@@ -227,12 +335,12 @@ internal static class ShaderSources
             vec3 V = viewToEye();
             if (dot(N, V) < 0.0) N = -N;
             vec3 base = toLinear(baseColor.rgb);
-
-            // Light bouncing inside the stone: each facet lights up for some view directions.
-            vec3 T = refract(-V, N, 1.0 / 2.1);
-            float inner = studio(normalize(reflect(T, vec3(0.0, 0.0, 1.0)) + vec3(0.0, 0.3, 0.0)), 0.35).g;
+            vec3 worldN = worldNormal();
             float edge = facetEdge(fragTexCoord);
-            vec3 c = gemShade(N, V, worldNormal(), base, inner, edge);
+            // The table's sectors (its fan's triangle number in y) and its inner and outer half each see a
+            // back facet of their own.
+            float cell = fragTexCoord.x > 5.5 && fragTexCoord.x < 7.5 ? 1.0 + floor(fragTexCoord.y + 0.5) * 2.0 + step(6.45, fragTexCoord.x) : 0.0;
+            vec3 c = gemShade(N, V, worldN, base, dispersed(V, N, worldN, cell), edge, fragCalm);
             finalColor = vec4(filmic(c + toLinear(emission)), 1.0);
         }
         """;
@@ -266,7 +374,10 @@ internal static class ShaderSources
             // The twinkle is picked by the normal turned away from the eye, as the surface slope gives it for shared corners.
             if (dot(N, V) < 0.0) N = -N;
             else worldN = -worldN;
-            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), 0.45, 0.0);
+            // A stone this small keeps half its liveliness (its facets are only a pixel or two wide), and one
+            // look through it for all three colours: its fire would be a single pixel.
+            vec3 through = throughStone(V, N, backFacet(hash13(floor(worldN * 97.0 + 0.5)), worldN), 2.42);
+            vec3 c = gemShade(N, V, worldN, toLinear(baseColor.rgb), studio(through, 0.3), 0.0, 0.5);
             facetColor = filmic(c + toLinear(emission));
         }
         """;
@@ -389,9 +500,9 @@ internal static class ShaderSources
             // Through the front facet the eye meets a back facet, which lights up for some views as the
             // bounce inside a real stone does: that splits the table into brighter and darker sectors.
             vec3 B = normalize(normalToView * backNormal);
-            float backFacet = hash13(floor(toWorld * B * 97.0 + 0.5));
-            float inner = 0.12 + 0.9 * pow(0.5 + 0.5 * sin((dot(B, vec3(5.3, 3.1, 4.7)) + backFacet * 6.2831) * 3.0), 2.0);
-            vec3 c = gemShade(N, V, toWorld * N, toLinear(baseColor.rgb), inner, 0.0);
+            float backHash = hash13(floor(toWorld * B * 97.0 + 0.5));
+            float inner = 0.3 + 1.6 * pow(0.5 + 0.5 * sin((dot(B, vec3(5.3, 3.1, 4.7)) + backHash * 6.2831) * 3.0), 2.0);
+            vec3 c = gemShade(N, V, toWorld * N, toLinear(baseColor.rgb), vec3(inner), 0.0, 1.0);
             finalColor = vec4(filmic(c + toLinear(emission)), cover);
         }
         """;

@@ -14,7 +14,7 @@ namespace Facets.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed unsafe class SurfaceProgram : IDisposable
 {
-    private readonly int viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc, mvpLoc;
+    private readonly int viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc, mvpLoc, stoneViewLoc;
 
     public SurfaceProgram(ShadingKind kind, bool instanced, bool light)
     {
@@ -29,7 +29,9 @@ internal sealed unsafe class SurfaceProgram : IDisposable
             ShadingKind.Matte => ShaderSources.MatteFragment,
             _ => ShaderSources.UnlitFragment,
         };
-        string vertex = light ? ShaderSources.StandInVertex : ShaderSources.SurfaceVertex;
+        string vertex = light ? ShaderSources.StandInVertex : kind == ShadingKind.Gem ? ShaderSources.GemVertex : ShaderSources.SurfaceVertex;
+        // A gem in full detail calms toward its stand-in's look as it shrinks toward the size the stand-in takes over.
+        defines += FormattableString.Invariant($"#define STAND_IN_PIXELS {DetailChoice.StandInPixels:0.0###}\n");
         Shader = RL.LoadShaderFromMemory(defines + vertex, defines + fragment);
         if (instanced)
         {
@@ -41,6 +43,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         emissionLoc = RL.GetShaderLocation(Shader, "emission");
         metallicLoc = RL.GetShaderLocation(Shader, "metallic");
         smoothnessLoc = RL.GetShaderLocation(Shader, "smoothness");
+        stoneViewLoc = RL.GetShaderLocation(Shader, "stoneView");
         mvpLoc = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         RaylibMaterial = RL.LoadMaterialDefault();
         RaylibMaterial.Shader = Shader;
@@ -55,9 +58,15 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     public bool IsValid => Shader.Id > 0 && RL.IsShaderValid(Shader);
 
     /// <summary>The view matrix; the shaders light in view space, where the eye sits at the origin.</summary>
-    public void SetView(in Matrix4x4 viewColumnMajor)
+    /// <param name="pixelsPerUnit">The view's pixels per world unit (at depth 1 in a perspective view; 0 where sizes are not known).</param>
+    public void SetView(in Matrix4x4 viewColumnMajor, float pixelsPerUnit, bool perspective)
     {
         RL.SetShaderValueMatrix(Shader, viewMatrixLoc, viewColumnMajor);
+        if (stoneViewLoc >= 0)
+        {
+            var stoneView = new Vector2(pixelsPerUnit, perspective ? 1f : 0f);
+            RL.SetShaderValue(Shader, stoneViewLoc, &stoneView, ShaderUniformDataType.Vec2);
+        }
     }
 
     public void SetMaterial(Facets.Platform.Rendering.Material material)

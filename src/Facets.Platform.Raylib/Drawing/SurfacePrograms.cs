@@ -14,6 +14,8 @@ internal sealed class SurfacePrograms : IDisposable
     private readonly SurfaceProgram?[] programs;
     private readonly int[] programViewVersion;
     private Matrix4x4 view;
+    private float pixelsPerUnit;
+    private bool perspective;
     private int viewVersion;
 
     public SurfacePrograms(Log log)
@@ -25,9 +27,11 @@ internal sealed class SurfacePrograms : IDisposable
     }
 
     /// <summary>The view the next draws use; programs pick it up when they are next used.</summary>
-    public void SetView(in Matrix4x4 viewColumnMajor)
+    public void SetView(in Matrix4x4 viewColumnMajor, float pixelsPerUnit, bool perspective)
     {
         view = viewColumnMajor;
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.perspective = perspective;
         viewVersion++;
     }
 
@@ -45,7 +49,7 @@ internal sealed class SurfacePrograms : IDisposable
         if (programViewVersion[k] != viewVersion)
         {
             programViewVersion[k] = viewVersion;
-            p.SetView(view);
+            p.SetView(view, pixelsPerUnit, perspective);
         }
         return p;
     }

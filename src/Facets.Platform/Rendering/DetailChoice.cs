@@ -16,6 +16,12 @@ public static class DetailChoice
     /// <summary>Gems at most this many pixels across draw as a painted quad.</summary>
     public const float ImpostorPixels = 8f;
 
+    /// <summary>
+    /// Below this many pixels across, the parts of a gem's mesh that are not the stone (its setting's
+    /// claws, a tenth of its width) are under a pixel wide and are left out.
+    /// </summary>
+    public const float SettingPixels = 14f;
+
     public static DetailLevel Choose(float pixelsAcross, bool hasStandIn, bool canPaint)
     {
         if (canPaint && pixelsAcross <= ImpostorPixels) return DetailLevel.Impostor;

@@ -15,9 +15,11 @@ internal static class BenchScene
     {
         ShowroomScene.Build(engine, particles, overlay);
         var gems = new GemSet();
-        Mesh[] cuts = [gems.SmallRound];
-        var kinds = new Material[Palette.SlotKinds.Length];
-        for (int i = 0; i < kinds.Length; i++) kinds[i] = Material.Gem($"bench kind {i + 1}", Palette.SlotKinds[i]);
+        // The stones a level draws: the game's brilliant in its claws, the claws in one metal.
+        Mesh[] cuts = [gems.SetRound];
+        var setting = Material.Metal("bench setting", new Color(1.00f, 0.78f, 0.34f));
+        var kinds = new Material[Palette.SlotKinds.Length][];
+        for (int i = 0; i < kinds.Length; i++) kinds[i] = [Material.Gem($"bench kind {i + 1}", Palette.SlotKinds[i]), setting];
 
         // A grid filling the view on a plane behind the pieces, facing the camera.
         const float z = 1.5f, width = 2.3f, height = 4.0f;
@@ -37,7 +39,7 @@ internal static class BenchScene
             gem.Transform.LocalScale = new Vector3(step * 0.5f);
             var renderer = gem.AddComponent<MeshRenderer>();
             renderer.Mesh = cuts[i % cuts.Length];
-            renderer.Material = kinds[i % kinds.Length];
+            renderer.Materials = kinds[i % kinds.Length];
 
             if (count < 0) continue;
             var slot = engine.CreateObject("slot", wall.Transform);

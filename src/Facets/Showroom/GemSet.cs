@@ -2,14 +2,14 @@ using Facets.Platform.Rendering;
 
 namespace Facets.Showroom;
 
-/// <summary>The gem cuts of the showroom, each one mesh shared by every stone of that cut.</summary>
+/// <summary>The gem cuts of the showroom: the game's own, each one mesh shared by every stone of that cut.</summary>
 internal sealed class GemSet
 {
-    public Mesh Round { get; } = GemMeshes.RoundBrilliant();
-    public Mesh Princess { get; } = GemMeshes.Princess();
-    public Mesh Emerald { get; } = GemMeshes.Emerald();
-    public Mesh Oval { get; } = GemMeshes.Oval();
+    public Mesh Round { get; } = GemMeshes.Get(GemCut.RoundBrilliant);
+    public Mesh Princess { get; } = GemMeshes.Get(GemCut.Princess);
+    public Mesh Emerald { get; } = GemMeshes.Get(GemCut.Emerald);
+    public Mesh Oval { get; } = GemMeshes.Get(GemCut.Oval);
 
-    /// <summary>The light round cut for the many small stones set into a piece.</summary>
-    public Mesh SmallRound { get; } = GemMeshes.SmallRound();
+    /// <summary>The round brilliant in its claws (the setting is its second sub-mesh), as a level's stones are drawn.</summary>
+    public Mesh SetRound { get; } = GemMeshes.Set(GemCut.RoundBrilliant);
 }

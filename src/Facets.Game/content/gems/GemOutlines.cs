@@ -25,10 +25,10 @@ public static class GemOutlines
         GemCut.Emerald => CutCornerRect(0.38f, 0.52f, 0.12f),
         GemCut.Asscher => CutCornerRect(0.46f, 0.46f, 0.16f),
         GemCut.Baguette => CutCornerRect(0.28f, 0.54f, 0.02f),
-        GemCut.Octagon => Polygon(8, 0.52f, MathF.PI / 8, subdivide: false),
+        GemCut.Octagon => Polygon(8, 0.52f, MathF.PI / 8, subdivide: true),
         GemCut.Cube => Polygon(4, 0.45f * MathF.Sqrt(2), MathF.PI / 4, subdivide: false),
-        GemCut.Pentagon => Polygon(5, 0.54f, MathF.PI / 2, subdivide: false),
-        GemCut.Hexagon => Polygon(6, 0.52f, 0, subdivide: false),
+        GemCut.Pentagon => Polygon(5, 0.54f, MathF.PI / 2, subdivide: true),
+        GemCut.Hexagon => Polygon(6, 0.52f, 0, subdivide: true),
         _ => throw new ArgumentOutOfRangeException(nameof(cut), cut, "Unknown cut."),
     };
 

@@ -53,6 +53,12 @@ public static class GemPictures
         var dark = body * 0.32f;
         var bright = Color.Lerp(body, Color.White, 0.62f);
         var contour = Color.Lerp(body * 0.45f, new Color(0.2f, 0.2f, 0.24f), 0.5f);
+        // A colourless kind shows the studio through it, as the stone on the model does: facets from slate
+        // to white with more contrast between neighbours, a few of them lit in the colours of its fire.
+        float white = Whiteness(body);
+        dark = Color.Lerp(dark, new Color(0.34f, 0.37f, 0.44f), white);
+        var mid = Color.Lerp(body, new Color(0.80f, 0.84f, 0.90f), white);
+        bright = Color.Lerp(bright, Color.White, white);
         float pixel = unit * Supersample;
         var accum = new Vector4[size * size];
         var highlight = new Vector2(-0.2f, 0.22f) * extent;
@@ -84,9 +90,13 @@ public static class GemPictures
                 float edgeDistance = nearOutline ? DistanceToOutline(outline, p) : coarse;
                 int f = facetOf[sy * n + sx];
                 float shade = f >= 0 ? facets[f & 0xFFFF].shade : 0.5f;
+                int facetId = f >= 0 ? facets[f & 0xFFFF].id : 0;
+                // Neighbouring facets of a colourless stone differ more: one sees a light, the next the floor.
+                if (white > 0 && f >= 0) shade = 0.5f + (shade - 0.5f) * (1 + 0.6f * white) + white * (((facetId * 40503 % 7) / 6f - 0.5f) * 0.4f - 0.08f);
                 // Position-dependent fall-off gives the gem depth: lighter toward the light.
                 shade += 0.12f * Vector2.Dot(p / extent, new Vector2(-0.6f, 0.6f));
-                var colour = Tone(dark, body, bright, Math.Clamp(shade, 0, 1));
+                var colour = Tone(dark, mid, bright, Math.Clamp(shade, 0, 1));
+                if (white > 0 && f >= 0 && facetId % 7 == 3) colour = Color.Lerp(colour, Spectrum(facetId * 0.37f), 0.3f * white);
                 if (f >= 0 && IsFacetEdge(facetOf, n, sx, sy, f)) colour = Color.Lerp(colour, bright, 0.55f);
                 float rim = edgeDistance / pixel;
                 if (rim < 0.9f) colour = contour;
@@ -114,6 +124,28 @@ public static class GemPictures
             rgba[i * 4 + 3] = al;
         }
         return rgba;
+    }
+
+    /// <summary>How colourless and light a body colour is (1 for a white stone, 0 for any clear colour).</summary>
+    private static float Whiteness(Color c)
+    {
+        float hi = MathF.Max(c.r, MathF.Max(c.g, c.b)), lo = MathF.Min(c.r, MathF.Min(c.g, c.b));
+        float saturation = (hi - lo) / MathF.Max(hi, 1e-3f);
+        return (1 - SmoothStep(0.04f, 0.22f, saturation)) * SmoothStep(0.6f, 0.85f, hi);
+    }
+
+    private static float SmoothStep(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>A saturated colour of the spectrum for a hue in turns.</summary>
+    private static Color Spectrum(float hue)
+    {
+        float h = hue - MathF.Floor(hue);
+        float Channel(float offset) => Math.Clamp(MathF.Abs((h + offset) % 1f * 6 - 3) - 1, 0, 1);
+        return new Color(Channel(0f), Channel(2f / 3f), Channel(1f / 3f));
     }
 
     private static Color Tone(Color dark, Color mid, Color bright, float s) =>
