@@ -23,18 +23,19 @@ public static class JewelledEggDesign
             return new Vector2(HalfWidth * MathF.Cos(phi) * (1 - 0.1f * MathF.Sin(phi)), HalfHeight * MathF.Sin(phi));
         }, d.Spacing, 160, 64);
         float bottom = centre.Y - HalfHeight;
-        var foot = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.6f, 0)), t =>
+        // A stem tall enough that the egg's swell hangs clear of the stones on the foot.
+        var foot = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.8f, 0)), t =>
         {
             float k = t * t * (3 - 2 * t);
-            return new Vector2(0.62f - 0.5f * k, 0.55f * t);
-        }, d.Spacing, 96, 16);
-        Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.6f, 0)), t => new Vector2(0.62f * t, 0), float.MaxValue, 96, 2);
+            return new Vector2(0.62f - 0.5f * k, 0.75f * t);
+        }, d.Spacing, 96, 20);
+        Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.8f, 0)), t => new Vector2(0.62f * t, 0), float.MaxValue, 96, 2);
         Shapes.Torus(d.Mesh, Frame.At(new Vector3(0, bottom - 0.05f, 0)), 0.14f, 0.04f, float.MaxValue, 32, 8);
         var finialAt = centre + new Vector3(0, HalfHeight + 0.13f, 0);
         var finial = Shapes.Sphere(d.Mesh, Frame.At(finialAt), 0.14f, d.Spacing, 32, 16);
 
         d.BeginStage("Stand and finial");
-        d.AddSlots(foot, s => s.v < 0.3f ? ECrystalsType.diamond_14 : s.v < 0.65f ? ECrystalsType.diamond_26 : ECrystalsType.diamondWhite);
+        d.AddSlots(foot, s => s.v < 0.22f ? ECrystalsType.diamond_14 : s.v < 0.5f ? ECrystalsType.diamond_26 : null);
         d.AddSlots(finial, s => s.v < 0.25f ? null : ECrystalsType.diamond_21);
         d.BeginStage("Trellis");
         d.AddSlots(egg, s => s.v < 0.04f ? null : Trellis(s));
