@@ -34,9 +34,9 @@ public static class PeacockBroochDesign
         d.AddSlots(head, _ => ECrystalsType.diamondBlue);
         d.AddSlots(body, s => s.v > 0.62f ? ECrystalsType.diamond_20 : s.v > 0.3f ? ECrystalsType.diamondBlue : ECrystalsType.diamond_19);
         d.BeginStage("Inner feathers");
-        foreach (var f in inner) d.AddSlots(f.samples, s => Eye(s, f.height) is not null ? null : s.v > 0.82f ? ECrystalsType.diamondGreenLight : s.local.Y > 0.12f * f.height ? ECrystalsType.diamond_24 : ECrystalsType.diamondGreen);
+        foreach (var f in inner) d.AddSlots(f.samples, s => Eye(s, f.height) is not null ? null : s.v > 0.82f ? ECrystalsType.diamond_18 : s.local.Y > 0.12f * f.height ? ECrystalsType.diamond_24 : ECrystalsType.diamondGreen);
         d.BeginStage("Outer feathers");
-        foreach (var f in outer) d.AddSlots(f.samples, s => Eye(s, f.height) is not null ? null : s.v > 0.84f ? ECrystalsType.diamond_21 : s.local.Y > 0.12f * f.height ? ECrystalsType.diamond_33 : ECrystalsType.diamond_18);
+        foreach (var f in outer) d.AddSlots(f.samples, s => Eye(s, f.height) is not null ? null : s.v > 0.84f ? ECrystalsType.diamondGreenLight : s.local.Y > 0.12f * f.height ? ECrystalsType.diamondGreen : ECrystalsType.diamond_18);
         d.BeginStage("Eyes");
         foreach (var f in inner.Concat(outer)) d.AddSlots(f.samples, s => Eye(s, f.height));
         return d.Build(index, 0.5f);
