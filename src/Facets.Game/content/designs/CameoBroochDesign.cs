@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// A rose-gold cameo brooch: a lady's profile in white with peach hair and a teal drape on a cognac ground,
+/// A rose-gold cameo brooch: a lady's profile in white with peach hair and a teal drape on a ground shading from fire opal through cognac to smoky quartz,
 /// a garnet and champagne frame and a ring of small pearl-set discs round the oval.
 /// </summary>
 public static class CameoBroochDesign
@@ -34,7 +34,7 @@ public static class CameoBroochDesign
         d.BeginStage("Pearls");
         for (int k = 0; k < Pearls; k++) d.AddSlots(pearls[k], s => s.v < 0.45f ? ECrystalsType.diamond_17 : k % 2 == 0 ? ECrystalsType.diamondWhite : ECrystalsType.diamond_29);
         d.BeginStage("Ground");
-        d.AddSlots(face, s => s.v > 0.8f || Portrait(s.local) is not null ? null : s.v > 0.6f ? ECrystalsType.diamondBrown : ECrystalsType.diamond_27);
+        d.AddSlots(face, s => s.v > 0.8f || Portrait(s.local) is not null ? null : s.v > 0.62f ? ECrystalsType.diamondBrown : s.v > 0.36f ? ECrystalsType.diamond_27 : ECrystalsType.diamond_15);
         d.BeginStage("Profile");
         d.AddSlots(face, s => s.v > 0.8f ? null : Portrait(s.local));
         return d.Build(index, 0.55f);

@@ -47,7 +47,8 @@ public static class ChandelierEarringsDesign
         }
 
         d.BeginStage("Studs and discs");
-        d.AddSlots(studs, s => s.v > 0.45f ? ECrystalsType.diamondWhite : ECrystalsType.diamondCianLight);
+        // The hook leaves the stud at its top.
+        d.AddSlots(studs, s => s.v > 0.88f ? null : s.v > 0.45f ? ECrystalsType.diamondWhite : ECrystalsType.diamondCianLight);
         d.AddSlots(discs, s => s.v > 0.62f ? ECrystalsType.diamond_13_hexagon : ECrystalsType.diamond_10_cube);
         d.BeginStage("Fans");
         d.AddSlots(fans, s =>

@@ -33,6 +33,10 @@ public static class CocktailRingDesign
         d.BeginStage("Gallery");
         d.AddSlots(gallery, s =>
         {
+            // The gallery's foot sinks into the band where they meet.
+            var p = s.position;
+            var fromBand = new Vector2(new Vector2(p.X, p.Y).Length() - 1.0f, p.Z);
+            if (fromBand.Length() < 0.13f + d.SlotSize * 0.5f) return null;
             if (s.v < 0.3f) return ECrystalsType.diamond_26;
             return (int)(s.u * 8) % 2 == 0 ? ECrystalsType.diamond_14 : ECrystalsType.diamond_22;
         });

@@ -39,17 +39,18 @@ public static class DiademDesign
         }
 
         bool Outer(SurfaceSample s) => Vector3.Dot(s.normal, Vector3.Normalize(new Vector3(s.position.X, 0, s.position.Z))) > 0.4f || s.normal.Y > 0.6f;
-        d.BeginStage("Band");
+        d.BeginStage("Band and lozenges");
         d.AddSlots(band, s =>
         {
             if (!Outer(s)) return null;
             if (MathF.Abs(s.position.Y) > 0.08f) return ECrystalsType.diamondWhite;
             return (int)MathF.Floor((s.local.X - Front) * Radius / 0.3f + 100) % 2 == 0 ? ECrystalsType.diamond_28 : ECrystalsType.diamond_13_hexagon;
         });
-        d.BeginStage("Lozenges");
         foreach (var (samples, rank) in lozenges) d.AddSlots(samples, _ => lozengeKinds[rank - 1]);
-        d.BeginStage("Lunettes");
-        foreach (var (samples, rank) in lunettes) d.AddSlots(samples, s => s.v > 0.76f ? ECrystalsType.diamondWhite : s.v < 0.3f ? ECrystalsType.diamondCianLight : lunetteCores[rank]);
+        d.BeginStage("Outer lunettes");
+        foreach (var (samples, rank) in lunettes) if (rank >= 2) d.AddSlots(samples, s => Lunette(s, rank));
+        d.BeginStage("Inner lunettes");
+        foreach (var (samples, rank) in lunettes) if (rank < 2) d.AddSlots(samples, s => Lunette(s, rank));
         d.BeginStage("Sunburst");
         d.AddSlots(sunburst, s =>
         {
@@ -63,6 +64,9 @@ public static class DiademDesign
         });
         return d.Build(index, 0.5f);
     }
+
+    private static ECrystalsType? Lunette(SurfaceSample s, int rank) =>
+        s.v > 0.76f ? ECrystalsType.diamondWhite : s.v < 0.3f ? ECrystalsType.diamondCianLight : lunetteCores[rank];
 
     /// <summary>A plate standing on the band, <paramref name="turn"/> radians round from the front, facing out.</summary>
     private static Frame Standing(float turn, float height)

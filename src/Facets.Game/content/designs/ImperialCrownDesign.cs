@@ -49,11 +49,13 @@ public static class ImperialCrownDesign
         d.AddSlots(crosses, CrossKind);
         d.AddSlots(topCross, CrossKind);
         d.AddSlots(pearls, s => s.v < 0.45f ? ECrystalsType.diamondCian : ECrystalsType.diamondWhite);
-        d.AddSlots(orb, s => MathF.Abs(s.position.Y - orbAt.Y) < 0.05f ? ECrystalsType.diamond_21 : s.v < 0.2f ? null : ECrystalsType.diamondBlue);
+        d.AddSlots(orb, s => MathF.Abs(s.position.Y - orbAt.Y) < 0.05f ? ECrystalsType.diamond_21 : s.v < 0.2f || s.v > 0.85f ? null : ECrystalsType.diamondBlue);
+        // The orb sits on the dome's point.
+        bool UnderOrb(SurfaceSample s) => Vector3.Distance(s.position, orbAt) < 0.18f + d.SlotSize;
         d.BeginStage("Lower dome");
         d.AddSlots(dome, s => s.position.Y >= UpperDome ? null : DomeKind(s, d.SlotSize));
         d.BeginStage("Upper dome");
-        d.AddSlots(dome, s => s.position.Y < UpperDome ? null : DomeKind(s, d.SlotSize));
+        d.AddSlots(dome, s => s.position.Y < UpperDome || UnderOrb(s) ? null : DomeKind(s, d.SlotSize));
         return d.Build(index, 0.45f);
     }
 

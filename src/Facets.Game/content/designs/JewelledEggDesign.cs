@@ -38,11 +38,13 @@ public static class JewelledEggDesign
         d.AddSlots(foot, s => s.v < 0.22f ? ECrystalsType.diamond_14 : s.v < 0.5f ? ECrystalsType.diamond_26 : null);
         d.AddSlots(finial, s => s.v < 0.25f ? null : ECrystalsType.diamond_21);
         d.BeginStage("Trellis");
-        d.AddSlots(egg, s => s.v < 0.04f ? null : Trellis(s));
+        // Bare at the ends, where the stem and the finial sit on the egg.
+        bool Covered(SurfaceSample s) => s.v < 0.04f || Vector3.Distance(s.position, finialAt) < 0.14f + d.SlotSize;
+        d.AddSlots(egg, s => Covered(s) ? null : Trellis(s));
         d.BeginStage("Lower panels");
-        d.AddSlots(egg, s => s.v < 0.04f || Trellis(s) is not null || s.v >= 0.5f ? null : Panel(s));
+        d.AddSlots(egg, s => Covered(s) || Trellis(s) is not null || s.v >= 0.5f ? null : Panel(s));
         d.BeginStage("Upper panels");
-        d.AddSlots(egg, s => Trellis(s) is not null || s.v < 0.5f ? null : Panel(s));
+        d.AddSlots(egg, s => Covered(s) || Trellis(s) is not null || s.v < 0.5f ? null : Panel(s));
         return d.Build(index, 0.5f);
     }
 

@@ -31,8 +31,14 @@ public static class PeacockBroochDesign
         for (float degrees = -80; degrees <= 80; degrees += 20) outer.Add(AddFeather(d, degrees, 1.72f, 0.8f, 0.46f));
 
         d.BeginStage("Body");
-        d.AddSlots(head, _ => ECrystalsType.diamondBlue);
-        d.AddSlots(body, s => s.v > 0.62f ? ECrystalsType.diamond_20 : s.v > 0.3f ? ECrystalsType.diamondBlue : ECrystalsType.diamond_19);
+        // Bare where the neck, the beak and the crest join the head.
+        d.AddSlots(head, s =>
+        {
+            var p = s.position - headAt;
+            bool beak = p.X < -0.1f && MathF.Abs(p.Y) < 0.06f;
+            return p.Y < -0.1f || p.Y > 0.11f || beak ? null : ECrystalsType.diamondBlue;
+        });
+        d.AddSlots(body, s => Vector3.Distance(s.position, headAt) < 0.15f + d.SlotSize ? null : s.v > 0.62f ? ECrystalsType.diamond_20 : s.v > 0.3f ? ECrystalsType.diamondBlue : ECrystalsType.diamond_19);
         d.BeginStage("Inner feathers");
         foreach (var f in inner) d.AddSlots(f.samples, s => Eye(s, f.height) is not null ? null : s.v > 0.82f ? ECrystalsType.diamond_18 : s.local.Y > 0.12f * f.height ? ECrystalsType.diamond_24 : ECrystalsType.diamondGreen);
         d.BeginStage("Outer feathers");
