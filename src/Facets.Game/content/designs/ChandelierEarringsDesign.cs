@@ -48,7 +48,7 @@ public static class ChandelierEarringsDesign
 
         d.BeginStage("Studs and discs");
         // The hook leaves the stud at its top.
-        d.AddSlots(studs, s => s.v > 0.88f ? null : s.v > 0.45f ? ECrystalsType.diamondWhite : ECrystalsType.diamondCianLight);
+        d.AddSlots(studs, s => s.v > 0.88f ? null : s.v > 0.45f ? ECrystalsType.diamondWhite : ECrystalsType.diamond_28);
         d.AddSlots(discs, s => s.v > 0.62f ? ECrystalsType.diamond_13_hexagon : ECrystalsType.diamond_10_cube);
         d.BeginStage("Fans");
         d.AddSlots(fans, s =>

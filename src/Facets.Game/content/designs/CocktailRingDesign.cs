@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// A rose-gold cocktail ring: a band graded from pale to pink toward the head, a paneled gallery and a high
+/// A rose-gold cocktail ring: a band graded from white through pink to fuchsia toward the head, a paneled gallery and a high
 /// dome set as a flower, its heart shading from fire opal to canary.
 /// </summary>
 public static class CocktailRingDesign
@@ -25,10 +25,10 @@ public static class CocktailRingDesign
         d.AddSlots(band, s =>
         {
             // The top of the band runs into the gallery; the stones start on the shoulders.
-            if (s.position.Y > 0.8f && MathF.Abs(s.position.X) < 0.5f) return null;
+            if (s.position.Y > 0.8f && MathF.Abs(s.position.X) < 0.4f) return null;
             float fromTop = MathF.Abs(MathF.Atan2(s.position.Y, s.position.X) - MathF.PI / 2);
             if (fromTop > MathF.PI) fromTop = MathF.Tau - fromTop;
-            return fromTop < 1.0f ? ECrystalsType.diamond_16 : fromTop < 1.9f ? ECrystalsType.diamond_17 : ECrystalsType.diamondWhite;
+            return fromTop < 1.0f ? ECrystalsType.diamond_32 : fromTop < 1.9f ? ECrystalsType.diamond_16 : ECrystalsType.diamondWhite;
         });
         d.BeginStage("Gallery");
         d.AddSlots(gallery, s =>

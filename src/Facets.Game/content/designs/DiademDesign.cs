@@ -66,7 +66,7 @@ public static class DiademDesign
     }
 
     private static ECrystalsType? Lunette(SurfaceSample s, int rank) =>
-        s.v > 0.76f ? ECrystalsType.diamondWhite : s.v < 0.3f ? ECrystalsType.diamondCianLight : lunetteCores[rank];
+        s.v > 0.76f ? ECrystalsType.diamondWhite : s.v < 0.3f ? ECrystalsType.diamond_23 : lunetteCores[rank];
 
     /// <summary>A plate standing on the band, <paramref name="turn"/> radians round from the front, facing out.</summary>
     private static Frame Standing(float turn, float height)

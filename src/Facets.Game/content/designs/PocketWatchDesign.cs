@@ -47,7 +47,7 @@ public static class PocketWatchDesign
             float hour = MathF.Atan2(s.local.Y, s.local.X) / (MathF.Tau / 12);
             return MathF.Abs(hour - MathF.Round(hour)) < 0.18f ? ECrystalsType.diamond_21 : ECrystalsType.diamond_34;
         }
-        return r < 0.3f ? ECrystalsType.diamondCianLight : ECrystalsType.diamondWhite;
+        return r < 0.3f ? ECrystalsType.diamondCian : ECrystalsType.diamondWhite;
     }
 
     /// <summary>The hour marks, the hands at ten past ten and the centre boss; null for the dial between.</summary>
