@@ -6,9 +6,9 @@ using System.Numerics;
 /// </summary>
 public static class JewelledEggDesign
 {
-    private const float HalfWidth = 0.9f, HalfHeight = 1.2f;
+    private const float HalfWidth = 1.0f, HalfHeight = 1.1f;
     private const int Columns = 8, Rows = 6;
-    private static readonly Vector3 centre = new(0, 0.25f, 0);
+    private static readonly Vector3 centre = new(0, 0.2f, 0);
 
     private static readonly ECrystalsType[] lower = [ECrystalsType.diamond_35, ECrystalsType.diamond_14, ECrystalsType.diamondRed, ECrystalsType.diamond_15];
     private static readonly ECrystalsType[] upper = [ECrystalsType.diamond_11_pentahedral, ECrystalsType.diamond_30, ECrystalsType.diamond_12_hexagon, ECrystalsType.diamond_16];
@@ -24,12 +24,12 @@ public static class JewelledEggDesign
         }, d.Spacing, 160, 64);
         float bottom = centre.Y - HalfHeight;
         // A stem tall enough that the egg's swell hangs clear of the stones on the foot.
-        var foot = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.8f, 0)), t =>
+        var foot = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.7f, 0)), t =>
         {
             float k = t * t * (3 - 2 * t);
-            return new Vector2(0.62f - 0.5f * k, 0.75f * t);
+            return new Vector2(0.62f - 0.5f * k, 0.65f * t);
         }, d.Spacing, 96, 20);
-        Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.8f, 0)), t => new Vector2(0.62f * t, 0), float.MaxValue, 96, 2);
+        Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, bottom - 0.7f, 0)), t => new Vector2(0.62f * t, 0), float.MaxValue, 96, 2);
         Shapes.Torus(d.Mesh, Frame.At(new Vector3(0, bottom - 0.05f, 0)), 0.14f, 0.04f, float.MaxValue, 32, 8);
         var finialAt = centre + new Vector3(0, HalfHeight + 0.13f, 0);
         var finial = Shapes.Sphere(d.Mesh, Frame.At(finialAt), 0.14f, d.Spacing, 32, 16);
