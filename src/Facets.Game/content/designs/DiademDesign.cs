@@ -38,7 +38,8 @@ public static class DiademDesign
             }
         }
 
-        bool Outer(SurfaceSample s) => Vector3.Dot(s.normal, Vector3.Normalize(new Vector3(s.position.X, 0, s.position.Z))) > 0.4f || s.normal.Y > 0.6f;
+        // The band's face only: the plates stand on its top edge.
+        bool Outer(SurfaceSample s) => Vector3.Dot(s.normal, Vector3.Normalize(new Vector3(s.position.X, 0, s.position.Z))) > 0.4f;
         d.BeginStage("Band and lozenges");
         d.AddSlots(band, s =>
         {
