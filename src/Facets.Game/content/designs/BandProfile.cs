@@ -27,7 +27,8 @@ public static class BandProfile
                 s -= lengths[piece];
                 piece++;
             }
-            float f = Math.Clamp(s / lengths[piece], 0, 1);
+            // A corner as large as the band leaves its straight pieces no length at all.
+            float f = lengths[piece] > 0 ? Math.Clamp(s / lengths[piece], 0, 1) : 0;
             // Counter-clockwise in (radius, height): up the outer face, across the top, down the inside, back under.
             return piece switch
             {
@@ -44,7 +45,7 @@ public static class BandProfile
     }
 
     private static Vector2 Bowed(float outer, float h, float top, float bulge) =>
-        new(outer + bulge * (1 - h * h / (top * top)), h);
+        new(top > 0 ? outer + bulge * (1 - h * h / (top * top)) : outer, h);
 
     private static Vector2 Corner(float r, float h, float corner, float angle) =>
         new(r + corner * MathF.Cos(angle), h + corner * MathF.Sin(angle));
