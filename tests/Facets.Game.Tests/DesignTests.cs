@@ -72,8 +72,8 @@ public class DesignTests
                 var hi = Vector3.Max(a, Vector3.Max(b, c)) + new Vector3(tolerance);
                 var p = s.position;
                 if (p.X < lo.X || p.Y < lo.Y || p.Z < lo.Z || p.X > hi.X || p.Y > hi.Y || p.Z > hi.Z) continue;
-                // A plate's centre fans out of one point, so some of its triangles have no area and no distance.
                 float distance = DistanceToTriangle(p, a, b, c);
+                // A triangle folded to a point (a plate's centre fan) has no distance of its own.
                 if (!float.IsNaN(distance)) best = MathF.Min(best, distance);
             }
             Assert.True(best <= tolerance, $"{design.name}: a {s.kind} slot at {s.position} is {best} from the body");
