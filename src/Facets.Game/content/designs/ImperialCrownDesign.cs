@@ -2,7 +2,7 @@ using System.Numerics;
 
 /// <summary>
 /// A white-gold imperial crown: a band of ruby and sapphire lozenges, eight crosses and eight pearl discs
-/// round its rim, a tall onion dome in plum and garnet gores shading to amethyst and kunzite under eight ribs,
+/// round its rim, a tall onion dome in plum and garnet gores shading to amethyst and kunzite under eight pearl-set ribs,
 /// and an orb with a cross on top.
 /// </summary>
 public static class ImperialCrownDesign
@@ -13,7 +13,7 @@ public static class ImperialCrownDesign
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Imperial Crown", MetalKind.WhiteGold, 0.039f);
+        var d = new DesignBuilder("Imperial Crown", MetalKind.WhiteGold, 0.042f);
         var band = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, BandHalfHeight, 0)), BandProfile.Rounded(BandRadius, 0.06f, BandHalfHeight, 0.04f, 0.03f), d.Spacing, 160, 40, closedProfile: true);
 
         var crossOutline = PolarOutline.FromPolar(t => CrossHalf * (0.5f + 0.5f * MathF.Pow(MathF.Abs(MathF.Cos(2 * t)), 0.35f)));
@@ -26,15 +26,18 @@ public static class ImperialCrownDesign
         }
 
         var dome = Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, BandTop, 0)), Onion, d.Spacing, 160, 56);
+        // The lining inside the band, carrying the dome down to the band's foot.
+        Shapes.Revolution(d.Mesh, Frame.At(new Vector3(0, 0.02f, 0)), t => new Vector2(Onion(0).X, (BandTop - 0.02f) * t), float.MaxValue, 160, 2);
+        var ribs = new List<SurfaceSample>();
         for (int k = 0; k < Gores; k++)
         {
             float a = (k + 0.5f) * MathF.Tau / Gores;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            Shapes.Tube(d.Mesh, s =>
+            ribs.AddRange(Shapes.Tube(d.Mesh, s =>
             {
-                var p = Onion(0.04f + 0.9f * s);
+                var p = Onion(0.04f + 0.86f * s);
                 return dir * (p.X + RibRadius) + new Vector3(0, BandTop + p.Y + RibRadius * 0.5f, 0);
-            }, RibRadius, float.MaxValue, Vector3.UnitY, 10, 48);
+            }, RibRadius, d.Spacing, Vector3.UnitY, 10, 48));
         }
         var orbAt = new Vector3(0, BandTop + DomeHeight + 0.14f, 0);
         var orb = Shapes.Sphere(d.Mesh, Frame.At(orbAt), 0.18f, d.Spacing, 32, 16);
@@ -45,10 +48,14 @@ public static class ImperialCrownDesign
 
         d.BeginStage("Band");
         d.AddSlots(band, BandKind);
-        d.BeginStage("Crosses and orb");
+        d.BeginStage("Crosses, ribs and orb");
         d.AddSlots(crosses, CrossKind);
         d.AddSlots(topCross, CrossKind);
         d.AddSlots(pearls, s => s.v < 0.45f ? ECrystalsType.diamondCian : ECrystalsType.diamondWhite);
+        // A row of pearls along each rib, on the side turned away from the dome.
+        var domeBase = new Vector3(0, BandTop, 0);
+        d.AddSlots(ribs, s => Vector3.Dot(s.normal, Vector3.Normalize(s.position - domeBase)) > 0.35f && Vector3.Distance(s.position, orbAt) > 0.3f
+            && s.position.Y > BandTop + 0.04f + 2 * PearlRadius + d.Spacing ? ECrystalsType.diamondWhite : null);
         d.AddSlots(orb, s => MathF.Abs(s.position.Y - orbAt.Y) < 0.05f ? ECrystalsType.diamond_21 : s.v < 0.2f || s.v > 0.85f ? null : ECrystalsType.diamondBlue);
         // The orb sits on the dome's point.
         bool UnderOrb(SurfaceSample s) => Vector3.Distance(s.position, orbAt) < 0.18f + d.SlotSize;
@@ -61,7 +68,7 @@ public static class ImperialCrownDesign
 
     /// <summary>The dome's profile: rising from inside the band, swelling out over it and drawing in to a point.</summary>
     private static Vector2 Onion(float t) =>
-        new(0.85f * MathF.Pow(MathF.Max(0, 1 - t * t), 0.7f) * (1 + 0.3f * MathF.Sin(MathF.PI * t)), DomeHeight * t);
+        new(1.0f * MathF.Pow(MathF.Max(0, 1 - t * t), 0.7f) * (1 + 0.18f * MathF.Sin(MathF.PI * t)), DomeHeight * t);
 
     /// <summary>A plate standing on the band's rim at angle <paramref name="a"/>, facing out.</summary>
     private static Frame Standing(float a, float height)

@@ -10,7 +10,7 @@ public static class PocketWatchDesign
 
     public static LevelDesign Create(int index)
     {
-        var d = new DesignBuilder("Pocket Watch", MetalKind.YellowGold, 0.0525f);
+        var d = new DesignBuilder("Pocket Watch", MetalKind.YellowGold, 0.051f);
         // Local y along the world's z: the watch's axis runs from its face back.
         var axis = new Frame(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
         var dial = Shapes.Plate(d.Mesh, Frame.Facing(new Vector3(0, 0, -0.04f), -Vector3.UnitZ, Vector3.UnitY), PolarOutline.Ellipse(DialRadius, DialRadius), 0.06f, 0.03f, d.Spacing, 160, 20, rimRings: 6, backRings: 1);
@@ -26,7 +26,9 @@ public static class PocketWatchDesign
         var bow = Shapes.Torus(d.Mesh, new Frame(new Vector3(0, 1.72f, 0.16f), Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), 0.3f, 0.065f, d.Spacing, 64, 12);
 
         d.BeginStage("Case");
-        d.AddSlots(bezel, s => (int)(s.u * 24) % 2 == 0 ? ECrystalsType.diamondWhite : ECrystalsType.diamond_26);
+        // The bezel's inner side dips behind the dial's edge.
+        d.AddSlots(bezel, s => Vector3.Dot(s.normal, Vector3.Normalize(s.position with { Z = 0 })) < -0.3f ? null
+            : (int)(s.u * 24) % 2 == 0 ? ECrystalsType.diamondWhite : ECrystalsType.diamond_26);
         d.AddSlots(band, s => s.position.Y > 1.0f && MathF.Abs(s.position.X) < 0.12f ? null
             : (int)(s.u * 36) % 2 == 0 ? ECrystalsType.diamond_11_pentahedral : ECrystalsType.diamond_27);
         d.BeginStage("Dial");
