@@ -182,20 +182,22 @@ public sealed class ModelImportTests : IDisposable
         Directory.CreateDirectory(levels);
         var shipped = Path.Combine(AppContext.BaseDirectory, "content", "levels");
         foreach (var f in Directory.GetFiles(shipped)) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        int shippedCount = LevelManifest.Read(levels)!.Count;
+        string fileName = $"{shippedCount + 1:00}-my-heart.json";
         var model = Sample("Heart Pendant");
-        Assert.Equal(0, Run("import", model, "--slots", "24", "--kinds", "2", "--name", "My Heart", "--out", Path.Combine(levels, "13-my-heart.json")));
-        File.AppendAllText(LevelManifest.PathIn(levels), "13-my-heart.json\n");
+        Assert.Equal(0, Run("import", model, "--slots", "24", "--kinds", "2", "--name", "My Heart", "--out", Path.Combine(levels, fileName)));
+        File.AppendAllText(LevelManifest.PathIn(levels), fileName + "\n");
         using var host = new GameHost();
 
         var assets = GameScenes.Register(host.Engine, levels, host.Engine.Log);
-        Assert.Equal(13, assets.Count);
-        Assert.True(assets[12].isAvailable, assets[12].unavailableReason);
+        Assert.Equal(shippedCount + 1, assets.Count);
+        Assert.True(assets[shippedCount].isAvailable, assets[shippedCount].unavailableReason);
         host.Host.LoadScene(0);
         host.Step(3);
-        Velkor.Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(12);
+        Velkor.Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(shippedCount);
         host.Step(3);
 
-        Assert.Equal(13, host.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(shippedCount + 1, host.Engine.Scenes.ActiveSceneIndex);
         Assert.Equal("My Heart", host.Engine.FindObjectOfType<LevelComponent>()!.levelInMenu!.levelName);
     }
 

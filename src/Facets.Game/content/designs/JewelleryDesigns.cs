@@ -18,6 +18,18 @@ public static class JewelleryDesigns
         ("Tiara", TiaraDesign.Create),
         ("Royal Crown", RoyalCrownDesign.Create),
         ("Riviera Necklace", RivieraNecklaceDesign.Create),
+        ("Cocktail Ring", CocktailRingDesign.Create),
+        ("Chandelier Earrings", ChandelierEarringsDesign.Create),
+        ("Bangle", BangleDesign.Create),
+        ("Cameo Brooch", CameoBroochDesign.Create),
+        ("Charm Bracelet", CharmBraceletDesign.Create),
+        ("Pocket Watch", PocketWatchDesign.Create),
+        ("Choker", ChokerDesign.Create),
+        ("Peacock Brooch", PeacockBroochDesign.Create),
+        ("Diadem", DiademDesign.Create),
+        ("Jewelled Egg", JewelledEggDesign.Create),
+        ("Bib Necklace", BibNecklaceDesign.Create),
+        ("Imperial Crown", ImperialCrownDesign.Create),
     ];
 
     public static int Count => designs.Length;
