@@ -1,4 +1,5 @@
-using System.Text;
+using System.Buffers;
+using System.Globalization;
 using Facets.Platform;
 
 /// <summary>
@@ -16,20 +17,43 @@ public static class ReplayRecord
 
     public static string KeyOf(string levelName) => KeyPrefix + levelName;
 
+    // At most five bytes make a 32-bit number; the head is the version and two numbers with their colons.
+    private const int MaxBytesPerIndex = 5, MaxHeadLength = 32;
+
+    /// <summary>
+    /// The record's text. It is made in the frame that finishes a level, so its only allocation is the
+    /// text itself: the numbers and their base-64 are written into pooled scratch arrays.
+    /// </summary>
     public static string Encode(ReadOnlySpan<int> order, int slotCount)
     {
-        var bytes = new List<byte>(order.Length * 2);
-        foreach (int index in order)
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(order.Length * MaxBytesPerIndex);
+        char[] chars = ArrayPool<char>.Shared.Rent(MaxHeadLength + (order.Length * MaxBytesPerIndex + 2) / 3 * 4);
+        try
         {
-            uint v = (uint)index;
-            while (v >= 0x80)
+            int n = 0;
+            foreach (int index in order)
             {
-                bytes.Add((byte)(v | 0x80));
-                v >>= 7;
+                uint v = (uint)index;
+                while (v >= 0x80)
+                {
+                    bytes[n++] = (byte)(v | 0x80);
+                    v >>= 7;
+                }
+                bytes[n++] = (byte)v;
             }
-            bytes.Add((byte)v);
+            var text = chars.AsSpan();
+            if (!text.TryWrite(CultureInfo.InvariantCulture, $"{Version}:{slotCount}:{order.Length}:", out int head)
+                || !Convert.TryToBase64Chars(bytes.AsSpan(0, n), text[head..], out int written))
+            {
+                throw new InvalidOperationException("The replay text outgrew its scratch space.");
+            }
+            return new string(chars, 0, head + written);
         }
-        return new StringBuilder().Append(Version).Append(':').Append(slotCount).Append(':').Append(order.Length).Append(':').Append(Convert.ToBase64String(bytes.ToArray())).ToString();
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     /// <summary>The order the text holds, or null with <paramref name="fault"/> saying why it cannot be used for a level of <paramref name="slotCount"/> slots.</summary>
