@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using Facets.Platform;
 
@@ -17,43 +16,43 @@ public static class ReplayRecord
 
     public static string KeyOf(string levelName) => KeyPrefix + levelName;
 
-    // At most five bytes make a 32-bit number; the head is the version and two numbers with their colons.
-    private const int MaxBytesPerIndex = 5, MaxHeadLength = 32;
-
     /// <summary>
-    /// The record's text. It is made in the frame that finishes a level, so its only allocation is the
-    /// text itself: the numbers and their base-64 are written into pooled scratch arrays.
+    /// The record's text. It is made in the frame that finishes a level, so it allocates the numbers'
+    /// bytes at their exact length and writes the text once, its base-64 straight into it.
     /// </summary>
     public static string Encode(ReadOnlySpan<int> order, int slotCount)
     {
-        byte[] bytes = ArrayPool<byte>.Shared.Rent(order.Length * MaxBytesPerIndex);
-        char[] chars = ArrayPool<char>.Shared.Rent(MaxHeadLength + (order.Length * MaxBytesPerIndex + 2) / 3 * 4);
-        try
+        int length = 0;
+        foreach (int index in order) length += VarintLength((uint)index);
+        var bytes = new byte[length];
+        int n = 0;
+        foreach (int index in order)
         {
-            int n = 0;
-            foreach (int index in order)
+            uint v = (uint)index;
+            while (v >= 0x80)
             {
-                uint v = (uint)index;
-                while (v >= 0x80)
-                {
-                    bytes[n++] = (byte)(v | 0x80);
-                    v >>= 7;
-                }
-                bytes[n++] = (byte)v;
+                bytes[n++] = (byte)(v | 0x80);
+                v >>= 7;
             }
-            var text = chars.AsSpan();
-            if (!text.TryWrite(CultureInfo.InvariantCulture, $"{Version}:{slotCount}:{order.Length}:", out int head)
-                || !Convert.TryToBase64Chars(bytes.AsSpan(0, n), text[head..], out int written))
-            {
-                throw new InvalidOperationException("The replay text outgrew its scratch space.");
-            }
-            return new string(chars, 0, head + written);
+            bytes[n++] = (byte)v;
         }
-        finally
+        string head = string.Create(CultureInfo.InvariantCulture, $"{Version}:{slotCount}:{order.Length}:");
+        return string.Create(head.Length + (length + 2) / 3 * 4, (head, bytes), static (text, parts) =>
         {
-            ArrayPool<char>.Shared.Return(chars);
-            ArrayPool<byte>.Shared.Return(bytes);
+            parts.head.AsSpan().CopyTo(text);
+            Convert.TryToBase64Chars(parts.bytes, text[parts.head.Length..], out _);
+        });
+    }
+
+    private static int VarintLength(uint v)
+    {
+        int length = 1;
+        while (v >= 0x80)
+        {
+            v >>= 7;
+            length++;
         }
+        return length;
     }
 
     /// <summary>The order the text holds, or null with <paramref name="fault"/> saying why it cannot be used for a level of <paramref name="slotCount"/> slots.</summary>

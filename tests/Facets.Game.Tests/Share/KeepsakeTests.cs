@@ -197,19 +197,20 @@ public sealed class KeepsakeTests : IDisposable
     }
 
     [Fact]
-    public void A_large_order_reads_back_whole_and_its_text_is_all_the_encoding_allocates()
+    public void A_large_order_reads_back_whole_and_the_encoding_allocates_only_its_text_and_its_bytes()
     {
         // Indices past 16,383 take three bytes; the order runs backwards so no slot is where it started.
         var order = Enumerable.Range(0, 20_000).Reverse().ToArray();
-        ReplayRecord.Encode(order, order.Length); // the scratch pools fill on first use
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var text = ReplayRecord.Encode(order, order.Length);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.StartsWith("1:20000:20000:", text);
+        const string head = "1:20000:20000:";
+        Assert.StartsWith(head, text);
         Assert.Equal(order, ReplayRecord.Decode(text, order.Length, out _));
-        Assert.InRange(allocated, 1, 2L * text.Length + 64);
+        long bytes = (text.Length - head.Length) * 3L / 4;
+        Assert.InRange(allocated, 1, 2L * text.Length + bytes + 256);
     }
 
     [Fact]
