@@ -1,16 +1,18 @@
 namespace Facets.Platform.Storage;
 
 /// <summary>
-/// Syncs files on one background thread of its own, started at the first request. Requests for a
-/// file made while it waits are folded into one sync. A sync that fails (the file is gone, the disk
-/// refuses) is reported through <see cref="Failed"/> and dropped: the bytes stay wherever the
-/// operating system holds them.
+/// Syncs files on one background thread of its own, started at the first request and ended after
+/// some idle seconds (the next request starts it again). Requests for a file made while it waits
+/// are folded into one sync. A sync that fails (the file is gone, the disk refuses) is reported
+/// through <see cref="Failed"/> and dropped: the bytes stay wherever the operating system holds them.
 /// </summary>
 public sealed class BackgroundDiskSync : IDiskSync
 {
     private readonly object gate = new();
     private readonly List<string> waiting = new();
     private readonly List<string> taken = new();
+    private static readonly TimeSpan IdleLifetime = TimeSpan.FromSeconds(10);
+
     private Thread? worker;
     private bool busy;
 
@@ -48,7 +50,13 @@ public sealed class BackgroundDiskSync : IDiskSync
             {
                 busy = false;
                 Monitor.PulseAll(gate);
-                while (waiting.Count == 0) Monitor.Wait(gate);
+                // The thread stays for the next request a while (starting one costs the caller), then goes.
+                if (waiting.Count == 0) Monitor.Wait(gate, IdleLifetime);
+                if (waiting.Count == 0)
+                {
+                    worker = null;
+                    return;
+                }
                 taken.Clear();
                 taken.AddRange(waiting);
                 waiting.Clear();
