@@ -8,7 +8,7 @@ namespace Facets.Bench;
 /// <summary>
 /// Saving the level in play on the largest shipped level, into the real on-disk store: half of its
 /// biggest stage set, then one run write (the slots' bits gathered, the line made, one SQLite commit
-/// with a full sync) timed many times. Goals: the worst write within half a frame at 60 Hz (8.3 ms),
+/// to the store's write-ahead log) timed many times. Goals: the worst write within half a frame at 60 Hz (8.3 ms),
 /// so a save never costs a visible frame; and the run's per-frame check while a finger paints with no
 /// write due allocates nothing (0 bytes), over the check alone and over whole held frames.
 /// </summary>
@@ -53,7 +53,7 @@ public static class RunSaveBench
         string text = host.Engine.Store.Get(LevelRunStore.KeyOf(file.levelName)) ?? "";
         int totalSlots = level.stages.Sum(s => s.GetComponent<TempCrystalls>()!.crystalls.Length);
         Console.WriteLine($"run-save: {file.levelName}: {level.stages.Length} stages, {totalSlots} slots, stage {biggest + 1} of {current.Length} slots half set; the saved line is {text.Length} characters");
-        Console.WriteLine($"run-save: one write (bits, line, SQLite commit with full sync) over {Writes} writes: median {times[Writes / 2]:0.000} ms, 99th percentile {times[(int)(Writes * 0.99)]:0.000} ms, worst {times[^1]:0.000} ms (goal: worst at most {WorstGoalMs:0.0} ms): {(times[^1] <= WorstGoalMs ? "met" : "missed")}");
+        Console.WriteLine($"run-save: one write (bits, line, SQLite commit to the write-ahead log) over {Writes} writes: median {times[Writes / 2]:0.000} ms, 99th percentile {times[(int)(Writes * 0.99)]:0.000} ms, worst {times[^1]:0.000} ms (goal: worst at most {WorstGoalMs:0.0} ms): {(times[^1] <= WorstGoalMs ? "met" : "missed")}");
 
         // A finger held in the sky with a set not yet due: the check runs every frame and writes nothing.
         host.Press(host.Engine.Screen.Width * 0.9f, host.Engine.Screen.Height * 0.1f);

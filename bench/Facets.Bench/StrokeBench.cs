@@ -91,9 +91,12 @@ public static class StrokeBench
         using var host = new HeadlessHost(1080, 1920);
         LevelSceneContext scene = null!;
         StrokeProbe probe = null!;
+        var entry = new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 };
+        // A level is always entered as the game enters it: its start counted, saved and reported first.
+        if (!DirectLevelStart.Record(host.Engine, [entry], entry.levelBuildIndex, out var refusal)) throw new InvalidOperationException(refusal);
         host.Engine.Scenes.Register(design.name, e =>
         {
-            scene = LevelSceneBuilder.Build(e, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, GameConfigs.Default());
+            scene = LevelSceneBuilder.Build(e, design, entry, GameConfigs.Default());
             scene.AddSystem<BenchLevelHandOver>(scene.LoadingState, "Hand-over");
             probe = e.CreateObject("Stroke probe").AddComponent<StrokeProbe>();
         });

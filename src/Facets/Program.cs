@@ -120,12 +120,8 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
     if (temporaryNotice is not null) engine.StorageStatus.MarkTemporary(temporaryNotice);
     var particles = new LocalParticleSystems();
     var overlay = new ShowroomOverlay();
-    var levels = SceneTable.Register(engine, options, particles, overlay);
-    if (options.Scene >= engine.Scenes.SceneCount)
-    {
-        Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {engine.Scenes.SceneCount} scene(s).");
-        return 2;
-    }
+    // Reading the level files is most of the start-up before a window: it runs on a worker while the window opens.
+    var reading = options.Showroom ? null : new LevelListReading(GameScenes.DefaultLevelsDirectory);
     var hostOptions = new DesktopHostOptions
     {
         Width = options.Width,
@@ -152,6 +148,12 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
     {
         engine.Store = OpenStore(dataDir, log);
         host.Open();
+        var levels = SceneTable.Register(engine, options, particles, overlay, reading);
+        if (options.Scene >= engine.Scenes.SceneCount)
+        {
+            Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {engine.Scenes.SceneCount} scene(s).");
+            return 2;
+        }
         host.ExtraParticleFeed = particles.Draw;
         host.Scene.Profile.Enabled = options.Profile;
         if (options.Showroom) host.OverlayFeed = overlay.Build;

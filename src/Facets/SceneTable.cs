@@ -9,15 +9,20 @@ namespace Facets;
 /// </summary>
 internal static class SceneTable
 {
-    /// <summary>Registers the scenes; returns the levels in menu order (none for the showroom).</summary>
-    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, CommandLine options, LocalParticleSystems particles, ShowroomOverlay overlay)
+    /// <summary>
+    /// Registers the scenes; returns the levels in menu order (none for the showroom). The level list
+    /// is taken from <paramref name="reading"/> when one was started, else read here.
+    /// </summary>
+    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, CommandLine options, LocalParticleSystems particles, ShowroomOverlay overlay, LevelListReading? reading = null)
     {
         if (options.Showroom)
         {
             engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
             return [];
         }
-        var levels = global::GameScenes.Register(engine, global::GameScenes.DefaultLevelsDirectory, engine.Log, debugPanel: options.Debug);
+        string directory = global::GameScenes.DefaultLevelsDirectory;
+        var entries = reading?.Take(engine.Log) ?? global::GameScenes.ReadLevelList(directory, engine.Log);
+        var levels = global::GameScenes.Register(engine, entries, directory, engine.Log, debugPanel: options.Debug);
         // The menu's level pictures need the pieces' bodies: they are made on workers while the window opens.
         if (options.Scene == global::GameScenes.MenuBuildIndex) global::LevelPictures.PrepareBodies(levels);
         return levels;

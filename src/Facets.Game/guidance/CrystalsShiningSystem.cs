@@ -81,6 +81,21 @@ public class CrystalsShiningSystem : GameSystem, IIniting
         return result;
     }
 
+    // Both ends of FindFarrestCrystalCoordinateX in one walk: the sweep starts in the frame that
+    // finishes the level, over every crystal of the piece.
+    private void FarrestCrystalCoordinatesX(out float left, out float right)
+    {
+        left = 0f;
+        right = 0f;
+        var all = game.allCrystalls;
+        for (int i = 0; i < all.Count; i++)
+        {
+            float x = all[i].Transform.LocalPosition.X;
+            left = MathF.Min(x, left);
+            right = MathF.Max(x, right);
+        }
+    }
+
     /// <summary>Tops the shining crystals up to the maximum at every tick, for as long as the system lives.</summary>
     internal IEnumerator RandomShine()
     {
@@ -104,8 +119,7 @@ public class CrystalsShiningSystem : GameSystem, IIniting
     /// <summary>The completion sweep: left to right in one second, each crystal's setting effect once as it is passed.</summary>
     internal IEnumerator LinerShine()
     {
-        float sweep = FindFarrestCrystalCoordinateX(true);
-        float right = FindFarrestCrystalCoordinateX(false);
+        FarrestCrystalCoordinatesX(out float sweep, out float right);
         float speed = right - sweep;
         var all = game.allCrystalls;
         while (true)

@@ -24,6 +24,12 @@ public partial class CrystalManageSystem : GameSystem, IIniting
     // The counting handler, made once so every slot is subscribed and unsubscribed with the same delegate.
     [NonSerialized] private Action<CrystalComponent>? countHandler;
 
+    // The stage of every slot the counting handler is on. It goes on every stage's slots at the first
+    // stage load and stays: adding it to a slot that has other listeners makes that slot a new list,
+    // so subscribing stage by stage cost each later stage load a list per slot. Sets of slots outside
+    // the current stage are not counted, as when only the current stage was subscribed.
+    [NonSerialized] private Dictionary<CrystalComponent, int>? stageOfSlot;
+
     public void OnInit()
     {
         if (game.levelComponent is null)
@@ -72,21 +78,37 @@ public partial class CrystalManageSystem : GameSystem, IIniting
 
     public void AddNewCrystallsInAllCrystallsList(CrystalComponent[] crystalls) => game.allCrystalls.AddRange(crystalls);
 
+    /// <summary>Puts the counting handler on the slots of every stage, once; later calls find it there.</summary>
     public void SubsribeOnCrystals()
     {
+        if (stageOfSlot is not null) return;
         countHandler ??= RemoveCrystalFromCrystalCount;
-        foreach (var slot in game.stageTemp!.crystalls) slot.OnSetCrystal += countHandler;
+        stageOfSlot = new Dictionary<CrystalComponent, int>(TotalSlots());
+        var stages = game.levelComponent!.stagesParent!;
+        for (int s = 0; s < stages.ChildCount; s++)
+        {
+            var temp = stages.GetChild(s).SceneObject.GetComponent<TempCrystalls>();
+            if (temp is null) continue;
+            foreach (var slot in temp.crystalls)
+            {
+                if (!stageOfSlot.TryAdd(slot, s)) continue;
+                slot.OnSetCrystal += countHandler;
+            }
+        }
     }
 
+    /// <summary>Takes the counting handler off every slot it is on.</summary>
     public void UnsubsribeOnCrystals()
     {
-        if (countHandler is null) return;
-        foreach (var slot in game.stageTemp!.crystalls) slot.OnSetCrystal -= countHandler;
+        if (countHandler is null || stageOfSlot is null) return;
+        foreach (var slot in stageOfSlot.Keys) slot.OnSetCrystal -= countHandler;
+        stageOfSlot = null;
     }
 
     /// <summary>Counts a set slot off its kind; the kind's last slot ends the kind, the stage's last kind ends the stage.</summary>
     public void RemoveCrystalFromCrystalCount(CrystalComponent crystalComponent)
     {
+        if (stageOfSlot is null || !stageOfSlot.TryGetValue(crystalComponent, out int stage) || stage != currentStageNum) return;
         game.settedCrystals.Add(crystalComponent);
         var kind = crystalComponent.crystallType;
         // Authored stages count every kind they hold; a slot of an uncounted kind cannot end anything.
@@ -105,7 +127,6 @@ public partial class CrystalManageSystem : GameSystem, IIniting
             EventManager.Instance?.AllCrystalsSetted();
             return;
         }
-        UnsubsribeOnCrystals();
         LoadStage();
     }
 

@@ -109,6 +109,19 @@ public class AudioSystem : GameSystem, IIniting
         audio = GetComponent<AudioSource>();
         if (audioSystem is null || !audioSystem.IsAlive) audioSystem = this;
         EnsureClips();
+        PrepareClips();
+    }
+
+    // The device turns a clip into a sound of its own at its first play on a source: done here, at
+    // the load, the level's last set does not pay for the fanfare (nor a kind's end for the chime).
+    private void PrepareClips()
+    {
+        if (audio is null) return;
+        foreach (var clip in (ReadOnlySpan<AudioClip?>)[buttonClick, setCrystallType, setAllCrystalls, setCrystall])
+        {
+            if (clip is not null) audio.Prepare(clip);
+        }
+        foreach (var tick in setCrystallRun) audio.Prepare(tick);
     }
 
     /// <summary>A new press starts a new stroke, whose first tick is the base note again.</summary>

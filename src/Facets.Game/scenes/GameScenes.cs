@@ -26,10 +26,13 @@ public static class GameScenes
     /// is the one its scene sees. <paramref name="debugPanel"/> makes the developer's panel available in
     /// every scene.
     /// </summary>
-    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, string levelsDirectory, Log log, GameConfig? config = null, bool debugPanel = false)
+    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, string levelsDirectory, Log log, GameConfig? config = null, bool debugPanel = false) =>
+        Register(engine, ReadLevelList(levelsDirectory, log), levelsDirectory, log, config, debugPanel);
+
+    /// <summary>The same registration from a level list already read (<see cref="ReadLevelList"/>) from <paramref name="levelsDirectory"/>.</summary>
+    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, List<LevelEntry> entries, string levelsDirectory, Log log, GameConfig? config = null, bool debugPanel = false)
     {
         config ??= GameConfigs.Default();
-        var entries = ReadLevelList(levelsDirectory, log);
         if (engine.Scenes.SceneCount != MenuBuildIndex)
         {
             log.Warning($"The build table already holds {engine.Scenes.SceneCount} scene(s); the menu will not be at build index {MenuBuildIndex}.");
@@ -115,18 +118,30 @@ public static class GameScenes
             }
         }
 
-        var names = new HashSet<string>(StringComparer.Ordinal);
+        // Which places are read is decided in list order; the files are then read on every core at
+        // once (they are most of the start-up before the window opens), and what depends on an
+        // earlier level (a name already taken) is decided in list order again.
         var seenFiles = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (path, name) in paths)
+        var entries = new LevelEntry?[paths.Count];
+        for (int i = 0; i < paths.Count; i++) entries[i] = PlaceFault(paths[i].path, paths[i].name, seenFiles);
+        Parallel.For(0, paths.Count, i => entries[i] ??= ReadEntry(paths[i].path));
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var read in entries)
         {
-            var entry = ReadEntry(path, name, names, seenFiles);
+            var entry = read!;
+            // The levels menu tells levels apart by name.
+            if (entry.File is { } file && !names.Add(file.levelName))
+            {
+                entry = new LevelEntry(entry.Path, $"{entry.Path}: levelName: \"{file.levelName}\" is already the name of an earlier level");
+            }
             if (entry.Fault is not null) log.Error($"Level unavailable: {entry.Fault}");
             result.Add(entry);
         }
         return result;
     }
 
-    private static LevelEntry ReadEntry(string path, string fileName, HashSet<string> names, HashSet<string> seenFiles)
+    /// <summary>The unavailable entry of a place the list names wrongly or twice; null for a file to read.</summary>
+    private static LevelEntry? PlaceFault(string path, string fileName, HashSet<string> seenFiles)
     {
         if (!LevelManifest.IsPlainFileName(fileName))
         {
@@ -136,6 +151,11 @@ public static class GameScenes
         {
             return new LevelEntry(path, $"{path}: listed twice in {LevelManifest.FileName}; only its first place is played");
         }
+        return null;
+    }
+
+    private static LevelEntry ReadEntry(string path)
+    {
         if (Directory.Exists(path))
         {
             return new LevelEntry(path, $"{path}: a folder stands where the level file should be");
@@ -144,11 +164,6 @@ public static class GameScenes
         {
             return new LevelEntry(path, string.Join(Environment.NewLine, faults));
         }
-        // The levels menu tells levels apart by name.
-        if (!names.Add(file!.levelName))
-        {
-            return new LevelEntry(path, $"{path}: levelName: \"{file.levelName}\" is already the name of an earlier level");
-        }
-        return new LevelEntry(path, file);
+        return new LevelEntry(path, file!);
     }
 }

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Globalization;
 using Facets.Platform;
 
 /// <summary>
@@ -16,20 +16,43 @@ public static class ReplayRecord
 
     public static string KeyOf(string levelName) => KeyPrefix + levelName;
 
+    /// <summary>
+    /// The record's text. It is made in the frame that finishes a level, so it allocates the numbers'
+    /// bytes at their exact length and writes the text once, its base-64 straight into it.
+    /// </summary>
     public static string Encode(ReadOnlySpan<int> order, int slotCount)
     {
-        var bytes = new List<byte>(order.Length * 2);
+        int length = 0;
+        foreach (int index in order) length += VarintLength((uint)index);
+        var bytes = new byte[length];
+        int n = 0;
         foreach (int index in order)
         {
             uint v = (uint)index;
             while (v >= 0x80)
             {
-                bytes.Add((byte)(v | 0x80));
+                bytes[n++] = (byte)(v | 0x80);
                 v >>= 7;
             }
-            bytes.Add((byte)v);
+            bytes[n++] = (byte)v;
         }
-        return new StringBuilder().Append(Version).Append(':').Append(slotCount).Append(':').Append(order.Length).Append(':').Append(Convert.ToBase64String(bytes.ToArray())).ToString();
+        string head = string.Create(CultureInfo.InvariantCulture, $"{Version}:{slotCount}:{order.Length}:");
+        return string.Create(head.Length + (length + 2) / 3 * 4, (head, bytes), static (text, parts) =>
+        {
+            parts.head.AsSpan().CopyTo(text);
+            Convert.TryToBase64Chars(parts.bytes, text[parts.head.Length..], out _);
+        });
+    }
+
+    private static int VarintLength(uint v)
+    {
+        int length = 1;
+        while (v >= 0x80)
+        {
+            v >>= 7;
+            length++;
+        }
+        return length;
     }
 
     /// <summary>The order the text holds, or null with <paramref name="fault"/> saying why it cannot be used for a level of <paramref name="slotCount"/> slots.</summary>

@@ -5,7 +5,7 @@ namespace Facets.Platform.Raylib.Audio;
 
 /// <summary>
 /// Plays the game's synthesised clips (mono float PCM at a sample rate) through raylib's audio
-/// device. Each clip becomes one raylib sound the first time it plays, and each source plays
+/// device. Each clip becomes one raylib sound when first prepared or played, and each source plays
 /// through its own alias of it, so two sources can sound the same clip at once and stopping one
 /// source silences only that source. Without a device every call is a no-op. Opening the device
 /// touches neither the window nor GL, so it may happen on a worker thread while the window opens.
@@ -29,6 +29,21 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
     {
         if (!IsAvailable || samples.Length == 0 || sampleRate <= 0) return;
         Stop(source);
+        var voice = VoiceOf(source, clip, samples, sampleRate);
+        RL.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        RL.PlaySound(voice);
+        playing[source] = voice;
+    }
+
+    /// <summary>Makes the sound and the source's alias of it now, so the first play only starts them.</summary>
+    public void Prepare(object source, object clip, ReadOnlySpan<float> samples, int sampleRate)
+    {
+        if (!IsAvailable || samples.Length == 0 || sampleRate <= 0) return;
+        VoiceOf(source, clip, samples, sampleRate);
+    }
+
+    private Sound VoiceOf(object source, object clip, ReadOnlySpan<float> samples, int sampleRate)
+    {
         if (!clips.TryGetValue(clip, out var sound))
         {
             sound = Load(samples, sampleRate);
@@ -39,9 +54,7 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
             voice = RL.LoadSoundAlias(sound);
             voices[(source, clip)] = voice;
         }
-        RL.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
-        RL.PlaySound(voice);
-        playing[source] = voice;
+        return voice;
     }
 
     public void Stop(object source)

@@ -9,4 +9,6 @@ public sealed class RaylibAudioOutput(RaylibAudioDevice device) : IAudioDevice
         device.Play(source, clip, clip.Samples, clip.SampleRate, volume);
 
     public void Stop(AudioSource source) => device.Stop(source);
+
+    public void Prepare(AudioSource source, AudioClip clip) => device.Prepare(source, clip, clip.Samples, clip.SampleRate);
 }

@@ -30,6 +30,8 @@ public sealed class AudioService
 
     internal void Stop(AudioSource source) => Output.Stop(source);
 
+    internal void Prepare(AudioSource source, AudioClip clip) => Output.Prepare(source, clip);
+
     /// <summary>Cuts off every source (a host calls this when it closes its device).</summary>
     public void StopAll()
     {

@@ -42,6 +42,13 @@ public sealed class AudioSource : Behaviour
         Engine.Audio.Play(this, clip, Mute ? 0f : volume);
     }
 
+    /// <summary>Has the device make ready to play <paramref name="clip"/> here (at a load), so its first play costs no more than the next.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (IsAlive) Engine.Audio.Prepare(this, clip);
+    }
+
     public void Stop()
     {
         if (playingClip is null) return;

@@ -11,4 +11,10 @@ public interface IAudioDevice
 
     /// <summary>Cuts off whatever <paramref name="source"/> is playing; nothing playing is fine.</summary>
     void Stop(AudioSource source);
+
+    /// <summary>
+    /// Makes ready what a first play of <paramref name="clip"/> on <paramref name="source"/> needs, so
+    /// that play, when it comes, costs what any other does; a device with nothing to prepare ignores it.
+    /// </summary>
+    void Prepare(AudioSource source, AudioClip clip) { }
 }

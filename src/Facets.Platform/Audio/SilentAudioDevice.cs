@@ -14,12 +14,16 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private readonly Engine engine;
     private readonly List<AudioPlayRecord> plays = new();
+    private readonly List<(string SourceName, string ClipName)> prepared = new();
     private bool announced;
 
     internal SilentAudioDevice(Engine engine) => this.engine = engine;
 
     /// <summary>What played, oldest first (the oldest half is dropped past a few thousand).</summary>
     public IReadOnlyList<AudioPlayRecord> Plays => plays;
+
+    /// <summary>The clips made ready on a source (by source object name and clip name), oldest first.</summary>
+    public IReadOnlyList<(string SourceName, string ClipName)> Prepared => prepared;
 
     public void Clear() => plays.Clear();
 
@@ -35,4 +39,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 
     public void Stop(AudioSource source) { }
+
+    public void Prepare(AudioSource source, AudioClip clip)
+    {
+        if (prepared.Count >= MaxRecords) prepared.RemoveRange(0, MaxRecords / 2);
+        prepared.Add((source.SceneObject.Name, clip.Name));
+    }
 }

@@ -51,5 +51,6 @@ public sealed partial class Engine
     {
         Tweens.KillAll();
         Audio.StopAll();
+        Analytics.Flush();
     }
 }

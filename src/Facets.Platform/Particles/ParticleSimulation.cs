@@ -90,11 +90,13 @@ public sealed class ParticleSimulation
 
     /// <summary>
     /// Makes room at load for <paramref name="count"/> buffers of <paramref name="capacity"/> particles,
-    /// so the first systems played in a session rent them instead of allocating in the frame they start.
+    /// so the first systems played in a session rent them instead of allocating in the frame they start;
+    /// the list of running systems gets room for as many more, so their joining it allocates nothing either.
     /// </summary>
     public void ReserveBuffers(int capacity, int count)
     {
         if (capacity <= 0 || count <= 0) return;
+        systems.EnsureCapacity(systems.Count + count);
         if (!freeBuffers.TryGetValue(capacity, out var stack))
         {
             stack = new Stack<Particle[]>(count);

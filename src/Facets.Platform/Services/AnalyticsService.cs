@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using Facets.Platform.Storage;
 
 namespace Facets.Platform.Services;
 
@@ -7,9 +8,11 @@ namespace Facets.Platform.Services;
 /// Named events with ordered values. <see cref="Report(string, ValueTuple{string, object}[])"/>
 /// buffers an event stamped with the time of <see cref="Clock"/>; <see cref="Send"/> appends the
 /// buffered events to <c>analytics.jsonl</c> in the engine's data directory, one JSON object per
-/// line, flushed through to the disk so a crash right after a send loses nothing, and logs each
-/// one. Without a data directory sent events are kept in memory only. A failure to write (a full
-/// disk, a read-only file) stays here: the first of a run of failures is logged as a warning, the
+/// line, and logs each one. The append is one unbuffered write, so once a send returns the events
+/// are the operating system's and a crash or a kill of the process loses nothing; pushing them on
+/// to the disk itself is slow and is left to <see cref="DiskSync"/>, off the frame, and waited for
+/// at <see cref="Flush"/> (the engine's shutdown). Without a data directory sent events are kept
+/// in memory only. A failure to write (a full disk, a read-only file) stays here: the first of a run of failures is logged as a warning, the
 /// events stay buffered for the next send, and a send that works again says so. Bytes a failed
 /// append got onto the disk are cut off again, so a retried event is never in the log twice.
 /// </summary>
@@ -21,8 +24,20 @@ public sealed class AnalyticsService
     private readonly List<AnalyticsEvent> pending = new();
     private readonly List<AnalyticsEvent> sentInMemory = new();
     private bool writeFailing;
+    private volatile string? syncFailure;
+    private bool syncFailureReported;
 
-    internal AnalyticsService(Engine engine) => this.engine = engine;
+    internal AnalyticsService(Engine engine)
+    {
+        this.engine = engine;
+        var sync = new BackgroundDiskSync();
+        // Said on the game's thread at the next send or flush: the log is not the sync thread's to write.
+        sync.Failed = (path, e) => syncFailure ??= $"{path}: {e.Message}";
+        DiskSync = sync;
+    }
+
+    /// <summary>What pushes the written log on to the disk; a test can put a recording one in its place.</summary>
+    public IDiskSync DiskSync { get; set; }
 
     /// <summary>The record time of events for the player's log (UTC); a host or a test can fix it.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
@@ -75,6 +90,20 @@ public sealed class AnalyticsService
         return true;
     }
 
+    /// <summary>Waits until every sent event is on the disk itself; the engine calls it at shutdown.</summary>
+    public void Flush()
+    {
+        DiskSync.WaitIdle();
+        ReportSyncFailure();
+    }
+
+    private void ReportSyncFailure()
+    {
+        if (syncFailure is not { } failure || syncFailureReported) return;
+        syncFailureReported = true;
+        engine.Log.Warning($"Analytics: the log could not be synced to the disk ({failure}); what was written stays with the system.");
+    }
+
     /// <summary>Every sent event the log holds, oldest first; lines that cannot be read (a torn last line) are skipped with a warning.</summary>
     public IReadOnlyList<AnalyticsEvent> ReadLog()
     {
@@ -113,8 +142,9 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // Unbuffered: the one write goes straight to the file, so a failure leaves nothing behind to flush.
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            // Unbuffered: the one write goes straight to the file, so a failure leaves nothing behind to
+            // flush. Shared for writing with the disk sync, which opens the file only to sync it.
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
             long start = stream.Length;
             try
             {
@@ -127,13 +157,14 @@ public sealed class AnalyticsService
                 }
                 stream.Seek(0, SeekOrigin.End);
                 stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
             }
             catch (IOException)
             {
                 CutBack(stream, start);
                 throw;
             }
+            DiskSync.Request(path);
+            ReportSyncFailure();
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

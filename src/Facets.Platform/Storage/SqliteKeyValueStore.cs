@@ -6,8 +6,11 @@ namespace Facets.Platform.Storage;
 /// <summary>
 /// The key-value store on disk: one SQLite database file with one table of text keys to text
 /// values. Each <see cref="Set"/> and <see cref="Delete"/> is a single statement, so SQLite commits
-/// it atomically; with the rollback journal and <c>synchronous=FULL</c> a crash or a kill leaves
-/// either the old value or the new one, never a torn record. A missing database is created. One
+/// it atomically, and a crash or a kill leaves either the old value or the new one, never a torn
+/// record. Commits go to the write-ahead log with <c>synchronous=NORMAL</c>: a commit is one write
+/// that the operating system holds once it returns, so a killed process keeps it, with no wait for
+/// the disk in the frame that saves; the log is synced at its checkpoints, so even the loss of the
+/// machine leaves the database whole (at worst without its last commits). A missing database is created. One
 /// that cannot be read (not a SQLite file, corrupt, empty, or laid out by something else) is moved aside
 /// as <c>&lt;file&gt;.unreadable-&lt;UTC time&gt;</c>, reported with one warning, and replaced by a
 /// fresh one, so nothing is thrown away silently. A database that is merely busy or cannot be
@@ -119,8 +122,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             candidate.Open();
-            Execute(candidate, "PRAGMA journal_mode = DELETE");
-            Execute(candidate, "PRAGMA synchronous = FULL");
             string? check = Execute(candidate, "PRAGMA quick_check") as string;
             if (check != "ok")
             {
@@ -134,6 +135,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 candidate.Dispose();
                 return null;
             }
+            // Only once the file is known to be ours: the journal mode is written into the file itself.
+            Execute(candidate, "PRAGMA journal_mode = WAL");
+            Execute(candidate, "PRAGMA synchronous = NORMAL");
             return candidate;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)

@@ -11,8 +11,10 @@ public sealed class GameScenesTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    [Fact]
-    public void Register_puts_the_menu_first_and_every_level_after_it_in_file_order_a_broken_one_kept_in_its_place_as_unavailable()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the list read on a worker while the window opens, its log lines handed over after
+    public void Register_puts_the_menu_first_and_every_level_after_it_in_file_order_a_broken_one_kept_in_its_place_as_unavailable(bool readOnWorker)
     {
         var ring = LevelFixtures.Small();
         var other = LevelFixtures.Small();
@@ -28,7 +30,12 @@ public sealed class GameScenesTests : IDisposable
         using var host = new GameHost();
 
         IReadOnlyList<LevelInMenuScripableObj> levels;
-        using (host.Host.ExpectingErrors()) levels = GameScenes.Register(host.Engine, dir, host.Host.Log);
+        using (host.Host.ExpectingErrors())
+        {
+            levels = readOnWorker
+                ? GameScenes.Register(host.Engine, new LevelListReading(dir).Take(host.Host.Log), dir, host.Host.Log)
+                : GameScenes.Register(host.Engine, dir, host.Host.Log);
+        }
 
         Assert.Equal(["Menu", "Fixture Ring", "Broken", "Second Ring", "Same Name"], Enumerable.Range(0, host.Engine.Scenes.SceneCount).Select(host.Engine.Scenes.NameOf));
         Assert.Equal(["Fixture Ring", "Broken", "Second Ring", "Same Name"], levels.Select(l => l.levelName));

@@ -7,7 +7,7 @@ namespace GameTests.Play;
 public class FeedbackTests
 {
     [Fact]
-    public void A_stroke_ticks_higher_with_each_set_then_chimes_for_the_kind_and_plays_the_fanfare_for_the_level()
+    public void A_stroke_ticks_higher_with_each_set_then_chimes_for_the_kind_and_plays_the_fanfare_for_the_level_each_sound_made_ready_at_the_load()
     {
         using var play = PlayScene.Start(FlatDesign.Create("AAA|B"));
         var sounds = play.Host.Engine.Audio.Silent;
@@ -22,6 +22,8 @@ public class FeedbackTests
         var ticks = Enumerable.Range(0, AudioSystem.TickSteps + 1).Select(i => Synth.Tick(MathF.Pow(2f, i / 12f)).Name).ToArray();
         Assert.Equal([ticks[0], ticks[1], ticks[0], "chime", ticks[0], "chime", "fanfare"], sounds.Plays.Select(p => p.ClipName));
         Assert.All(sounds.Plays, p => Assert.Equal("AudioSystem", p.SourceName));
+        // Each of them was made ready on its source when the level loaded, not in the frame it played.
+        Assert.All(sounds.Plays, p => Assert.Contains((p.SourceName, p.ClipName), sounds.Prepared));
     }
 
     [Fact]

@@ -45,6 +45,35 @@ public class WholeLevelTests
     }
 
     [Fact]
+    public void A_stage_load_adds_no_listener_lists_and_only_the_current_stage_counts()
+    {
+        using var play = PlayScene.Start(FlatDesign.Create("AB", "AB"));
+        var counts = new Dictionary<ECrystalsType, int>(play.Game.countCrystals);
+
+        // Every stage load subscribes the counting; after the first it costs nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Stages.SubsribeOnCrystals();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A slot of the next stage, set out of turn, counts for nothing here.
+        var later = play.AllSlots[2];
+        later.SetCrystalType(later.crystallType);
+        Assert.Equal(counts, play.Game.countCrystals);
+        Assert.DoesNotContain(later, play.Game.settedCrystals);
+
+        foreach (var slot in play.CurrentStageSlots.ToList())
+        {
+            play.Pick(slot.crystallType);
+            play.Stroke([slot]);
+        }
+        Assert.Equal(1, play.Game.currentStageNum);
+        var next = play.CurrentStageSlots.First(s => !s.wasSetted);
+        play.Pick(next.crystallType);
+        play.Stroke([next]);
+        Assert.Equal(0, play.Game.countCrystals[next.crystallType]);
+    }
+
+    [Fact]
     public void The_last_slot_of_a_stage_loads_the_next_stage_before_its_own_flight_starts()
     {
         using var play = PlayScene.Start(FlatDesign.Create("A", "B"));

@@ -197,6 +197,23 @@ public sealed class KeepsakeTests : IDisposable
     }
 
     [Fact]
+    public void A_large_order_reads_back_whole_and_the_encoding_allocates_only_its_text_and_its_bytes()
+    {
+        // Indices past 16,383 take three bytes; the order runs backwards so no slot is where it started.
+        var order = Enumerable.Range(0, 20_000).Reverse().ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var text = ReplayRecord.Encode(order, order.Length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        const string head = "1:20000:20000:";
+        Assert.StartsWith(head, text);
+        Assert.Equal(order, ReplayRecord.Decode(text, order.Length, out _));
+        long bytes = (text.Length - head.Length) * 3L / 4;
+        Assert.InRange(allocated, 1, 2L * text.Length + bytes + 256);
+    }
+
+    [Fact]
     public void Slots_missing_from_a_record_come_first_then_the_recorded_order()
     {
         Assert.Equal([0, 2, 4, 3, 1], ReplayRecord.Complete([4, 3, 1], 5));

@@ -260,10 +260,10 @@ public class ParticleBufferReserveTests
 {
     // Three hidden systems of 14 started in one frame: with room made at load they take the reserved
     // buffers; without it each makes its own in that frame.
-    private static long BytesOfFirstPlays(bool reserve)
+    private static long BytesOfFirstPlays(bool reserve, int count = 3)
     {
         using var host = ServiceHosts.WithEmptyScene();
-        var systems = new ParticleSystem[3];
+        var systems = new ParticleSystem[count];
         for (int i = 0; i < systems.Length; i++)
         {
             var ps = host.Engine.CreateObject("burst " + i).AddComponent<ParticleSystem>();
@@ -292,5 +292,12 @@ public class ParticleBufferReserveTests
         long with = BytesOfFirstPlays(reserve: true);
         int buffer = 14 * System.Runtime.CompilerServices.Unsafe.SizeOf<Particle>();
         Assert.True(without - with >= 3 * buffer, $"without the reserve {without} bytes, with it {with}; one buffer is {buffer}");
+    }
+
+    [Fact]
+    public void With_room_made_at_load_many_systems_start_playing_in_one_frame_without_allocating()
+    {
+        BytesOfFirstPlays(reserve: true, count: 40); // the code paths compiled first
+        Assert.Equal(0, BytesOfFirstPlays(reserve: true, count: 40));
     }
 }

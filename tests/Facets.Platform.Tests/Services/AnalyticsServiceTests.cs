@@ -110,4 +110,30 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal(["first", "second"], analytics.ReadLog().Select(e => e.Name));
         Assert.Contains($"Analytics: {analytics.LogPath} is written again.", host.LogSink.Lines(LogLevel.Information));
     }
+    [Fact]
+    public void A_send_hands_the_disk_sync_on_with_its_events_already_in_the_file_and_shutdown_waits_for_it()
+    {
+        using var host = ServiceHosts.WithEmptyScene(directory);
+        var analytics = host.Engine.Analytics;
+        var sync = new RecordingDiskSync();
+        analytics.DiskSync = sync;
+        ReportLevel(analytics);
+
+        Assert.True(analytics.Send());
+
+        // Another reader, as the next start after a kill, already finds both lines.
+        Assert.Equal(2, File.ReadAllLines(analytics.LogPath!).Length);
+        Assert.Equal([analytics.LogPath!], sync.Requested);
+        Assert.Equal(0, sync.Waits);
+        host.Engine.Shutdown();
+        Assert.Equal(1, sync.Waits);
+    }
+
+    private sealed class RecordingDiskSync : Facets.Platform.Storage.IDiskSync
+    {
+        public List<string> Requested { get; } = new();
+        public int Waits { get; private set; }
+        public void Request(string path) => Requested.Add(path);
+        public void WaitIdle() => Waits++;
+    }
 }

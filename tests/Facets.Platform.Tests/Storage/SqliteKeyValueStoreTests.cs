@@ -125,6 +125,31 @@ public class SqliteKeyValueStoreTests
     }
 
     [Fact]
+    public void A_store_killed_while_open_gives_every_commit_to_the_next_start()
+    {
+        // What a killed process leaves behind is its files as they stand with the store still open:
+        // copy them mid-run and open the copy as the next start would.
+        using var folder = new TempFolder();
+        string path = folder.File("facets.db");
+        string copy = folder.File("copy/facets.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        using (var store = new SqliteKeyValueStore(path, log))
+        {
+            store.Set("progress", "first");
+            store.Set("run", "stage 2");
+            store.Set("progress", "second");
+            store.Delete("run");
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(path)!, "facets.db*"))
+                File.Copy(file, Path.Combine(Path.GetDirectoryName(copy)!, Path.GetFileName(file)));
+        }
+
+        using var next = new SqliteKeyValueStore(copy, log);
+        Assert.Equal("second", next.Get("progress"));
+        Assert.Null(next.Get("run"));
+        Assert.Empty(sink.Entries);
+    }
+
+    [Fact]
     public void Dispose_releases_the_database_file()
     {
         if (!OperatingSystem.IsLinux()) return; // reads the process's open files from /proc
