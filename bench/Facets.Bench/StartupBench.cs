@@ -4,13 +4,12 @@ namespace Facets.Bench;
 /// The game's start-up and memory against the floor a bare Raylib-cs window sets: the game and the
 /// bare window are spawned alternately (so a change in the machine's load hits both alike), each
 /// reports when its first frame was presented counted from its process's start, and each one's
-/// peak resident memory is read while it runs. The game is run on the menu and on the Royal Crown.
+/// peak resident memory is read while it runs. The game is run on the menu and on the largest level.
 /// Needs a display (run under xvfb-run on a machine without one).
 /// </summary>
 internal static class StartupBench
 {
     private const int Frames = 120;
-    private const int RoyalCrownScene = 11;
     private const double StartGoalMs = 150;
     private const double MenuMemoryGoal = 2.0;
     private const double CrownMemoryGoal = 2.5;
@@ -26,7 +25,7 @@ internal static class StartupBench
         }
         var game = ChildProcess.SiblingOutput("src/Facets", "Facets.dll");
         var bare = ChildProcess.SiblingOutput("bench/Facets.BareWindow", "Facets.BareWindow.dll");
-        Console.WriteLine($"startup: {runs} runs each, spawned in turn: bare window, game on the menu, game on the Royal Crown (scene {RoyalCrownScene}); {Frames} frames each");
+        Console.WriteLine($"startup: {runs} runs each, spawned in turn: bare window, game on the menu, game on the largest level ({LargestLevel.Name}, scene {LargestLevel.Scene}); {Frames} frames each");
         Console.WriteLine("startup: first frame = from the process's start to its first presented frame, as the process itself reports it; memory = peak resident set (VmHWM)");
 
         var bareStart = new List<double>(); var bareMemory = new List<double>();
@@ -43,8 +42,8 @@ internal static class StartupBench
             {
                 var m = ChildProcess.Run("dotnet", [game, "--data-dir", dataDir, "--max-frames", Frames.ToString()], timeout);
                 faults |= Record("game, menu", m, menuStart, menuMemory);
-                var c = ChildProcess.Run("dotnet", [game, "--data-dir", dataDir, "--scene", RoyalCrownScene.ToString(), "--max-frames", Frames.ToString()], timeout);
-                faults |= Record("game, Royal Crown", c, null, crownMemory);
+                var c = ChildProcess.Run("dotnet", [game, "--data-dir", dataDir, "--scene", LargestLevel.Scene.ToString(), "--max-frames", Frames.ToString()], timeout);
+                faults |= Record($"game, {LargestLevel.Name}", c, null, crownMemory);
             }
             finally
             {
@@ -56,13 +55,13 @@ internal static class StartupBench
         Console.WriteLine();
         Console.WriteLine($"startup: bare window first frame: median {Median(bareStart):0} ms (min {bareStart.Min():0}, max {bareStart.Max():0}); peak resident median {Median(bareMemory):0.0} MiB");
         Console.WriteLine($"startup: game menu first frame:   median {Median(menuStart):0} ms (min {menuStart.Min():0}, max {menuStart.Max():0}); peak resident median {Median(menuMemory):0.0} MiB");
-        Console.WriteLine($"startup: game Royal Crown:        peak resident median {Median(crownMemory):0.0} MiB");
+        Console.WriteLine($"startup: game {LargestLevel.Name}:        peak resident median {Median(crownMemory):0.0} MiB");
         double late = Median(menuStart) - Median(bareStart);
         bool ok = Goal($"first menu frame at most bare window + {StartGoalMs:0} ms: +{late:0} ms (medians)", late <= StartGoalMs);
         double menuRatio = Median(menuMemory) / Median(bareMemory);
         ok &= Goal($"resident memory on the menu at most {MenuMemoryGoal}x the bare window: {menuRatio:0.00}x", menuRatio <= MenuMemoryGoal);
         double crownRatio = Median(crownMemory) / Median(bareMemory);
-        ok &= Goal($"resident memory on the Royal Crown at most {CrownMemoryGoal}x the bare window: {crownRatio:0.00}x", crownRatio <= CrownMemoryGoal);
+        ok &= Goal($"resident memory on the largest level at most {CrownMemoryGoal}x the bare window: {crownRatio:0.00}x", crownRatio <= CrownMemoryGoal);
         return ok ? 0 : 1;
     }
 

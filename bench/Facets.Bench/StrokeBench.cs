@@ -44,7 +44,7 @@ public static class StrokeBench
             Console.Error.WriteLine("stroke: --plays needs a whole number of at least 1");
             return 2;
         }
-        int design = LargestDesign();
+        int design = LargestLevel.DesignIndex;
         var cold = Play(design, report: true, out bool met);
         if (cold is null) return 1;
         List<StrokeFrame>? best = cold.ToList();
@@ -67,17 +67,6 @@ public static class StrokeBench
         {
             if (play[i].sets != best[i].sets) throw new InvalidOperationException($"plays differ at painted frame {i}: {best[i].sets} and {play[i].sets} sets");
             if (play[i].milliseconds < best[i].milliseconds) best[i] = play[i];
-        }
-        return best;
-    }
-
-    private static int LargestDesign()
-    {
-        int best = 0, bestSlots = -1;
-        for (int i = 0; i < JewelleryDesigns.Count; i++)
-        {
-            int slots = JewelleryDesigns.Create(i).SlotCount;
-            if (slots > bestSlots) (best, bestSlots) = (i, slots);
         }
         return best;
     }
