@@ -43,6 +43,9 @@ public static class AuthoringCommands
                              how far apart the crystal kinds' body colours look (OKLab distance) for
                              normal vision, deuteranopia and protanopia: the N closest pairs of each
                              (default 10) and each vision's minimum
+          preview DIR        pictures of the generated content, drawn without a GPU: every kind's
+                             palette picture (gems.png), each design from three sides (designNN.png)
+                             and a summary of the designs (designs.txt)
           --help             this text
         """;
 
@@ -76,6 +79,9 @@ public static class AuthoringCommands
                 return SampleModelCommand.Run(rest[0], rest[1], output, errors);
             case "colours":
                 return Colours(rest, output, errors);
+            case "preview":
+                if (rest.Length != 1) return UsageError(errors, "preview takes one folder");
+                return PreviewCommand.Run(rest[0], output);
             default:
                 return UsageError(errors, $"unknown command \"{args[0]}\"");
         }

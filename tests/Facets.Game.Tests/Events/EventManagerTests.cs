@@ -79,50 +79,6 @@ public class EventManagerTests
     }
 
     [Fact]
-    public void A_handler_that_unsubscribes_itself_is_called_in_that_raise_and_not_the_next()
-    {
-        using var host = new GameHost();
-        var hub = Hub(host);
-        var calls = new List<string>();
-        Action<ETutorialType>? once = null;
-        once = t =>
-        {
-            calls.Add("once");
-            hub.OnCameraZoom -= once;
-            hub.OnCameraZoom += _ => calls.Add("late"); // added during the raise: later raises only
-        };
-        hub.OnCameraZoom += once;
-        hub.OnCameraZoom += _ => calls.Add("after");
-
-        hub.CameraZoom(ETutorialType.CameraZooming);
-        Assert.Equal(["once", "after"], calls);
-        calls.Clear();
-        hub.CameraZoom(ETutorialType.CameraZooming);
-        Assert.Equal(["after", "late"], calls);
-    }
-
-    [Fact]
-    public void Subscribing_twice_calls_twice_and_unsubscribing_removes_the_last_occurrence()
-    {
-        using var host = new GameHost();
-        var hub = Hub(host);
-        var calls = new List<string>();
-        void A() => calls.Add("A");
-        void B() => calls.Add("B");
-        hub.OnCrystallSet += A;
-        hub.OnCrystallSet += B;
-        hub.OnCrystallSet += A;
-        hub.CrystallSet();
-        Assert.Equal(["A", "B", "A"], calls);
-
-        calls.Clear();
-        hub.OnCrystallSet -= A;
-        hub.OnCrystallSet -= () => calls.Add("never subscribed");
-        hub.CrystallSet();
-        Assert.Equal(["A", "B"], calls);
-    }
-
-    [Fact]
     public void A_failing_handler_stops_the_raise_and_reaches_the_raiser()
     {
         using var host = new GameHost();

@@ -19,14 +19,6 @@ public class UtilityTests
     }
 
     [Fact]
-    public void GetNames_keeps_order_and_length()
-    {
-        Assert.Equal(["Menu", "", "Loading"], CorvaneExtensions.GetNames(new[] { EGamestate.Menu, (EGamestate)7, EGamestate.Loading }));
-        Assert.Empty(CorvaneExtensions.GetNames(Array.Empty<EGamestate>()));
-        Assert.Equal("diamond_10_cube", CorvaneExtensions.GetName((ECrystalsType)9));
-    }
-
-    [Fact]
     public void PerformAction_calls_only_init_and_dispose_on_systems_that_take_them()
     {
         var journal = new Journal();

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Facets.Authoring;
+
 /// <summary>An orthographic picture of a design: the body in clay, slots as discs of their kind's colour.</summary>
 internal static class DesignPreview
 {
