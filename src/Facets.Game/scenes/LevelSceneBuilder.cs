@@ -9,39 +9,14 @@ using Velkor;
 /// Game), the level model with its
 /// renderer and collider, the stages (stage 0 active, the rest inactive) with their slots, prepared
 /// kind lists and numbers, and then the systems of every subsystem through their installers.
-/// A level file brings its prepared lists and slot numbers with it, and they are used as stored;
-/// a design (for tests and previews) is prepared on the spot.
+/// A level file brings its prepared lists and slot numbers with it, and they are used as stored; a
+/// design (for tests and benches) is first made a level file in memory, so there is one way to build.
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public static LevelSceneContext Build(Engine engine, LevelDesign design, LevelInMenuScripableObj levelInMenu, GameConfig config, bool debugPanel = false)
-    {
-        var scaffold = CreateScaffold(engine, config);
-        var metal = ModelMaterials.Metal(design.model.metal);
-        var level = CreateLevel(engine, design.name, levelInMenu, design.index,
-            new CameraValues(design.switchTargetCameraDistacne, design.cameraRoatationSensitivity, design.minCameraDistance, design.maxCameraDistance, design.endCameraDistance, design.startCameraDistance),
-            design.rotationAroundPoint, design.setCrystallsPoint,
-            design.model.mesh, [ModelMaterials.Clay], [metal]);
-
-        var stages = new List<SceneObject>();
-        for (int i = 0; i < design.stages.Length; i++)
-        {
-            var stageDesign = design.stages[i];
-            var stage = CreateStage(engine, level, stageDesign.name, i);
-            var temp = stage.AddComponent<TempCrystalls>();
-            foreach (var slot in stageDesign.slots)
-            {
-                SlotFactory.Create(engine, stage.Transform, slot.kind, slot.position, slot.normal, slot.size, slot.startPoint, metal);
-            }
-            temp.Prepare();
-            temp.SetNums();
-            stage.SetActive(i == 0);
-            stages.Add(stage);
-        }
-        level.stages = stages.ToArray();
-        SlotFactory.ReserveEffects(engine, design.SlotCount);
-        return Install(engine, level, scaffold, config, debugPanel, tutorial: null);
-    }
+    /// <summary>A design's scene: the design becomes a level file in memory and is built as the game builds a level file.</summary>
+    public static LevelSceneContext Build(Engine engine, LevelDesign design, LevelInMenuScripableObj levelInMenu, GameConfig config, bool debugPanel = false) =>
+        Build(engine, LevelPreparation.InMemory(design), levelInMenu, config, debugPanel);
 
     /// <summary>
     /// Builds the scene of a level file. Each stage's <see cref="TempCrystalls"/> takes the file's

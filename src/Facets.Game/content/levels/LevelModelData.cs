@@ -1,3 +1,5 @@
+using Facets.Platform.Rendering;
+
 /// <summary>
 /// Where a level's model comes from: the generator and the design it makes, regenerated at load, or
 /// (format version 3) a glTF file beside the level file, with the vertex and triangle counts the
@@ -21,4 +23,7 @@ public sealed class LevelModelData
     public string? resolvedFile;
     public int vertexCount;
     public int triangleCount;
+
+    /// <summary>The mesh itself, for a level made in memory from a design (never read from or written to a file).</summary>
+    public Mesh? mesh;
 }

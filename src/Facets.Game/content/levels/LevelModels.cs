@@ -20,6 +20,7 @@ public static class LevelModels
     /// </summary>
     public static Task<Mesh> MeshOfAsync(LevelModelData model)
     {
+        if (model.mesh is not null) return Task.FromResult(model.mesh);
         if (model.generator == LevelModelData.FileGenerator) return FileMeshOf(model);
         if (model.generator != LevelModelData.JewelleryDesignsGenerator)
         {

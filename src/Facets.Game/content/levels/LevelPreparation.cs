@@ -1,17 +1,23 @@
 using Facets.Platform;
 using Facets.Platform.Diagnostics;
 
-namespace Facets.Authoring;
 
 /// <summary>
-/// Turns designs into level files and prepares level files: every stage is built as the game builds it,
+/// Turns designs into level files and prepares level files: the authoring tool writes them out, and a
+/// design played directly (tests, benches) becomes one in memory, so every level scene is built from a
+/// level file the same way. Every stage is built as the game builds it,
 /// on an engine of its own with no scene running, and its <see cref="TempCrystalls.Prepare"/> and
 /// <see cref="TempCrystalls.SetNums"/> run there; the lists and numbers they leave are stored in the file.
 /// </summary>
 public static class LevelPreparation
 {
-    /// <summary>A level file for <paramref name="design"/>, at build index <paramref name="buildIndex"/>, with every stage prepared.</summary>
-    public static LevelFile FromDesign(LevelDesign design, int buildIndex)
+    /// <summary>
+    /// A level file for <paramref name="design"/>, at build index <paramref name="buildIndex"/>, with every stage
+    /// prepared. <paramref name="inMemory"/> keeps the design's own mesh in the file's model (never stored), so a
+    /// design that is not one of the shipped ones plays too; <paramref name="tutorial"/> gives the file the
+    /// tutorial the shipped game has at that place.
+    /// </summary>
+    public static LevelFile FromDesign(LevelDesign design, int buildIndex, bool inMemory = false, bool tutorial = true)
     {
         var file = new LevelFile
         {
@@ -23,6 +29,7 @@ public static class LevelPreparation
                 design = design.name,
                 vertexCount = design.model.mesh.VertexCount,
                 triangleCount = design.model.mesh.TriangleCount,
+                mesh = inMemory ? design.model.mesh : null,
             },
             baseModelMaterials = [LevelMaterials.Clay],
             completeModelMaterials = [LevelMaterials.NameOf(design.model.metal)],
@@ -34,7 +41,7 @@ public static class LevelPreparation
             startCameraDistance = design.startCameraDistance > 0f ? design.startCameraDistance : null,
             rotationAroundPoint = design.rotationAroundPoint,
             setCrystallsPoint = design.setCrystallsPoint,
-            tutorial = TutorialDesigns.For(buildIndex, design.stages.Length == 0 ? 0 : design.stages[0].slots.Select(x => x.kind).Distinct().Count()),
+            tutorial = !tutorial ? null : TutorialDesigns.For(buildIndex, design.stages.Length == 0 ? 0 : design.stages[0].slots.Select(x => x.kind).Distinct().Count()),
             stages = design.stages.Select(s => new LevelStageData
             {
                 name = s.name,
@@ -52,6 +59,9 @@ public static class LevelPreparation
         Prepare(file, takeEndPoints: true);
         return file;
     }
+
+    /// <summary>A design as a level file in memory, prepared, without a tutorial: how tests and benches play a design.</summary>
+    public static LevelFile InMemory(LevelDesign design) => FromDesign(design, 1, inMemory: true, tutorial: false);
 
     /// <summary>
     /// Runs Prepare and SetNums on every stage of <paramref name="file"/> and stores their results: the
