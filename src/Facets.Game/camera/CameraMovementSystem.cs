@@ -29,6 +29,12 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     [NonSerialized] public float distanceToTarget = 5.0f;
     internal SceneObject? preCamera;
     internal Camera cam = null!;
+
+    /// <summary>The orbit camera this system moves.</summary>
+    public Camera Camera => cam;
+
+    /// <summary>The on-screen joystick that turns it, when the scene has one.</summary>
+    public Joystick? Joystick => joystick;
     internal float speedOfRotationAround;
     public Vector3 rotationCamAxis { get; set; }
     internal Vector3 rotationPreCameraAxis;

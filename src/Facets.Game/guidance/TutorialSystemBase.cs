@@ -31,6 +31,9 @@ public abstract class TutorialSystemBase : GameSystem, IIniting, IUpdating
     public TutorialPart[] tutorialParts = [];
     public int indexOfCurrentTutorialPart = 1;
     internal int finishedTutorialParts = 1;
+
+    /// <summary>How many of the current step's parts are done (a repeating step counts its rounds).</summary>
+    public int FinishedTutorialParts => finishedTutorialParts;
     internal int indexOfPointInPart;
     internal bool suspendTutorial;
 

@@ -22,6 +22,9 @@ public class PaintingSystem : GameSystem, IUpdating
     internal ECrystalsType currentCrystallType;
     internal float paintRadius = 0.2f;
     internal Camera? cam;
+
+    /// <summary>How far from the finger's ray a slot is painted, in world units.</summary>
+    public float PaintRadius => paintRadius;
     private bool canPaint;
     private Vector3 lastPaintPoint;
     private bool susspendPainting;

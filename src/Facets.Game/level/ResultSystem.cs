@@ -16,6 +16,9 @@ public class ResultSystem : GameSystem, IIniting
     /// <summary>The next-level button; hidden until the wait after completion has passed. Set by the scene's installer.</summary>
     internal Button? nextLevelButton;
 
+    /// <summary>The next-level button once the result view has it; null before.</summary>
+    public Button? ShownNextLevelButton => nextLevelButton;
+
     /// <summary>Played once, in order, at completion. Set by the scene's installer.</summary>
     internal ParticleSystem[] confettiVFX = [];
 

@@ -34,7 +34,7 @@ public sealed partial class AutoplayBot
             Stop($"the scene is neither the menu nor a playable level: it has no {missing}");
             yield break;
         }
-        sight.PaintRadius = view.Painting.paintRadius;
+        sight.PaintRadius = view.Painting.PaintRadius;
         int number = engine.Scenes.ActiveSceneIndex - GameScenes.MenuBuildIndex;
         string name = view.Level.levelInMenu?.levelName ?? engine.Scenes.ActiveSceneName;
         int startFrame = Frames;

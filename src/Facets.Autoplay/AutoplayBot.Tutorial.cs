@@ -21,7 +21,7 @@ public sealed partial class AutoplayBot
     {
         if (view.Tutorial is not { } tutorial || !tutorial.IsShowing || tutorial.CurrentPart is not { } part) return false;
         if (part.tutorialType == ETutorialType.SettingCrystall || part.points.Length == 0) return false;
-        var step = (tutorial.indexOfCurrentTutorialPart, tutorial.finishedTutorialParts);
+        var step = (tutorial.indexOfCurrentTutorialPart, tutorial.FinishedTutorialParts);
         if (step != tutorialStep)
         {
             tutorialStep = step;

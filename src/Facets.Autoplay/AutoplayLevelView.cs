@@ -14,7 +14,7 @@ public sealed class AutoplayLevelView
     {
         Tutorial = tutorial;
         Movement = movement;
-        Camera = movement.cam;
+        Camera = movement.Camera;
         Level = level;
         Stages = stages;
         Painting = painting;
@@ -51,10 +51,10 @@ public sealed class AutoplayLevelView
         else if (stages is null) missing = "the stage manager";
         else if (painting is null) missing = "painting";
         else if (palette is null) missing = "a palette";
-        else if (movement is null || Component.IsNullOrDead(movement.cam)) missing = "the orbit camera";
+        else if (movement is null || Component.IsNullOrDead(movement.Camera)) missing = "the orbit camera";
         else if (result is null) missing = "the result system";
         if (missing is not null) return null;
-        return new AutoplayLevelView(level!, stages!, painting!, palette!, movement!, movement!.joystick, result!.nextLevelButton,
+        return new AutoplayLevelView(level!, stages!, painting!, palette!, movement!, movement!.Joystick, result!.ShownNextLevelButton,
             engine.FindObjectOfType<TutorialSystemBase>());
     }
 
