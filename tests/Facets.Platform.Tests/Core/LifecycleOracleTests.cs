@@ -7,6 +7,8 @@ namespace Facets.Platform.Tests.Core;
 /// Random hierarchies changed at random over many frames, the engine's lifecycle calls held against
 /// a model that keeps no cache at all: after every change and every frame the model walks its own
 /// copy of the whole hierarchy from scratch and says which behaviour gets which call, in which order.
+/// Changes come between frames and from inside the Update pass, where the pass goes on over the
+/// behaviours it started with.
 /// </summary>
 public class LifecycleOracleTests
 {
@@ -45,6 +47,15 @@ public class LifecycleOracleTests
     {
         protected internal override void FixedUpdate() => Note("FixedUpdate");
         protected internal override void LateUpdate() => Note("LateUpdate");
+    }
+
+    /// <summary>Makes the world's changes from inside the Update pass, ahead of every probe.</summary>
+    [ExecutionOrder(-1000)]
+    private sealed class Driver : Behaviour
+    {
+        public Action? OnUpdate;
+
+        protected internal override void Update() => OnUpdate?.Invoke();
     }
 
     [Theory]
@@ -104,6 +115,8 @@ public class LifecycleOracleTests
         private readonly List<Model> endingBehaviours = new();
         private readonly List<Node> endingObjects = new();
         private readonly List<string> expected = new();
+        private List<Model> updateSnapshot = new();
+        private readonly List<string> inFrameChanges = new();
         private bool building;
         private bool loadAsked;
         private int nextId;
@@ -128,6 +141,14 @@ public class LifecycleOracleTests
             AddBehaviour(node);
             AddBehaviour(node);
             Check("persistent root");
+
+            // Its own root, kept across loads and unknown to the model, so no change ever reaches it.
+            var driverObject = host.Engine.CreateObject("driver");
+            host.Engine.DontDestroyOnLoad(driverObject);
+            driverObject.AddComponent<Driver>().OnUpdate = ChangeDuringUpdate;
+            host.Step(); // the driver starts
+            ExpectFrameAfterUpdate();
+            Check("the driver's first frame");
         }
 
         public void Run(int frames)
@@ -138,9 +159,10 @@ public class LifecycleOracleTests
                 {
                     int changes = rng.Next(0, 5);
                     for (int i = 0; i < changes; i++) Check(Change());
+                    inFrameChanges.Clear();
                     host.Step();
-                    ExpectFrame();
-                    Check("the frame");
+                    ExpectFrameAfterUpdate();
+                    Check("the frame, with changes during Update: " + (inFrameChanges.Count == 0 ? "none" : string.Join("; ", inFrameChanges)));
                 }
             }
         }
@@ -347,10 +369,12 @@ public class LifecycleOracleTests
             }
         }
 
-        private void ExpectFrame()
+        private static bool Runs(Model m) => !m.Destroyed && m.Started && m.Enabled && Live(m.Node);
+
+        /// <summary>The driver's Update, first in the pass: the frame so far, then changes made in the middle of the pass.</summary>
+        private void ChangeDuringUpdate()
         {
             var order = Walk();
-            bool Runs(Model m) => m.Started && m.Enabled && Live(m.Node);
             foreach (var m in order)
             {
                 if (m.Awoken && !m.Started && m.Enabled && Live(m.Node))
@@ -360,8 +384,17 @@ public class LifecycleOracleTests
                 }
             }
             foreach (var m in order) if ((m.Phases & Phases.Fixed) != 0 && Runs(m)) Expect(m, "FixedUpdate");
-            foreach (var m in order) if ((m.Phases & Phases.Update) != 0 && Runs(m)) Expect(m, "Update");
-            foreach (var m in order) if ((m.Phases & Phases.Late) != 0 && Runs(m)) Expect(m, "LateUpdate");
+            updateSnapshot = order.Where(m => (m.Phases & Phases.Update) != 0).ToList();
+            if (frame == 0) return;
+            int changes = rng.Next(0, 3);
+            for (int i = 0; i < changes; i++) inFrameChanges.Add(Change());
+        }
+
+        private void ExpectFrameAfterUpdate()
+        {
+            // The pass goes over the list it began with: what joined meanwhile waits for the next frame.
+            foreach (var m in updateSnapshot) if (Runs(m)) Expect(m, "Update");
+            foreach (var m in Walk()) if ((m.Phases & Phases.Late) != 0 && Runs(m)) Expect(m, "LateUpdate");
             EndDestroyed();
             if (loadAsked)
             {
