@@ -21,12 +21,18 @@ public sealed partial class Lifecycle
         Return(list);
     }
 
-    /// <summary>Awake and OnEnable for the whole running scene, once it has been built.</summary>
+    /// <summary>
+    /// Awake and OnEnable for the whole running scene, once it has been built. The kept roots are
+    /// walked too: one the builder kept across loads has had no call yet, while those kept from
+    /// earlier scenes have had theirs, and get none again.
+    /// </summary>
     internal void ActivateScene()
     {
         var list = Rent();
         var roots = engine.Scenes.roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], list, includeInactive: false);
+        var persistent = engine.Scenes.persistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], list, includeInactive: false);
         SortByOrder(list);
         for (int i = 0; i < list.Count; i++) AwakeAndEnable(list[i]);
         Return(list);

@@ -112,6 +112,7 @@ public class LifecycleOracleTests
         private List<Node> sceneRoots = new();
         private readonly List<Node> persistentRoots = new();
         private List<Node> staged = new();
+        private List<Node> stagedKept = new();
         private readonly List<Model> endingBehaviours = new();
         private readonly List<Node> endingObjects = new();
         private readonly List<string> expected = new();
@@ -204,7 +205,9 @@ public class LifecycleOracleTests
             if (roll < 70) return Reparent(alive);
             if (roll < 78)
             {
+                // Not a kept root: the engine's list of those also holds the driver, which the model leaves out.
                 var n = Pick(alive);
+                if (n.Persistent) return "nothing to move";
                 var list = SiblingsOf(n);
                 int index = rng.Next(-1, list.Count + 1);
                 n.Obj.Transform.SetSiblingIndex(index);
@@ -302,6 +305,7 @@ public class LifecycleOracleTests
         {
             building = true;
             staged = new List<Node>();
+            stagedKept = new List<Node>();
             int roots = rng.Next(1, 5);
             for (int r = 0; r < roots; r++)
             {
@@ -309,6 +313,14 @@ public class LifecycleOracleTests
                 var under = new List<Node> { root };
                 int more = rng.Next(0, 6);
                 for (int i = 0; i < more; i++) under.Add(AddObject(Pick(under)));
+                if (rng.Next(6) == 0)
+                {
+                    // Kept across loads while the scene is built: it starts with the scene all the same.
+                    host.Engine.DontDestroyOnLoad(root.Obj);
+                    staged.Remove(root);
+                    root.Persistent = true;
+                    stagedKept.Add(root);
+                }
             }
             building = false;
         }
@@ -317,6 +329,8 @@ public class LifecycleOracleTests
         {
             sceneRoots = staged;
             staged = new List<Node>();
+            persistentRoots.AddRange(stagedKept);
+            stagedKept = new List<Node>();
             Settle();
         }
 
