@@ -9,11 +9,14 @@ namespace Velkor;
 public sealed class FSMProcessor<T> where T : class
 {
     private readonly Engine engine;
+    private readonly Component? owner;
 
     /// <param name="engine">The engine whose log records changes and whose game clock runs delayed changes.</param>
-    public FSMProcessor(Engine engine)
+    /// <param name="owner">What the machine's delayed changes belong to; without one, the running scene.</param>
+    public FSMProcessor(Engine engine, Component? owner = null)
     {
         this.engine = engine;
+        this.owner = owner;
     }
 
     public FSMProcessor(Engine engine, string name, T state, string[] allowedTransitions) : this(engine)
@@ -72,8 +75,10 @@ public sealed class FSMProcessor<T> where T : class
 
     /// <summary>
     /// Changes the state after <paramref name="delay"/> seconds of game time, on the main thread;
-    /// returns at once. Nothing tracks or cancels the pending change. A zero delay changes within
-    /// the call. Only the machine changes: no state is deactivated or activated.
+    /// returns at once. The pending change is dropped if the machine's owner is destroyed first, or,
+    /// for a machine without an owner, if the scene it was asked in unloads: a machine never changes
+    /// on behalf of a scene that is gone. A zero delay changes within the call. Only the machine
+    /// changes: no state is deactivated or activated.
     /// </summary>
     public void ChangeState(string name, float delay)
     {
@@ -85,7 +90,8 @@ public sealed class FSMProcessor<T> where T : class
         }
         // The continuation is registered on the game-clock awaiter itself, so it runs inside a
         // frame and an error in it is logged like any other failed call of a frame.
-        engine.Delay(delay).GetAwaiter().OnCompleted(() => ChangeState(name));
+        var wait = owner is null ? engine.Delay(delay) : engine.Delay(delay, owner);
+        wait.GetAwaiter().OnCompleted(() => ChangeState(name));
     }
 
     private static bool Contains(IReadOnlyList<string> names, string name)

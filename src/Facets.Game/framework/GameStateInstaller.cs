@@ -19,7 +19,7 @@ public class GameStateInstaller : Behaviour
     public void InstallGameStates(out FSMProcessor<GameState> fsm, out string[] order)
     {
         order = useArray ? CorvaneExtensions.GetNames(gameStatesOrder) : [CorvaneExtensions.GetName(firstGameState)];
-        fsm = new FSMProcessor<GameState>(Engine);
+        fsm = new FSMProcessor<GameState>(Engine, this);
         BuildStates(fsm);
     }
 

@@ -86,7 +86,11 @@ public sealed partial class Engine
     partial void AdvanceServicesAfterLateUpdate();
     partial void ServicesOnSceneUnloaded();
 
-    internal void OnSceneUnloaded() => ServicesOnSceneUnloaded();
+    internal void OnSceneUnloaded()
+    {
+        Routines.OnSceneUnloaded();
+        ServicesOnSceneUnloaded();
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> seconds as the host measured it.</summary>
     public void Tick(float deltaSeconds)
@@ -275,8 +279,25 @@ public sealed partial class Engine
 
     // ---- time --------------------------------------------------------------------------
 
-    /// <summary>An awaitable that resumes on the main thread after <paramref name="seconds"/> of game time.</summary>
-    public GameDelay Delay(float seconds) => new(Routines, seconds);
+    /// <summary>
+    /// An awaitable that resumes on the main thread after <paramref name="seconds"/> of game time,
+    /// owned by the running scene: if the scene unloads first, it never resumes.
+    /// </summary>
+    public GameDelay Delay(float seconds) => new(Routines, seconds, Routines.RunningScene);
+
+    /// <summary>As <see cref="Delay(float)"/>, owned by <paramref name="owner"/>: it never resumes once the component is destroyed.</summary>
+    public GameDelay Delay(float seconds, Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return new(Routines, seconds, DelayOwner.Of(owner));
+    }
+
+    /// <summary>As <see cref="Delay(float)"/>, owned by <paramref name="owner"/>: it never resumes once the object is destroyed, and it lasts across scene loads as long as the object does.</summary>
+    public GameDelay Delay(float seconds, SceneObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return new(Routines, seconds, DelayOwner.Of(owner));
+    }
 
     /// <summary>Ends the scene, every routine and delay; hosts call this when shutting down.</summary>
     public void Shutdown()

@@ -6,7 +6,9 @@ namespace Facets.Platform;
 /// Runs the timed routines of behaviours and the awaitable delays on the game clock. Both resume
 /// once per frame, after Update; work started during the resume pass waits for the next frame.
 /// A routine whose step throws ends there and the failure is logged; a delay's continuation that
-/// throws is logged; the other routines and delays of the pass go on.
+/// throws is logged; the other routines and delays of the pass go on. A delay whose owner is gone
+/// (destroyed, or its scene unloaded) is dropped without running, checked as it falls due, so a
+/// continuation that destroys another delay's owner stops that delay even in the same frame.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -18,7 +20,8 @@ public sealed class RoutineScheduler
     private readonly List<Routine> active = new();
     private readonly Stack<Routine> free = new();
     private readonly List<PendingDelay> delays = new();
-    private readonly List<Action> dueDelays = new(); // reused, so resuming delays allocates nothing
+    private readonly List<PendingDelay> dueDelays = new(); // reused, so resuming delays allocates nothing
+    private int sceneUnloads;
 
     internal RoutineScheduler(Engine engine, FaultBarrier faults)
     {
@@ -63,10 +66,25 @@ public sealed class RoutineScheduler
         for (int i = list.Count - 1; i >= 0; i--) Finish(list[i]);
     }
 
-    /// <summary>Registers a continuation to run in the first frame at or past <paramref name="seconds"/> from now.</summary>
-    internal void AddDelay(float seconds, Action continuation)
+    /// <summary>The running scene as a delay's owner: it is gone once the scene unloads.</summary>
+    internal DelayOwner RunningScene => DelayOwner.Scene(sceneUnloads);
+
+    /// <summary>Registers a continuation to run in the first frame at or past <paramref name="seconds"/> from now, while its owner lives.</summary>
+    internal void AddDelay(float seconds, Action continuation, DelayOwner owner)
     {
-        delays.Add(new PendingDelay(engine.Time.TimeAsDouble + seconds, engine.Time.FrameCount + 1, continuation));
+        delays.Add(new PendingDelay(engine.Time.TimeAsDouble + seconds, engine.Time.FrameCount + 1, continuation, owner));
+    }
+
+    /// <summary>The running scene is being unloaded: the delays it owns, and those of the objects it took with it, end.</summary>
+    internal void OnSceneUnloaded()
+    {
+        sceneUnloads++;
+        int write = 0;
+        for (int i = 0; i < delays.Count; i++)
+        {
+            if (delays[i].Owner.IsAlive(sceneUnloads)) delays[write++] = delays[i];
+        }
+        delays.RemoveRange(write, delays.Count - write);
     }
 
     /// <summary>Resumes every routine and delay whose wait is over. Called once per frame by the engine.</summary>
@@ -95,9 +113,10 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var d = delays[i];
+            if (!d.Owner.IsAlive(sceneUnloads)) continue;
             if (frame >= d.EarliestFrame && now + TimeEpsilon >= d.DueTime)
             {
-                due.Add(d.Continuation);
+                due.Add(d);
             }
             else
             {
@@ -107,7 +126,10 @@ public sealed class RoutineScheduler
         // Delays added while continuations run were appended after index count; keep them.
         for (int i = count; i < delays.Count; i++) delays[write++] = delays[i];
         delays.RemoveRange(write, delays.Count - write);
-        for (int i = 0; i < due.Count; i++) faults.Invoke(due[i], owner: null, "Delay continuation");
+        for (int i = 0; i < due.Count; i++)
+        {
+            if (due[i].Owner.IsAlive(sceneUnloads)) faults.Invoke(due[i].Continuation, owner: null, "Delay continuation");
+        }
         due.Clear();
     }
 
@@ -239,5 +261,5 @@ public sealed class RoutineScheduler
         delays.Clear();
     }
 
-    private readonly record struct PendingDelay(double DueTime, long EarliestFrame, Action Continuation);
+    private readonly record struct PendingDelay(double DueTime, long EarliestFrame, Action Continuation, DelayOwner Owner);
 }

@@ -138,6 +138,25 @@ public class PoolingTests
         Assert.False(copy.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_timed_return_across_a_scene_load_brings_back_only_a_copy_that_survives_it(bool dontDestroy)
+    {
+        using var host = Loaded();
+        var pool = Describe(host.Engine, "spark", capacity: 1, dontDestroy: dontDestroy);
+        PoolingSystem.Init([pool], 0);
+        var copy = PoolingSystem.GetObject(pool.prefab);
+        PoolingSystem.Pool(copy, 0.25f);
+        host.Engine.Scenes.LoadScene(1);
+        host.Host.RunFor(0.4f);
+
+        Assert.Equal(dontDestroy, copy.IsAlive);
+        Assert.Equal(dontDestroy, PoolingSystem.poolDictionary["spark"].Any(d => d.sceneObject == copy));
+        if (dontDestroy) Assert.False(copy.ActiveSelf);
+        Assert.Empty(host.Lines(Facets.Platform.Diagnostics.LogLevel.Error));
+    }
+
     [Fact]
     public void Lending_from_an_unknown_template_and_listing_a_class_twice_are_authoring_errors()
     {

@@ -1,4 +1,5 @@
 using GameTests.Support;
+using Facets.Platform;
 using Facets.Platform.Diagnostics;
 using Velkor;
 
@@ -129,5 +130,32 @@ public class StateMachineTests
         var fsm = Machine(host);
         fsm.ChangeState("Game", 0f);
         Assert.Equal("Game", fsm.currentStateName);
+    }
+    private sealed class Owner : Behaviour { }
+
+    [Theory]
+    [InlineData("owner destroyed", "Menu")]
+    [InlineData("no owner, scene replaced", "Menu")]
+    [InlineData("owner kept across the load", "Game")]
+    public void A_delayed_change_happens_only_while_what_asked_for_it_is_there(string situation, string expected)
+    {
+        using var host = new GameHost();
+        Owner owner = null!;
+        host.Register("first", e => owner = e.CreateObject("owner").AddComponent<Owner>());
+        host.Register("second", e => e.CreateObject("other"));
+        host.Host.LoadScene(0);
+        if (situation == "owner kept across the load") host.Engine.DontDestroyOnLoad(owner.SceneObject);
+        var fsm = new FSMProcessor<string>(host.Engine, situation.StartsWith("no owner", StringComparison.Ordinal) ? null : owner);
+        fsm.AddState("Menu", "menu", ["Game"]);
+        fsm.AddState("Game", "game", []);
+        fsm.SetState("Menu");
+
+        fsm.ChangeState("Game", 0.5f);
+        if (situation == "owner destroyed") host.Engine.Destroy(owner);
+        else host.Engine.Scenes.LoadScene(1);
+        host.Host.RunFor(0.7f);
+
+        Assert.Equal(expected, fsm.currentStateName);
+        Assert.Empty(host.Lines(LogLevel.Error));
     }
 }

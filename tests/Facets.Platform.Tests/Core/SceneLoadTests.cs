@@ -46,6 +46,39 @@ public class SceneLoadTests
         Assert.True(StaticCounter >= 1);
     }
 
+    [Fact]
+    public void An_object_the_builder_keeps_across_loads_starts_with_the_scene_and_only_once()
+    {
+        var log = new CallLog();
+        using var host = new HeadlessHost();
+        void Add(SceneObject obj, string label)
+        {
+            var r = obj.AddComponent<Recorder>();
+            r.Calls = log;
+            r.Label = label;
+        }
+        host.Engine.Scenes.Register("menu", e =>
+        {
+            Add(e.CreateObject("scene"), "scene");
+            var kept = e.CreateObject("kept");
+            Add(kept, "kept");
+            e.DontDestroyOnLoad(kept);
+        });
+        host.Engine.Scenes.Register("level", e => Add(e.CreateObject("level"), "level"));
+        host.LoadScene(0);
+        host.Step();
+        Assert.Equal(new[] { "scene.Awake", "scene.OnEnable", "kept.Awake", "kept.OnEnable" }, log.Calls.Take(4));
+        Assert.Equal(new[] { "scene.Start", "kept.Start" }, log.Of("Start"));
+
+        log.Calls.Clear();
+        host.Engine.Scenes.LoadScene(1);
+        host.Step(2);
+        Assert.Equal(new[] { "level.Awake" }, log.Of("Awake"));
+        Assert.Equal(new[] { "level.OnEnable" }, log.Of("OnEnable"));
+        Assert.Equal(new[] { "level.Start" }, log.Of("Start"));
+        Assert.Contains("kept.Update", log.Calls);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]

@@ -53,12 +53,16 @@ public static class PoolingSystem
         PoolEnqueue(data);
     }
 
-    /// <summary>Takes a lent copy back after <paramref name="time"/> seconds of game time; returns at once.</summary>
+    /// <summary>
+    /// Takes a lent copy back after <paramref name="time"/> seconds of game time; returns at once.
+    /// A copy destroyed meanwhile (its pool's group went with a scene) is not taken back.
+    /// </summary>
     public static void Pool(SceneObject copy, float time)
     {
         // Registered on the game-clock awaiter: the return runs on the main thread inside a frame,
-        // and an error in it is logged like any other failed call of a frame.
-        copy.Engine.Delay(time).GetAwaiter().OnCompleted(() => Pool(copy));
+        // and an error in it is logged like any other failed call of a frame. The copy owns the
+        // wait, so a copy of a pool that survives loads still comes back after one.
+        copy.Engine.Delay(time, copy).GetAwaiter().OnCompleted(() => Pool(copy));
     }
 
     /// <summary>Takes back every copy of <paramref name="template"/> that is lent now.</summary>
