@@ -24,7 +24,6 @@ public sealed class DesktopHost : IDisposable
     private RaylibPictureRenderer? pictures;
     private UIDrawer? ui;
     private MultisampleTarget? multisample;
-    private bool ownMultisampling;
     private bool open;
     private bool wasMinimized;
     private bool screenshotRequested;
@@ -86,16 +85,15 @@ public sealed class DesktopHost : IDisposable
         sinceOpen = Stopwatch.StartNew();
         var fonts = FontPreparation.Start(); // rasterises while the window opens
         var audio = Task.Run(() => new RaylibAudioDevice()); // the sound device opens meanwhile too
-        // Where GL can be reached directly the 3D passes get a multisampled target of their own and
-        // the window stays single-sampled; elsewhere the whole window is multisampled.
-        ownMultisampling = options.Multisampling && GlFramebuffers.Available();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.Multisampling && !ownMultisampling ? ConfigFlags.Msaa4xHint : 0);
+        // The 3D passes get a multisampled target of their own; the window itself stays single-sampled.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         open = true;
+        GlEntryPoints.LoadFromWindow();
         RL.SetExitKey(KeyboardKey.Null); // Esc leaves full screen; closing the window quits
         RL.SetTargetFPS(options.TargetFps);
         RL.BeginDrawing();
@@ -105,7 +103,7 @@ public sealed class DesktopHost : IDisposable
 
         var (regular, bold, labelAtlas) = fonts.Wait(Log);
         scene = new SceneDrawer(Log, labelAtlas);
-        if (ownMultisampling) multisample = MultisampleTarget.TryCreate(Log, 4, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
+        if (options.Multisampling) multisample = MultisampleTarget.TryCreate(Log, 4, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
         scene.Target = multisample;
         ui = new UIDrawer(Log, regular, bold);
         Audio = audio.GetAwaiter().GetResult();
@@ -250,5 +248,6 @@ public sealed class DesktopHost : IDisposable
         ui?.Dispose();
         Audio?.Dispose();
         RL.CloseWindow();
+        GlEntryPoints.Unload();
     }
 }

@@ -1,17 +1,12 @@
-using System.Runtime.InteropServices;
-
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The few GL framebuffer calls raylib does not offer (multisampled render buffers and the
-/// resolving blit), straight from the system GL library, which forwards them to the current context.
+/// The few GL framebuffer and texture calls raylib does not offer (multisampled textures and
+/// render buffers attached to a framebuffer of our own), through the window's context.
 /// </summary>
-internal static partial class GlFramebuffers
+internal static unsafe class GlFramebuffers
 {
-    private const string Library = "libGL.so.1";
     public const uint Framebuffer = 0x8D40;
-    public const uint ReadFramebuffer = 0x8CA8;
-    public const uint DrawFramebuffer = 0x8CA9;
     public const uint Renderbuffer = 0x8D41;
     public const uint Rgba8 = 0x8058;
     public const uint Depth24Stencil8 = 0x88F0;
@@ -19,90 +14,72 @@ internal static partial class GlFramebuffers
     public const uint DepthStencilAttachment = 0x821A;
     public const uint FramebufferComplete = 0x8CD5;
     public const uint ColorBufferBit = 0x4000;
-    public const uint Nearest = 0x2600;
     public const uint MaxSamples = 0x8D57;
     public const uint Texture2DMultisample = 0x9100;
     public const uint Texture0 = 0x84C0;
     public const uint DepthBufferBit = 0x0100;
     public const uint StencilBufferBit = 0x0400;
 
-    private static readonly string[] Needed =
-    [
-        "glGenFramebuffers", "glDeleteFramebuffers", "glBindFramebuffer", "glGenRenderbuffers", "glDeleteRenderbuffers",
-        "glBindRenderbuffer", "glRenderbufferStorageMultisample", "glFramebufferRenderbuffer", "glCheckFramebufferStatus",
-        "glBlitFramebuffer", "glGetIntegerv", "glGetError", "glGenTextures", "glDeleteTextures", "glBindTexture",
-        "glActiveTexture", "glTexImage2DMultisample", "glFramebufferTexture2D", "glClearColor", "glClear",
-    ];
+    private static GlEntryPoints Gl => GlEntryPoints.Current;
 
-    /// <summary>Whether every call is there (asked before the window opens, to choose its kind).</summary>
-    public static bool Available()
+    public static void GenFramebuffers(int n, out uint id)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
-        if (!NativeLibrary.TryLoad(Library, out var handle)) return false;
-        foreach (var name in Needed)
-        {
-            if (!NativeLibrary.TryGetExport(handle, name, out _)) return false;
-        }
-        return true;
+        fixed (uint* p = &id) Gl.GenFramebuffers(n, p);
     }
 
-    [LibraryImport(Library, EntryPoint = "glGenFramebuffers")]
-    public static partial void GenFramebuffers(int n, out uint id);
+    public static void DeleteFramebuffers(int n, in uint id)
+    {
+        fixed (uint* p = &id) Gl.DeleteFramebuffers(n, p);
+    }
 
-    [LibraryImport(Library, EntryPoint = "glDeleteFramebuffers")]
-    public static partial void DeleteFramebuffers(int n, in uint id);
+    public static void BindFramebuffer(uint target, uint id) => Gl.BindFramebuffer(target, id);
 
-    [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
-    public static partial void BindFramebuffer(uint target, uint id);
+    public static void GenRenderbuffers(int n, out uint id)
+    {
+        fixed (uint* p = &id) Gl.GenRenderbuffers(n, p);
+    }
 
-    [LibraryImport(Library, EntryPoint = "glGenRenderbuffers")]
-    public static partial void GenRenderbuffers(int n, out uint id);
+    public static void DeleteRenderbuffers(int n, in uint id)
+    {
+        fixed (uint* p = &id) Gl.DeleteRenderbuffers(n, p);
+    }
 
-    [LibraryImport(Library, EntryPoint = "glDeleteRenderbuffers")]
-    public static partial void DeleteRenderbuffers(int n, in uint id);
+    public static void BindRenderbuffer(uint target, uint id) => Gl.BindRenderbuffer(target, id);
 
-    [LibraryImport(Library, EntryPoint = "glBindRenderbuffer")]
-    public static partial void BindRenderbuffer(uint target, uint id);
+    public static void RenderbufferStorageMultisample(uint target, int samples, uint format, int width, int height) =>
+        Gl.RenderbufferStorageMultisample(target, samples, format, width, height);
 
-    [LibraryImport(Library, EntryPoint = "glRenderbufferStorageMultisample")]
-    public static partial void RenderbufferStorageMultisample(uint target, int samples, uint format, int width, int height);
+    public static void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer) =>
+        Gl.FramebufferRenderbuffer(target, attachment, renderbufferTarget, renderbuffer);
 
-    [LibraryImport(Library, EntryPoint = "glFramebufferRenderbuffer")]
-    public static partial void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
+    public static uint CheckFramebufferStatus(uint target) => Gl.CheckFramebufferStatus(target);
 
-    [LibraryImport(Library, EntryPoint = "glCheckFramebufferStatus")]
-    public static partial uint CheckFramebufferStatus(uint target);
+    public static void GetIntegerv(uint name, out int value)
+    {
+        fixed (int* p = &value) Gl.GetIntegerv(name, p);
+    }
 
-    [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
-    public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+    public static void GenTextures(int n, out uint id)
+    {
+        fixed (uint* p = &id) Gl.GenTextures(n, p);
+    }
 
-    [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
-    public static partial void GetIntegerv(uint name, out int value);
+    public static void DeleteTextures(int n, in uint id)
+    {
+        fixed (uint* p = &id) Gl.DeleteTextures(n, p);
+    }
 
-    [LibraryImport(Library, EntryPoint = "glGenTextures")]
-    public static partial void GenTextures(int n, out uint id);
+    public static void BindTexture(uint target, uint id) => Gl.BindTexture(target, id);
 
-    [LibraryImport(Library, EntryPoint = "glDeleteTextures")]
-    public static partial void DeleteTextures(int n, in uint id);
+    public static void ActiveTexture(uint unit) => Gl.ActiveTexture(unit);
 
-    [LibraryImport(Library, EntryPoint = "glBindTexture")]
-    public static partial void BindTexture(uint target, uint id);
+    public static void TexImage2DMultisample(uint target, int samples, uint format, int width, int height, bool fixedSampleLocations) =>
+        Gl.TexImage2DMultisample(target, samples, format, width, height, fixedSampleLocations ? (byte)1 : (byte)0);
 
-    [LibraryImport(Library, EntryPoint = "glActiveTexture")]
-    public static partial void ActiveTexture(uint unit);
+    public static void FramebufferTexture2D(uint target, uint attachment, uint textureTarget, uint texture, int level) =>
+        Gl.FramebufferTexture2D(target, attachment, textureTarget, texture, level);
 
-    [LibraryImport(Library, EntryPoint = "glTexImage2DMultisample")]
-    public static partial void TexImage2DMultisample(uint target, int samples, uint format, int width, int height, [MarshalAs(UnmanagedType.U1)] bool fixedSampleLocations);
+    public static void ClearColor(float r, float g, float b, float a) => Gl.ClearColor(r, g, b, a);
 
-    [LibraryImport(Library, EntryPoint = "glFramebufferTexture2D")]
-    public static partial void FramebufferTexture2D(uint target, uint attachment, uint textureTarget, uint texture, int level);
-
-    [LibraryImport(Library, EntryPoint = "glClearColor")]
-    public static partial void ClearColor(float r, float g, float b, float a);
-
-    [LibraryImport(Library, EntryPoint = "glClear")]
-    public static partial void Clear(uint mask);
-
-    [LibraryImport(Library, EntryPoint = "glGetError")]
-    public static partial uint GetError();
+    public static void Clear(uint mask) => Gl.Clear(mask);
 }
