@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibPictureRenderer? pictures;
     private UIDrawer? ui;
     private MultisampleTarget? multisample;
+    private CompiledShaders? shaders;
     private bool open;
     private bool wasMinimized;
     private bool screenshotRequested;
@@ -101,11 +102,13 @@ public sealed class DesktopHost : IDisposable
         RL.EndDrawing();
         BareWindowTime = sinceOpen.Elapsed;
 
+        // Every program is built now, while the fonts finish: one that does not build stops the start here, by file and line.
+        shaders = new CompiledShaders(Log);
         var (regular, bold, labelAtlas) = fonts.Wait(Log);
-        scene = new SceneDrawer(Log, labelAtlas);
-        if (options.Multisampling) multisample = MultisampleTarget.TryCreate(Log, 4, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
+        scene = new SceneDrawer(Log, shaders, labelAtlas);
+        if (options.Multisampling) multisample = MultisampleTarget.TryCreate(Log, shaders, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
         scene.Target = multisample;
-        ui = new UIDrawer(Log, regular, bold);
+        ui = new UIDrawer(Log, shaders, regular, bold);
         Audio = audio.GetAwaiter().GetResult();
         if (Audio.IsAvailable) engine.Audio.Device = new RaylibAudioOutput(Audio);
         else Log.Warning("No audio device: the game runs silent.");
@@ -246,6 +249,7 @@ public sealed class DesktopHost : IDisposable
         scene?.Dispose();
         multisample?.Dispose();
         ui?.Dispose();
+        shaders?.Dispose();
         Audio?.Dispose();
         RL.CloseWindow();
         GlEntryPoints.Unload();

@@ -13,15 +13,16 @@ namespace Facets.Platform.Raylib.Drawing;
 internal sealed unsafe class Backdrop : IDisposable
 {
     private readonly Shader paint;
-    private Shader copy; // only a window without a multisampled 3D target of its own copies the backdrop behind the meshes
+    private readonly Shader copy; // only a window without a multisampled 3D target of its own copies the backdrop behind the meshes
     private readonly int resolutionLoc, topLoc, bottomLoc;
     private RenderTexture2D target;
     private Rendering.Color paintedColor;
     private int paintedWidth, paintedHeight;
 
-    public Backdrop()
+    public Backdrop(CompiledShaders shaders)
     {
-        paint = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.BackdropFragment);
+        paint = shaders[ShaderCatalogue.Backdrop];
+        copy = shaders[ShaderCatalogue.BackdropCopy];
         resolutionLoc = RL.GetShaderLocation(paint, "resolution");
         topLoc = RL.GetShaderLocation(paint, "topColor");
         bottomLoc = RL.GetShaderLocation(paint, "bottomColor");
@@ -73,7 +74,6 @@ internal sealed unsafe class Backdrop : IDisposable
     public void DrawBehind()
     {
         if (target.Id == 0) return;
-        if (copy.Id == 0) copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.BackdropCopyVertex, ShaderSources.Header + ShaderSources.BackdropCopyFragment);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -91,7 +91,5 @@ internal sealed unsafe class Backdrop : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) RL.UnloadRenderTexture(target);
-        RL.UnloadShader(paint);
-        if (copy.Id != 0) RL.UnloadShader(copy);
     }
 }

@@ -7,13 +7,13 @@ namespace Facets.Platform.Raylib.Drawing;
 /// <summary>
 /// Paints gems only a few pixels across as one quad each (see <see cref="DetailChoice"/>): owns the
 /// shared quad and the two programs (instanced, and one object per call for the comparison path),
-/// each compiled the first time a view needs it.
+/// each set up the first time a view needs it.
 /// </summary>
 internal sealed unsafe class GemImpostors : IDisposable
 {
     private const int CullFaceFront = 0;
 
-    private readonly Log log;
+    private readonly CompiledShaders shaders;
     private readonly ImpostorProgram?[] programs = new ImpostorProgram?[2];
     private readonly int[] programViewVersion = new int[2];
     private RlMesh quad;
@@ -23,7 +23,7 @@ internal sealed unsafe class GemImpostors : IDisposable
     private bool perspective;
     private int viewVersion;
 
-    public GemImpostors(Log log) => this.log = log;
+    public GemImpostors(CompiledShaders shaders) => this.shaders = shaders;
 
     /// <summary>The view the next paints use; programs pick it up when they are next used.</summary>
     public void SetView(in Matrix4x4 viewColumnMajor, in ViewSetup setup)
@@ -68,8 +68,7 @@ internal sealed unsafe class GemImpostors : IDisposable
         var p = programs[k];
         if (p is null)
         {
-            p = new ImpostorProgram(instanced);
-            if (!p.IsValid) log.Error("The gem impostor shader did not compile; small gems draw with raylib's default shader.");
+            p = new ImpostorProgram(shaders[ShaderCatalogue.Impostor(instanced)], instanced);
             programs[k] = p;
         }
         if (programViewVersion[k] != viewVersion)
@@ -103,7 +102,6 @@ internal sealed unsafe class GemImpostors : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in programs) p?.Dispose();
         if (quadUploaded) RL.UnloadMesh(quad);
         quadUploaded = false;
     }

@@ -119,7 +119,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>
     /// The stand-in shares corners between facets, but each facet ends on a corner of its own (GL
     /// takes a flat value from a triangle's last corner), which carries the facet's normal: a gem's
-    /// stand-in is shaded once per facet there (see <see cref="ShaderSources.StandInVertex"/>), and
+    /// stand-in is shaded once per facet there (see Shaders/stand_in_vertex.glsl), and
     /// a facet whose corners all end others gets a copy of one. The facet code has other surfaces
     /// take each facet's normal from the surface slope.
     /// </summary>

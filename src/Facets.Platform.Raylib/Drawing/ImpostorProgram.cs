@@ -9,14 +9,14 @@ namespace Facets.Platform.Raylib.Drawing;
 /// The shader that paints gems a few pixels across on a quad (instanced or one object per call),
 /// with the uniform locations it uses and the raylib material that carries it into a one-object call.
 /// </summary>
-internal sealed unsafe class ImpostorProgram : IDisposable
+internal sealed unsafe class ImpostorProgram
 {
     private readonly int viewMatrixLoc, eyeLoc, forwardLoc, perspectiveLoc, sphereLoc, planesLoc, baseColorLoc, emissionLoc, mvpLoc;
 
-    public ImpostorProgram(bool instanced)
+    /// <param name="shader">The built impostor program of <see cref="ShaderCatalogue.Impostor"/> for <paramref name="instanced"/>; its owner unloads it.</param>
+    public ImpostorProgram(Shader shader, bool instanced)
     {
-        string defines = ShaderSources.Header + (instanced ? "#define INSTANCED\n" : "") + $"#define SHELL_PLANES {Rendering.GemHull.PlaneCount}\n";
-        Shader = RL.LoadShaderFromMemory(defines + ShaderSources.ImpostorVertex, defines + ShaderSources.ImpostorFragment);
+        Shader = shader;
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         viewMatrixLoc = RL.GetShaderLocation(Shader, "viewMatrix");
         eyeLoc = RL.GetShaderLocation(Shader, "eyePosition");
@@ -34,8 +34,6 @@ internal sealed unsafe class ImpostorProgram : IDisposable
 
     public Shader Shader { get; }
     public RlMaterial RaylibMaterial;
-
-    public bool IsValid => Shader.Id > 0 && RL.IsShaderValid(Shader);
 
     /// <summary>Where the eye is and how the view projects: the quads face the eye and the rays leave from it.</summary>
     public void SetView(in Matrix4x4 viewColumnMajor, Vector3 eye, Vector3 forward, bool perspective)
@@ -71,6 +69,4 @@ internal sealed unsafe class ImpostorProgram : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
     }
-
-    public void Dispose() => RL.UnloadShader(Shader);
 }

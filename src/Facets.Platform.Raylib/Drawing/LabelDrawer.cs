@@ -17,7 +17,7 @@ internal sealed unsafe class LabelDrawer : IDisposable
     private const int GlFloat = 0x1406;
     private const int InstanceBytes = LabelInstance.Vec4Count * 16;
     private readonly LabelAtlas atlas;
-    private Shader quadShader; // compiled when the first long label shows up
+    private readonly Shader quadShader;
     private readonly Shader instancedShader;
     private readonly int mvpLoc, discUvLoc, atlasLoc;
     private readonly UnitQuadArray quad;
@@ -25,12 +25,14 @@ internal sealed unsafe class LabelDrawer : IDisposable
     private int capacity;
     private LabelInstance[] instances = new LabelInstance[256];
     private readonly List<TextLabel> longLabels = new();
-    private RenderBatch batch;
+    private RenderBatch batch; // made when the first long label shows up
+    private bool batchLoaded;
 
-    public LabelDrawer(Log log, LabelAtlasImage? prepared)
+    public LabelDrawer(Log log, CompiledShaders shaders, LabelAtlasImage? prepared)
     {
         atlas = new LabelAtlas(log, prepared);
-        instancedShader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.LabelVertex, ShaderSources.Header + ShaderSources.LabelFragment);
+        instancedShader = shaders[ShaderCatalogue.Label];
+        quadShader = shaders[ShaderCatalogue.Atlas];
         mvpLoc = RL.GetShaderLocation(instancedShader, "mvp");
         discUvLoc = RL.GetShaderLocation(instancedShader, "discUv");
         atlasLoc = RL.GetShaderLocation(instancedShader, "atlas");
@@ -193,10 +195,10 @@ internal sealed unsafe class LabelDrawer : IDisposable
         var camRot = view.Rotation;
         var disc = atlas.Disc;
         int quads = 0;
-        if (quadShader.Id == 0)
+        if (!batchLoaded)
         {
-            quadShader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.AtlasFragment);
             batch = Rlgl.LoadRenderBatch(1, QuadsPerBatch);
+            batchLoaded = true;
         }
         Rlgl.DrawRenderBatchActive();
         fixed (RenderBatch* b = &batch) Rlgl.SetRenderBatchActive(b);
@@ -263,12 +265,8 @@ internal sealed unsafe class LabelDrawer : IDisposable
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         quad.Unload();
-        if (quadShader.Id != 0)
-        {
-            Rlgl.UnloadRenderBatch(batch);
-            RL.UnloadShader(quadShader);
-        }
-        RL.UnloadShader(instancedShader);
+        if (batchLoaded) Rlgl.UnloadRenderBatch(batch);
+        batchLoaded = false;
         atlas.Dispose();
     }
 }

@@ -13,16 +13,16 @@ namespace Facets.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed unsafe class MultisampleTarget : IDisposable
 {
-    private readonly int samples;
+    /// <summary>Samples a pixel; the resolve program is built for this many (see <see cref="ShaderCatalogue.Resolve"/>).</summary>
+    public const int Samples = 4;
+
     private readonly Shader resolve;
     private readonly int sceneLoc, backdropLoc;
     private uint framebuffer, color, depth;
 
-    private MultisampleTarget(int samples)
+    private MultisampleTarget(CompiledShaders shaders)
     {
-        this.samples = samples;
-        resolve = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.BackdropCopyVertex,
-            ShaderSources.Header + $"#define SAMPLES {samples}\n" + ShaderSources.ResolveFragment);
+        resolve = shaders[ShaderCatalogue.Resolve];
         sceneLoc = RL.GetShaderLocation(resolve, "scene");
         backdropLoc = RL.GetShaderLocation(resolve, "backdrop");
     }
@@ -31,12 +31,16 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     public int Height { get; private set; }
 
     /// <summary>The target, or null (and a warning) where the GL context cannot make one.</summary>
-    public static MultisampleTarget? TryCreate(Log log, int samples, int width, int height)
+    public static MultisampleTarget? TryCreate(Log log, CompiledShaders shaders, int width, int height)
     {
+        // OpenGL 3.3 promises at least four samples; a driver that offers fewer gets no target of its own.
         GetIntegerv(MaxSamples, out int max);
-        var target = new MultisampleTarget(Math.Clamp(samples, 1, Math.Max(1, max)));
-        if (target.resolve.Id != 0 && target.Resize(width, height)) return target;
-        target.Dispose();
+        if (max >= Samples)
+        {
+            var target = new MultisampleTarget(shaders);
+            if (target.Resize(width, height)) return target;
+            target.Dispose();
+        }
         log.Warning("The multisampled 3D target could not be made; the window draws without multisampling.");
         return null;
     }
@@ -50,11 +54,11 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Height = height;
         GenTextures(1, out color);
         BindTexture(Texture2DMultisample, color);
-        TexImage2DMultisample(Texture2DMultisample, samples, Rgba8, width, height, true);
+        TexImage2DMultisample(Texture2DMultisample, Samples, Rgba8, width, height, true);
         BindTexture(Texture2DMultisample, 0);
         GenRenderbuffers(1, out depth);
         BindRenderbuffer(Renderbuffer, depth);
-        RenderbufferStorageMultisample(Renderbuffer, samples, Depth24Stencil8, width, height);
+        RenderbufferStorageMultisample(Renderbuffer, Samples, Depth24Stencil8, width, height);
         BindRenderbuffer(Renderbuffer, 0);
         GenFramebuffers(1, out framebuffer);
         BindFramebuffer(Framebuffer, framebuffer);
@@ -114,9 +118,5 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         framebuffer = color = depth = 0;
     }
 
-    public void Dispose()
-    {
-        Release();
-        RL.UnloadShader(resolve);
-    }
+    public void Dispose() => Release();
 }

@@ -21,9 +21,9 @@ internal sealed unsafe class PanelDrawer : IDisposable
     private int capacity;
     private PanelInstance[] instances = new PanelInstance[64];
 
-    public PanelDrawer()
+    public PanelDrawer(CompiledShaders shaders)
     {
-        shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.PanelVertex, ShaderSources.Header + ShaderSources.PanelFragment);
+        shader = shaders[ShaderCatalogue.Panel];
         mvpLoc = RL.GetShaderLocation(shader, "mvp");
         fadeRectLoc = RL.GetShaderLocation(shader, "fadeRect");
         fadeBandLoc = RL.GetShaderLocation(shader, "fadeBand");
@@ -93,6 +93,5 @@ internal sealed unsafe class PanelDrawer : IDisposable
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         quad.Unload();
-        RL.UnloadShader(shader);
     }
 }

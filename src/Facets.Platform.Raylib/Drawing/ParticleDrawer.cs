@@ -20,7 +20,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     private readonly Texture2D texture;
     private readonly Shader shader;
 
-    public ParticleDrawer()
+    public ParticleDrawer(CompiledShaders shaders)
     {
         var image = RL.GenImageColor(Cell * Cells, Cell, new Raylib_cs.Color(255, 255, 255, 0));
         var px = (byte*)image.Data;
@@ -46,7 +46,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-        shader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.AtlasFragment);
+        shader = shaders[ShaderCatalogue.Atlas];
     }
 
     /// <summary>
@@ -129,6 +129,5 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     public void Dispose()
     {
         RL.UnloadTexture(texture);
-        RL.UnloadShader(shader);
     }
 }

@@ -38,13 +38,13 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<Camera> sortedCameras = new();
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
-    internal SceneDrawer(Log log, LabelAtlasImage? labelAtlas)
+    internal SceneDrawer(Log log, CompiledShaders shaders, LabelAtlasImage? labelAtlas)
     {
-        programs = new SurfacePrograms(log);
-        backdrop = new Backdrop();
-        labels = new LabelDrawer(log, labelAtlas);
-        particles = new ParticleDrawer();
-        impostors = new GemImpostors(log);
+        programs = new SurfacePrograms(shaders);
+        backdrop = new Backdrop(shaders);
+        labels = new LabelDrawer(log, shaders, labelAtlas);
+        particles = new ParticleDrawer(shaders);
+        impostors = new GemImpostors(shaders);
     }
 
     /// <summary>Whether copies of one mesh and material go out in one instanced call (off: one call per object, for comparison).</summary>
@@ -372,7 +372,6 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         foreach (var b in batches) b.Dispose();
-        programs.Dispose();
         backdrop.Dispose();
         labels.Dispose();
         particles.Dispose();

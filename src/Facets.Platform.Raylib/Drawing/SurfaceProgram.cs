@@ -8,31 +8,20 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// One compiled surface shader (a shading kind, instanced or one object per call, in full or in
+/// One built surface program (a shading kind, instanced or one object per call, in full or in
 /// the light variant for copies a few pixels across) with the uniform locations it uses, and the
 /// raylib material that carries it into a one-object draw call.
 /// </summary>
-internal sealed unsafe class SurfaceProgram : IDisposable
+internal sealed unsafe class SurfaceProgram
 {
     private readonly int viewMatrixLoc, baseColorLoc, emissionLoc, metallicLoc, smoothnessLoc, mvpLoc, stoneViewLoc;
 
-    public SurfaceProgram(ShadingKind kind, bool instanced, bool light)
+    /// <param name="shader">The built program of <see cref="ShaderCatalogue.Surface"/> for this kind and variant; its owner unloads it.</param>
+    public SurfaceProgram(ShadingKind kind, bool instanced, Shader shader)
     {
         Kind = kind;
         Instanced = instanced;
-        string defines = ShaderSources.Header + (instanced ? "#define INSTANCED\n" : "");
-        string fragment = kind switch
-        {
-            _ when light => ShaderSources.StandInFragment,
-            ShadingKind.Metal => ShaderSources.MetalFragment,
-            ShadingKind.Gem => ShaderSources.GemFragment,
-            ShadingKind.Matte => ShaderSources.MatteFragment,
-            _ => ShaderSources.UnlitFragment,
-        };
-        string vertex = light ? ShaderSources.StandInVertex : kind == ShadingKind.Gem ? ShaderSources.GemVertex : ShaderSources.SurfaceVertex;
-        // A gem in full detail calms toward its stand-in's look as it shrinks toward the size the stand-in takes over.
-        defines += FormattableString.Invariant($"#define STAND_IN_PIXELS {DetailChoice.StandInPixels:0.0###}\n");
-        Shader = RL.LoadShaderFromMemory(defines + vertex, defines + fragment);
+        Shader = shader;
         if (instanced)
         {
             // raylib feeds per-instance matrices through the attribute named at the model slot.
@@ -54,8 +43,6 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     public bool Instanced { get; }
     public Shader Shader { get; }
     public RlMaterial RaylibMaterial;
-
-    public bool IsValid => Shader.Id > 0 && RL.IsShaderValid(Shader);
 
     /// <summary>The view matrix; the shaders light in view space, where the eye sits at the origin.</summary>
     /// <param name="pixelsPerUnit">The view's pixels per world unit (at depth 1 in a perspective view; 0 where sizes are not known).</param>
@@ -95,6 +82,4 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
     }
-
-    public void Dispose() => RL.UnloadShader(Shader);
 }

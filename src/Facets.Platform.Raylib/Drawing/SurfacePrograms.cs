@@ -4,13 +4,13 @@ using Facets.Platform.Rendering;
 namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The surface shaders of every shading kind, instanced and one object per call, full and light,
-/// each compiled the first time something needs it (start-up pays only for what a scene shows).
-/// Only the gem has a light variant: the others are cheap enough as they are.
+/// The surface programs of every shading kind, instanced and one object per call, full and light
+/// (built with the others when the window opens), each set up with its locations and material the
+/// first time something draws with it. Only the gem has a light variant: the others are cheap enough as they are.
 /// </summary>
-internal sealed class SurfacePrograms : IDisposable
+internal sealed class SurfacePrograms
 {
-    private readonly Log log;
+    private readonly CompiledShaders shaders;
     private readonly SurfaceProgram?[] programs;
     private readonly int[] programViewVersion;
     private Matrix4x4 view;
@@ -18,9 +18,9 @@ internal sealed class SurfacePrograms : IDisposable
     private bool perspective;
     private int viewVersion;
 
-    public SurfacePrograms(Log log)
+    public SurfacePrograms(CompiledShaders shaders)
     {
-        this.log = log;
+        this.shaders = shaders;
         int n = Enum.GetValues<ShadingKind>().Length * 4;
         programs = new SurfaceProgram?[n];
         programViewVersion = new int[n];
@@ -42,8 +42,7 @@ internal sealed class SurfacePrograms : IDisposable
         var p = programs[k];
         if (p is null)
         {
-            p = new SurfaceProgram(kind, instancedDraw, light);
-            if (!p.IsValid) log.Error($"The {kind} surface shader did not compile; that shading draws with raylib's default shader.");
+            p = new SurfaceProgram(kind, instancedDraw, shaders[ShaderCatalogue.Surface(kind, instancedDraw, light)]);
             programs[k] = p;
         }
         if (programViewVersion[k] != viewVersion)
@@ -52,10 +51,5 @@ internal sealed class SurfacePrograms : IDisposable
             p.SetView(view, pixelsPerUnit, perspective);
         }
         return p;
-    }
-
-    public void Dispose()
-    {
-        foreach (var p in programs) p?.Dispose();
     }
 }

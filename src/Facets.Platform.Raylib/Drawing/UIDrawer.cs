@@ -19,21 +19,26 @@ public sealed class UIDrawer : IDisposable
     private readonly List<RectF> clips = new();
     private readonly List<ClipFade> fades = new();
     private ClipFade fade; // the innermost fading clip's, applied to everything drawn now
-    private Shader fadeShader; // compiled when the first fading clip shows up
-    private int fadeRectLoc, fadeBandLoc;
+    private readonly Shader fadeShader;
+    private readonly int fadeRectLoc, fadeBandLoc;
     private readonly Dictionary<string, string[]> lineCache = new();
     private readonly Log log;
-    private readonly PanelDrawer panels = new();
-    private readonly UILayerCache layer = new();
+    private readonly PanelDrawer panels;
+    private readonly UILayerCache layer;
     private UIRegions? regions;
     private Rectangle screen;
     private bool warnedNamed;
     private int height;
 
-    internal UIDrawer(Log log, FontAtlasImage? regularFont, FontAtlasImage? boldFont)
+    internal UIDrawer(Log log, CompiledShaders shaders, FontAtlasImage? regularFont, FontAtlasImage? boldFont)
     {
         this.log = log;
         fonts = new UIFonts(log, regularFont, boldFont);
+        panels = new PanelDrawer(shaders);
+        layer = new UILayerCache(shaders);
+        fadeShader = shaders[ShaderCatalogue.UIFade];
+        fadeRectLoc = RL.GetShaderLocation(fadeShader, "fadeRect");
+        fadeBandLoc = RL.GetShaderLocation(fadeShader, "fadeBand");
     }
 
     /// <summary>
@@ -283,12 +288,6 @@ public sealed class UIDrawer : IDisposable
             RL.EndShaderMode();
             return;
         }
-        if (fadeShader.Id == 0)
-        {
-            fadeShader = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.UIFadeFragment);
-            fadeRectLoc = RL.GetShaderLocation(fadeShader, "fadeRect");
-            fadeBandLoc = RL.GetShaderLocation(fadeShader, "fadeBand");
-        }
         RL.BeginShaderMode(fadeShader);
         var rect = fade.Rect;
         var band = fade.Band;
@@ -306,7 +305,6 @@ public sealed class UIDrawer : IDisposable
 
     public void Dispose()
     {
-        if (fadeShader.Id != 0) RL.UnloadShader(fadeShader);
         fonts.Dispose();
         panels.Dispose();
         layer.Dispose();

@@ -11,11 +11,11 @@ namespace Facets.Platform.Raylib.Drawing;
 /// once a draw list has stayed the same for two frames in a row (any field, or a sprite's
 /// texture): a frame whose list is new draws it straight into the window, which is cheaper than
 /// painting and copying a layer that may be stale next frame (an animation keeps drawing
-/// straight), and keeps the first frame of a window free of the layer's texture and program.
+/// straight), and keeps the first frame of a window free of the layer's texture.
 /// </summary>
-internal sealed class UILayerCache : IDisposable
+internal sealed class UILayerCache(CompiledShaders shaders) : IDisposable
 {
-    private Shader copy; // compiled the first time a list holds still
+    private readonly Shader copy = shaders[ShaderCatalogue.LayerCopy];
     private readonly List<UIDrawCommand> last = new();
     private uint[] lastTextures = new uint[64];
     private RenderTexture2D target;
@@ -75,7 +75,6 @@ internal sealed class UILayerCache : IDisposable
             if (target.Id != 0) RL.UnloadRenderTexture(target);
             target = RL.LoadRenderTexture(width, height);
         }
-        if (copy.Id == 0) copy = RL.LoadShaderFromMemory(ShaderSources.Header + ShaderSources.AtlasVertex, ShaderSources.Header + ShaderSources.LayerCopyFragment);
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         CoverageBlend.Alpha(keepCoverage: true);
@@ -107,6 +106,5 @@ internal sealed class UILayerCache : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) RL.UnloadRenderTexture(target);
-        if (copy.Id != 0) RL.UnloadShader(copy);
     }
 }
