@@ -38,8 +38,14 @@ public abstract class Collider : Component
         }
     }
 
+    private bool enabled = true;
+
     /// <summary>A disabled collider is never hit nor overlapped.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
 
     /// <summary>The world-space box around the shape as it is placed now.</summary>
     public Bounds Bounds
@@ -75,8 +81,29 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether a query with <paramref name="layerMask"/> may find this collider now.</summary>
-    internal bool IsQueryable(int layerMask) =>
-        (layerMask & (1 << layer)) != 0 && Enabled && !destroyed && SceneObject.ActiveInHierarchy && SceneObject.IsInScene;
+    internal bool IsQueryable(int layerMask)
+    {
+        if ((layerMask & (1 << layer)) == 0 || !enabled || destroyed) return false;
+        var owner = SceneObject;
+        return owner.ActiveInHierarchy && owner.IsInScene;
+    }
+
+    /// <summary>
+    /// Asks for the memory <see cref="IsQueryable"/> reads of the collider itself. A query that has
+    /// many colliders to filter asks for all of them before it filters the first, so the waits overlap.
+    /// </summary>
+    internal void PrefetchQueryState()
+    {
+        Prefetch.Values(ref destroyed);
+        Prefetch.Values(ref enabled);
+        Prefetch.Values(ref layer);
+    }
+
+    /// <summary>Asks for the memory <see cref="IsQueryable"/> reads of the collider's object (after <see cref="PrefetchQueryState"/>).</summary>
+    internal void PrefetchOwnerState()
+    {
+        if (!destroyed) Prefetch.Values(ref SceneObject.activeInHierarchy);
+    }
 
     /// <summary>The shape in its local space, as a box.</summary>
     internal abstract Bounds LocalBounds { get; }

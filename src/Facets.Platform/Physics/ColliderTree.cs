@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Facets.Platform.Physics;
@@ -250,12 +252,28 @@ internal sealed class ColliderTree
         }
     }
 
-    /// <summary>Adds every collider of the tree that passes the mask and meets the sphere.</summary>
+    /// <summary>
+    /// Adds every collider of the tree that passes the mask and meets the sphere, in the order the
+    /// walk meets them. The walk tests shapes from the tree's own records and lists every box and
+    /// sphere that meets the sphere; the filter, which visits each collider and its object (memory
+    /// far from the tree's, in no order), runs afterwards over the list, the memory of all of them
+    /// asked for first.
+    /// </summary>
     public void OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results)
     {
         if (nodeCount == 0) return;
+        int start = results.Count;
         var primitives = new SpherePrimitives(this, centre, radius, layerMask, results);
         WideTraversal.OverlapSphere(nodes.AsSpan(nodeCount), centre, radius * radius, ref primitives);
+        var found = CollectionsMarshal.AsSpan(results)[start..];
+        foreach (var c in found) c.PrefetchOwnerState();
+        int kept = 0;
+        for (int i = 0; i < found.Length; i++)
+        {
+            var c = found[i];
+            if (c.IsQueryable(layerMask)) found[kept++] = c;
+        }
+        results.RemoveRange(start + kept, found.Length - kept);
     }
 
     /// <summary>
@@ -279,7 +297,7 @@ internal sealed class ColliderTree
         public int BoxSlot = -1;
         public Vector3 Normal;
 
-        public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index]);
+        public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index], BoxLanes.RayBytes);
 
         public int TestLanes(int index, in WideNode node, int leaves, ref float best)
         {
@@ -353,21 +371,56 @@ internal sealed class ColliderTree
         }
     }
 
-    /// <summary>The exact sphere tests at the slots whose box the sphere meets.</summary>
-    private readonly struct SpherePrimitives(ColliderTree tree, Vector3 centre, float radius, int layerMask, List<Collider> results) : IOverlapPrimitives
+    /// <summary>
+    /// The exact sphere tests at the slots whose box the sphere meets: a node's unsheared boxes at
+    /// once from its <see cref="BoxLanes"/>, its other shapes one by one. Every collider met is
+    /// listed, unfiltered but for meshes (see <see cref="OverlapSphere"/>).
+    /// </summary>
+    private readonly ref struct SpherePrimitives(ColliderTree tree, Vector3 centre, float radius, int layerMask, List<Collider> results) : IOverlapPrimitives
     {
         private readonly PlacedShape[] shapes = tree.shapes;
         private readonly Collider?[] items = tree.items;
+        private readonly Span<BoxLanes> boxes = tree.boxes.AsSpan(tree.nodeCount);
+        private readonly Vector128<float> x = Vector128.Create(centre.X);
+        private readonly Vector128<float> y = Vector128.Create(centre.Y);
+        private readonly Vector128<float> z = Vector128.Create(centre.Z);
+        private readonly Vector128<float> radiusSquared = Vector128.Create(radius * radius);
+
+        public readonly void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);
+
+        public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index], Unsafe.SizeOf<BoxLanes>());
+
+        public readonly int VisitLanes(int index, in WideNode node, int lanes)
+        {
+            ref readonly var block = ref boxes[index];
+            int answered = block.Boxes & ~block.ShearedBoxes;
+            for (int met = block.OverlapSphere(x, y, z, radiusSquared) & lanes & answered; met != 0; met &= met - 1)
+            {
+                var c = items[~node.Child(BitOperations.TrailingZeroCount(met))]!;
+                c.PrefetchQueryState();
+                results.Add(c);
+            }
+            return lanes & ~answered;
+        }
 
         public bool Visit(int s)
         {
-            var c = items[s];
-            if (c is null) return false;
             ref readonly var shape = ref shapes[s];
-            bool meets = shape.Kind == ShapeKind.Custom
-                ? c.IsQueryable(layerMask) && c.OverlapsSphereShape(centre, radius)
-                : shape.OverlapsSphere(centre, radius) && c.IsQueryable(layerMask);
-            if (meets) results.Add(c);
+            Collider? c;
+            if (shape.Kind == ShapeKind.Custom)
+            {
+                // A costly test of its own (a mesh): filtered first.
+                c = items[s];
+                if (c is null || !c.IsQueryable(layerMask) || !c.OverlapsSphereShape(centre, radius)) return false;
+            }
+            else
+            {
+                // An emptied slot has no shape and meets nothing.
+                if (!shape.OverlapsSphere(centre, radius)) return false;
+                c = items[s]!;
+                c.PrefetchQueryState();
+            }
+            results.Add(c);
             return false;
         }
     }
