@@ -96,13 +96,6 @@ internal struct BoxLanes
         return (int)met.ExtractMostSignificantBits();
     }
 
-    /// <summary>The box of <paramref name="lane"/> as a shape record (for its normal at a hit).</summary>
-    public readonly PlacedShape Shape(int lane) => PlacedShape.PlacedBox(
-        new Vector3(cx.GetElement(lane), cy.GetElement(lane), cz.GetElement(lane)),
-        new Vector3(u0x.GetElement(lane), u0y.GetElement(lane), u0z.GetElement(lane)),
-        new Vector3(u1x.GetElement(lane), u1y.GetElement(lane), u1z.GetElement(lane)),
-        new Vector3(u2x.GetElement(lane), u2y.GetElement(lane), u2z.GetElement(lane)));
-
     /// <summary>
     /// The lanes whose box the ray enters from outside within <paramref name="maxT"/>, as bits, and
     /// where it enters each: <see cref="Intersections.RayUnitBoxEntry"/> in four lanes, after

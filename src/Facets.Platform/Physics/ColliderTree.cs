@@ -235,6 +235,8 @@ internal sealed class ColliderTree
         {
             bestCollider = primitives.Collider;
             bestNormal = primitives.Normal;
+            // A box met in its node's lanes gave its distance there; its normal is found once, here.
+            if (primitives.NormalSlot >= 0) shapes[primitives.NormalSlot].Raycast(origin, direction, best, out _, out bestNormal);
         }
         // Shapes with their own trees (meshes) are costly and usually large: they waited until the
         // small shapes had shortened the ray, which now prunes their own traversal.
@@ -295,7 +297,10 @@ internal sealed class ColliderTree
         public Collider? Collider;
         /// <summary>The slot of the nearest hit when it is a box that has not been through the filter, else -1.</summary>
         public int BoxSlot = -1;
+        /// <summary>The nearest hit's normal, unless <see cref="NormalSlot"/> tells whose box to find it from.</summary>
         public Vector3 Normal;
+        /// <summary>The slot of the nearest hit when it is a box met in its node's lanes, whose normal is still to find; else -1.</summary>
+        public int NormalSlot = -1;
 
         public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index], BoxLanes.RayBytes);
 
@@ -315,11 +320,11 @@ internal sealed class ColliderTree
                     c = items[slot];
                     if (c is null || !c.IsQueryable(layerMask)) continue;
                 }
-                if (!block.Shape(lane).Raycast(origin, direction, best, out float t, out var normal)) continue;
-                best = t;
+                // The lanes measure as the box's own test does, to the last bit: their entry is its distance.
+                best = enter.GetElement(lane);
                 Collider = c;
                 BoxSlot = filterBoxes ? -1 : slot;
-                Normal = normal;
+                NormalSlot = slot;
                 break;
             }
             return leaves & ~block.Boxes;
@@ -368,6 +373,7 @@ internal sealed class ColliderTree
             Collider = c;
             BoxSlot = -1;
             Normal = normal;
+            NormalSlot = -1;
         }
     }
 
@@ -394,11 +400,19 @@ internal sealed class ColliderTree
         {
             ref readonly var block = ref boxes[index];
             int answered = block.Boxes & ~block.ShearedBoxes;
-            for (int met = block.OverlapSphere(x, y, z, radiusSquared) & lanes & answered; met != 0; met &= met - 1)
+            int met = block.OverlapSphere(x, y, z, radiusSquared) & lanes & answered;
+            if (met != 0)
             {
-                var c = items[~node.Child(BitOperations.TrailingZeroCount(met))]!;
-                c.PrefetchQueryState();
-                results.Add(c);
+                // Written in place: the list's own adds would check each collider's type on the way in.
+                int count = results.Count;
+                CollectionsMarshal.SetCount(results, count + BitOperations.PopCount((uint)met));
+                var listed = CollectionsMarshal.AsSpan(results);
+                for (; met != 0; met &= met - 1)
+                {
+                    var c = items[~node.Child(BitOperations.TrailingZeroCount(met))]!;
+                    c.PrefetchQueryState();
+                    listed[count++] = c;
+                }
             }
             return lanes & ~answered;
         }

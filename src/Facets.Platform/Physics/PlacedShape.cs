@@ -59,10 +59,6 @@ internal struct PlacedShape
     private static bool Sheared(float g01, float g02, float g12, float scaleSq) =>
         MathF.Abs(g01) + MathF.Abs(g02) + MathF.Abs(g12) > 1e-6f * scaleSq;
 
-    /// <summary>A box from its world centre and the columns of its world-to-unit-box map, as <see cref="Box"/> makes them, for ray tests.</summary>
-    public static PlacedShape PlacedBox(Vector3 centre, Vector3 u0, Vector3 u1, Vector3 u2) =>
-        new() { Kind = ShapeKind.Box, centre = centre, u0 = u0, u1 = u1, u2 = u2 };
-
     /// <summary>The world centre of a box or a sphere.</summary>
     public readonly Vector3 Centre => centre;
 
