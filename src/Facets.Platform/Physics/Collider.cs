@@ -22,6 +22,9 @@ public abstract class Collider : Component
 
     // The physics world's bookkeeping: where this collider is filed.
     [NonSerialized] internal PhysicsWorld? world;
+    // The object, kept by the world while it holds the collider: the filter reads it from here,
+    // beside the collider's own flags, on every query that meets the collider.
+    [NonSerialized] internal SceneObject? worldObject;
     [NonSerialized] internal int registeredIndex = -1;
     [NonSerialized] internal int pendingIndex = -1;
     [NonSerialized] internal int treeSlot = -1;
@@ -84,7 +87,7 @@ public abstract class Collider : Component
     internal bool IsQueryable(int layerMask)
     {
         if ((layerMask & (1 << layer)) == 0 || !enabled || destroyed) return false;
-        var owner = SceneObject;
+        var owner = worldObject ?? SceneObject;
         return owner.ActiveInHierarchy && owner.IsInScene;
     }
 
@@ -102,7 +105,7 @@ public abstract class Collider : Component
     /// <summary>Asks for the memory <see cref="IsQueryable"/> reads of the collider's object (after <see cref="PrefetchQueryState"/>).</summary>
     internal void PrefetchOwnerState()
     {
-        if (!destroyed) Prefetch.Values(ref SceneObject.activeInHierarchy);
+        if (worldObject is { } owner) Prefetch.Values(ref owner.activeInHierarchy);
     }
 
     /// <summary>The shape in its local space, as a box.</summary>

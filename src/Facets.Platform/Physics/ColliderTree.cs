@@ -304,6 +304,7 @@ internal sealed class ColliderTree
 
         public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index], BoxLanes.RayBytes);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int TestLanes(int index, in WideNode node, int leaves, ref float best)
         {
             ref readonly var block = ref boxes[index];
