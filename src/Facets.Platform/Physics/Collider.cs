@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Facets.Platform.Physics;
 
@@ -84,6 +85,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether a query with <paramref name="layerMask"/> may find this collider now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IsQueryable(int layerMask)
     {
         if ((layerMask & (1 << layer)) == 0 || !enabled || destroyed) return false;
@@ -95,6 +97,7 @@ public abstract class Collider : Component
     /// Asks for the memory <see cref="IsQueryable"/> reads of the collider itself. A query that has
     /// many colliders to filter asks for all of them before it filters the first, so the waits overlap.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PrefetchQueryState()
     {
         Prefetch.Values(ref destroyed);
@@ -103,6 +106,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Asks for the memory <see cref="IsQueryable"/> reads of the collider's object (after <see cref="PrefetchQueryState"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PrefetchOwnerState()
     {
         if (worldObject is { } owner) Prefetch.Values(ref owner.activeInHierarchy);
