@@ -256,26 +256,19 @@ internal sealed class ColliderTree
 
     /// <summary>
     /// Adds every collider of the tree that passes the mask and meets the sphere, in the order the
-    /// walk meets them. The walk tests shapes from the tree's own records and lists every box and
-    /// sphere that meets the sphere; the filter, which visits each collider and its object (memory
-    /// far from the tree's, in no order), runs afterwards over the list, the memory of all of them
-    /// asked for first.
+    /// walk meets them. The walk tests shapes from the tree's own records and notes the slots of
+    /// those that meet the sphere; the filter, which visits each collider and its object (memory far
+    /// from the tree's, in no order), runs over a batch of noted slots at a time, the memory of all
+    /// of them asked for first.
     /// </summary>
+    [SkipLocalsInit]
     public void OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results)
     {
         if (nodeCount == 0) return;
-        int start = results.Count;
-        var primitives = new SpherePrimitives(this, centre, radius, layerMask, results);
+        Span<int> batch = stackalloc int[SpherePrimitives.BatchSize];
+        var primitives = new SpherePrimitives(this, centre, radius, layerMask, results, batch);
         WideTraversal.OverlapSphere(nodes.AsSpan(nodeCount), centre, radius * radius, ref primitives);
-        var found = CollectionsMarshal.AsSpan(results)[start..];
-        foreach (var c in found) c.PrefetchOwnerState();
-        int kept = 0;
-        for (int i = 0; i < found.Length; i++)
-        {
-            var c = found[i];
-            if (c.IsQueryable(layerMask)) found[kept++] = c;
-        }
-        results.RemoveRange(start + kept, found.Length - kept);
+        primitives.Flush();
     }
 
     /// <summary>
@@ -380,63 +373,76 @@ internal sealed class ColliderTree
 
     /// <summary>
     /// The exact sphere tests at the slots whose box the sphere meets: a node's unsheared boxes at
-    /// once from its <see cref="BoxLanes"/>, its other shapes one by one. Every collider met is
-    /// listed, unfiltered but for meshes (see <see cref="OverlapSphere"/>).
+    /// once from its <see cref="BoxLanes"/>, its other shapes one by one. The slots met are noted in
+    /// a batch, unfiltered but for meshes, and filtered into the results when the batch is full or
+    /// the walk is over (see <see cref="OverlapSphere"/>).
     /// </summary>
-    private readonly ref struct SpherePrimitives(ColliderTree tree, Vector3 centre, float radius, int layerMask, List<Collider> results) : IOverlapPrimitives
+    private ref struct SpherePrimitives(ColliderTree tree, Vector3 centre, float radius, int layerMask, List<Collider> results, Span<int> batch) : IOverlapPrimitives
     {
+        public const int BatchSize = 256;
+
         private readonly PlacedShape[] shapes = tree.shapes;
         private readonly Collider?[] items = tree.items;
         private readonly Span<BoxLanes> boxes = tree.boxes.AsSpan(tree.nodeCount);
+        private readonly Span<int> batch = batch;
         private readonly Vector128<float> x = Vector128.Create(centre.X);
         private readonly Vector128<float> y = Vector128.Create(centre.Y);
         private readonly Vector128<float> z = Vector128.Create(centre.Z);
         private readonly Vector128<float> radiusSquared = Vector128.Create(radius * radius);
+        private int noted;
 
         public readonly void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);
 
         public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index], Unsafe.SizeOf<BoxLanes>());
 
-        public readonly int VisitLanes(int index, in WideNode node, int lanes)
+        public int VisitLanes(int index, in WideNode node, int lanes)
         {
             ref readonly var block = ref boxes[index];
             int answered = block.Boxes & ~block.ShearedBoxes;
-            int met = block.OverlapSphere(x, y, z, radiusSquared) & lanes & answered;
-            if (met != 0)
-            {
-                // Written in place: the list's own adds would check each collider's type on the way in.
-                int count = results.Count;
-                CollectionsMarshal.SetCount(results, count + BitOperations.PopCount((uint)met));
-                var listed = CollectionsMarshal.AsSpan(results);
-                for (; met != 0; met &= met - 1)
-                {
-                    var c = items[~node.Child(BitOperations.TrailingZeroCount(met))]!;
-                    c.PrefetchQueryState();
-                    listed[count++] = c;
-                }
-            }
+            for (int met = block.OverlapSphere(x, y, z, radiusSquared) & lanes & answered; met != 0; met &= met - 1)
+                Note(~node.Child(BitOperations.TrailingZeroCount(met)));
             return lanes & ~answered;
         }
 
         public bool Visit(int s)
         {
             ref readonly var shape = ref shapes[s];
-            Collider? c;
             if (shape.Kind == ShapeKind.Custom)
             {
                 // A costly test of its own (a mesh): filtered first.
-                c = items[s];
+                var c = items[s];
                 if (c is null || !c.IsQueryable(layerMask) || !c.OverlapsSphereShape(centre, radius)) return false;
             }
-            else
-            {
-                // An emptied slot has no shape and meets nothing.
-                if (!shape.OverlapsSphere(centre, radius)) return false;
-                c = items[s]!;
-                c.PrefetchQueryState();
-            }
-            results.Add(c);
+            else if (!shape.OverlapsSphere(centre, radius)) return false; // an emptied slot has no shape and meets nothing
+            Note(s);
             return false;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private void Note(int s)
+        {
+            items[s]!.PrefetchQueryState();
+            batch[noted++] = s;
+            if (noted == batch.Length) Flush();
+        }
+
+        /// <summary>Adds the noted colliders that pass the filter to the results and empties the batch.</summary>
+        public void Flush()
+        {
+            var slots = batch[..noted];
+            noted = 0;
+            if (slots.IsEmpty) return;
+            foreach (int s in slots) items[s]!.PrefetchOwnerState();
+            int count = results.Count;
+            // Written in place: the list's own adds would check each collider's type on the way in.
+            CollectionsMarshal.SetCount(results, count + slots.Length);
+            var listed = CollectionsMarshal.AsSpan(results);
+            foreach (int s in slots)
+            {
+                var c = items[s]!;
+                if (c.IsQueryable(layerMask)) listed[count++] = c;
+            }
+            CollectionsMarshal.SetCount(results, count);
         }
     }
 
