@@ -12,15 +12,21 @@ namespace Facets.Platform.Physics;
 /// the world-to-unit-box map) and is tested by the same arithmetic, in the same order, so the tree
 /// and a box's own test agree to the last bit. A lane without a box (a child node, another kind of
 /// shape, an emptied slot, a box squashed flat) holds NaN, which no test meets.
-/// Three cache lines, read together with their node's line.
+/// The first three cache lines are all a ray reads, together with their node's line; the fourth
+/// adds what a sphere needs beyond them: each box's squared world half axes, zero for a sheared
+/// box, whose nearest point the lanes leave to its own test.
 /// </summary>
-[StructLayout(LayoutKind.Sequential, Size = 192)]
+[StructLayout(LayoutKind.Sequential, Size = 256)]
 internal struct BoxLanes
 {
+    /// <summary>The bytes a ray reads.</summary>
+    public const int RayBytes = 192;
+
     private Vector128<float> cx, cy, cz;
     private Vector128<float> u0x, u0y, u0z;
     private Vector128<float> u1x, u1y, u1z;
     private Vector128<float> u2x, u2y, u2z;
+    private Vector128<float> h0, h1, h2;
 
     /// <summary>Four lanes without a box.</summary>
     public static BoxLanes Empty
@@ -34,6 +40,7 @@ internal struct BoxLanes
                 u0x = nan, u0y = nan, u0z = nan,
                 u1x = nan, u1y = nan, u1z = nan,
                 u2x = nan, u2y = nan, u2z = nan,
+                h0 = nan, h1 = nan, h2 = nan,
             };
         }
     }
@@ -49,6 +56,7 @@ internal struct BoxLanes
         var u0 = box ? shape.Axis0 : new Vector3(float.NaN);
         var u1 = box ? shape.Axis1 : new Vector3(float.NaN);
         var u2 = box ? shape.Axis2 : new Vector3(float.NaN);
+        var h = box ? shape.SquaredHalfAxes : new Vector3(float.NaN);
         cx = cx.WithElement(lane, c.X);
         cy = cy.WithElement(lane, c.Y);
         cz = cz.WithElement(lane, c.Z);
@@ -61,14 +69,32 @@ internal struct BoxLanes
         u2x = u2x.WithElement(lane, u2.X);
         u2y = u2y.WithElement(lane, u2.Y);
         u2z = u2z.WithElement(lane, u2.Z);
+        h0 = h0.WithElement(lane, h.X);
+        h1 = h1.WithElement(lane, h.Y);
+        h2 = h2.WithElement(lane, h.Z);
     }
 
-    /// <summary>The box of <paramref name="lane"/> as a shape record (for its normal at a hit).</summary>
-    public readonly PlacedShape Shape(int lane) => PlacedShape.PlacedBox(
-        new Vector3(cx.GetElement(lane), cy.GetElement(lane), cz.GetElement(lane)),
-        new Vector3(u0x.GetElement(lane), u0y.GetElement(lane), u0z.GetElement(lane)),
-        new Vector3(u1x.GetElement(lane), u1y.GetElement(lane), u1z.GetElement(lane)),
-        new Vector3(u2x.GetElement(lane), u2y.GetElement(lane), u2z.GetElement(lane)));
+    /// <summary>The lanes holding a sheared box, as bits: their nearest point is not found here.</summary>
+    public readonly int ShearedBoxes => (int)Vector128.Equals(h0, Vector128<float>.Zero).ExtractMostSignificantBits();
+
+    /// <summary>
+    /// The lanes whose unsheared box meets the sphere, as bits: the nearest-point distance of
+    /// <see cref="PlacedShape"/> in four lanes, by the same arithmetic in the same order.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly int OverlapSphere(Vector128<float> x, Vector128<float> y, Vector128<float> z, Vector128<float> radiusSquared)
+    {
+        var rx = x - cx;
+        var ry = y - cy;
+        var rz = z - cz;
+        var one = Vector128<float>.One;
+        var o0 = Vector128.Max(Vector128.Abs(rx * u0x + ry * u0y + rz * u0z) - one, Vector128<float>.Zero);
+        var o1 = Vector128.Max(Vector128.Abs(rx * u1x + ry * u1y + rz * u1z) - one, Vector128<float>.Zero);
+        var o2 = Vector128.Max(Vector128.Abs(rx * u2x + ry * u2y + rz * u2z) - one, Vector128<float>.Zero);
+        var d = o0 * o0 * h0 + o1 * o1 * h1 + o2 * o2 * h2;
+        var met = Vector128.LessThanOrEqual(d, radiusSquared) & ~Vector128.Equals(h0, Vector128<float>.Zero);
+        return (int)met.ExtractMostSignificantBits();
+    }
 
     /// <summary>
     /// The lanes whose box the ray enters from outside within <paramref name="maxT"/>, as bits, and

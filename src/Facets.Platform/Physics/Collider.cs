@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Facets.Platform.Physics;
 
@@ -22,6 +23,9 @@ public abstract class Collider : Component
 
     // The physics world's bookkeeping: where this collider is filed.
     [NonSerialized] internal PhysicsWorld? world;
+    // The object, kept by the world while it holds the collider: the filter reads it from here,
+    // beside the collider's own flags, on every query that meets the collider.
+    [NonSerialized] internal SceneObject? worldObject;
     [NonSerialized] internal int registeredIndex = -1;
     [NonSerialized] internal int pendingIndex = -1;
     [NonSerialized] internal int treeSlot = -1;
@@ -38,8 +42,14 @@ public abstract class Collider : Component
         }
     }
 
+    private bool enabled = true;
+
     /// <summary>A disabled collider is never hit nor overlapped.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
 
     /// <summary>The world-space box around the shape as it is placed now.</summary>
     public Bounds Bounds
@@ -75,8 +85,32 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether a query with <paramref name="layerMask"/> may find this collider now.</summary>
-    internal bool IsQueryable(int layerMask) =>
-        (layerMask & (1 << layer)) != 0 && Enabled && !destroyed && SceneObject.ActiveInHierarchy && SceneObject.IsInScene;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool IsQueryable(int layerMask)
+    {
+        if ((layerMask & (1 << layer)) == 0 || !enabled || destroyed) return false;
+        var owner = worldObject ?? SceneObject;
+        return owner.ActiveInHierarchy && owner.IsInScene;
+    }
+
+    /// <summary>
+    /// Asks for the memory <see cref="IsQueryable"/> reads of the collider itself. A query that has
+    /// many colliders to filter asks for all of them before it filters the first, so the waits overlap.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void PrefetchQueryState()
+    {
+        Prefetch.Values(ref destroyed);
+        Prefetch.Values(ref enabled);
+        Prefetch.Values(ref layer);
+    }
+
+    /// <summary>Asks for the memory <see cref="IsQueryable"/> reads of the collider's object (after <see cref="PrefetchQueryState"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void PrefetchOwnerState()
+    {
+        if (worldObject is { } owner) Prefetch.Values(ref owner.activeInHierarchy);
+    }
 
     /// <summary>The shape in its local space, as a box.</summary>
     internal abstract Bounds LocalBounds { get; }

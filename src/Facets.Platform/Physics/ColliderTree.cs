@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Facets.Platform.Physics;
@@ -233,6 +235,8 @@ internal sealed class ColliderTree
         {
             bestCollider = primitives.Collider;
             bestNormal = primitives.Normal;
+            // A box met in its node's lanes gave its distance there; its normal is found once, here.
+            if (primitives.NormalSlot >= 0) shapes[primitives.NormalSlot].Raycast(origin, direction, best, out _, out bestNormal);
         }
         // Shapes with their own trees (meshes) are costly and usually large: they waited until the
         // small shapes had shortened the ray, which now prunes their own traversal.
@@ -250,12 +254,21 @@ internal sealed class ColliderTree
         }
     }
 
-    /// <summary>Adds every collider of the tree that passes the mask and meets the sphere.</summary>
+    /// <summary>
+    /// Adds every collider of the tree that passes the mask and meets the sphere, in the order the
+    /// walk meets them. The walk tests shapes from the tree's own records and notes the slots of
+    /// those that meet the sphere; the filter, which visits each collider and its object (memory far
+    /// from the tree's, in no order), runs over a batch of noted slots at a time, the memory of all
+    /// of them asked for first.
+    /// </summary>
+    [SkipLocalsInit]
     public void OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results)
     {
         if (nodeCount == 0) return;
-        var primitives = new SpherePrimitives(this, centre, radius, layerMask, results);
+        Span<int> batch = stackalloc int[SpherePrimitives.BatchSize];
+        var primitives = new SpherePrimitives(this, centre, radius, layerMask, results, batch);
         WideTraversal.OverlapSphere(nodes.AsSpan(nodeCount), centre, radius * radius, ref primitives);
+        primitives.Flush();
     }
 
     /// <summary>
@@ -277,10 +290,14 @@ internal sealed class ColliderTree
         public Collider? Collider;
         /// <summary>The slot of the nearest hit when it is a box that has not been through the filter, else -1.</summary>
         public int BoxSlot = -1;
+        /// <summary>The nearest hit's normal, unless <see cref="NormalSlot"/> tells whose box to find it from.</summary>
         public Vector3 Normal;
+        /// <summary>The slot of the nearest hit when it is a box met in its node's lanes, whose normal is still to find; else -1.</summary>
+        public int NormalSlot = -1;
 
-        public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index]);
+        public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index], BoxLanes.RayBytes);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int TestLanes(int index, in WideNode node, int leaves, ref float best)
         {
             ref readonly var block = ref boxes[index];
@@ -297,11 +314,11 @@ internal sealed class ColliderTree
                     c = items[slot];
                     if (c is null || !c.IsQueryable(layerMask)) continue;
                 }
-                if (!block.Shape(lane).Raycast(origin, direction, best, out float t, out var normal)) continue;
-                best = t;
+                // The lanes measure as the box's own test does, to the last bit: their entry is its distance.
+                best = enter.GetElement(lane);
                 Collider = c;
                 BoxSlot = filterBoxes ? -1 : slot;
-                Normal = normal;
+                NormalSlot = slot;
                 break;
             }
             return leaves & ~block.Boxes;
@@ -350,25 +367,82 @@ internal sealed class ColliderTree
             Collider = c;
             BoxSlot = -1;
             Normal = normal;
+            NormalSlot = -1;
         }
     }
 
-    /// <summary>The exact sphere tests at the slots whose box the sphere meets.</summary>
-    private readonly struct SpherePrimitives(ColliderTree tree, Vector3 centre, float radius, int layerMask, List<Collider> results) : IOverlapPrimitives
+    /// <summary>
+    /// The exact sphere tests at the slots whose box the sphere meets: a node's unsheared boxes at
+    /// once from its <see cref="BoxLanes"/>, its other shapes one by one. The slots met are noted in
+    /// a batch, unfiltered but for meshes, and filtered into the results when the batch is full or
+    /// the walk is over (see <see cref="OverlapSphere"/>).
+    /// </summary>
+    private ref struct SpherePrimitives(ColliderTree tree, Vector3 centre, float radius, int layerMask, List<Collider> results, Span<int> batch) : IOverlapPrimitives
     {
+        public const int BatchSize = 256;
+
         private readonly PlacedShape[] shapes = tree.shapes;
         private readonly Collider?[] items = tree.items;
+        private readonly Span<BoxLanes> boxes = tree.boxes.AsSpan(tree.nodeCount);
+        private readonly Span<int> batch = batch;
+        private readonly Vector128<float> x = Vector128.Create(centre.X);
+        private readonly Vector128<float> y = Vector128.Create(centre.Y);
+        private readonly Vector128<float> z = Vector128.Create(centre.Z);
+        private readonly Vector128<float> radiusSquared = Vector128.Create(radius * radius);
+        private int noted;
+
+        public readonly void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);
+
+        public readonly void PrefetchNode(int index) => Physics.Prefetch.Lines(ref boxes[index], Unsafe.SizeOf<BoxLanes>());
+
+        public int VisitLanes(int index, in WideNode node, int lanes)
+        {
+            ref readonly var block = ref boxes[index];
+            int answered = block.Boxes & ~block.ShearedBoxes;
+            for (int met = block.OverlapSphere(x, y, z, radiusSquared) & lanes & answered; met != 0; met &= met - 1)
+                Note(~node.Child(BitOperations.TrailingZeroCount(met)));
+            return lanes & ~answered;
+        }
 
         public bool Visit(int s)
         {
-            var c = items[s];
-            if (c is null) return false;
             ref readonly var shape = ref shapes[s];
-            bool meets = shape.Kind == ShapeKind.Custom
-                ? c.IsQueryable(layerMask) && c.OverlapsSphereShape(centre, radius)
-                : shape.OverlapsSphere(centre, radius) && c.IsQueryable(layerMask);
-            if (meets) results.Add(c);
+            if (shape.Kind == ShapeKind.Custom)
+            {
+                // A costly test of its own (a mesh): filtered first.
+                var c = items[s];
+                if (c is null || !c.IsQueryable(layerMask) || !c.OverlapsSphereShape(centre, radius)) return false;
+            }
+            else if (!shape.OverlapsSphere(centre, radius)) return false; // an emptied slot has no shape and meets nothing
+            Note(s);
             return false;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private void Note(int s)
+        {
+            items[s]!.PrefetchQueryState();
+            batch[noted++] = s;
+            if (noted == batch.Length) Flush();
+        }
+
+        /// <summary>Adds the noted colliders that pass the filter to the results and empties the batch.</summary>
+        public void Flush()
+        {
+            var slots = batch[..noted];
+            noted = 0;
+            if (slots.IsEmpty) return;
+            foreach (int s in slots) items[s]!.PrefetchOwnerState();
+            int count = results.Count;
+            // Written in place: the list's own adds would check each collider's type on the way in.
+            CollectionsMarshal.SetCount(results, count + slots.Length);
+            var listed = CollectionsMarshal.AsSpan(results);
+            foreach (int s in slots)
+            {
+                var c = items[s]!;
+                if (c.IsQueryable(layerMask)) listed[count++] = c;
+            }
+            CollectionsMarshal.SetCount(results, count);
         }
     }
 

@@ -154,6 +154,23 @@ internal static class Intersections
         return len > 0f ? n / len : Vector3.UnitY;
     }
 
+    /// <summary>
+    /// The least stretch of a local axis under <paramref name="m"/>, when its axes stay at right
+    /// angles (rotation and scale, no shear); false otherwise. A world sphere of radius r then lies,
+    /// in the local space, within a sphere of radius r / stretch around the local image of its centre.
+    /// </summary>
+    public static bool LeastAxisScale(in Matrix4x4 m, out float scale)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float xx = x.LengthSquared(), yy = y.LengthSquared(), zz = z.LengthSquared();
+        float largest = MathF.Max(xx, MathF.Max(yy, zz));
+        scale = MathF.Sqrt(MathF.Min(xx, MathF.Min(yy, zz)));
+        return scale > 0f
+            && MathF.Abs(Vector3.Dot(x, y)) + MathF.Abs(Vector3.Dot(x, z)) + MathF.Abs(Vector3.Dot(y, z)) <= 1e-6f * largest;
+    }
+
     /// <summary>The largest stretch of a local axis under <paramref name="m"/>: how far a unit local sphere reaches.</summary>
     public static float LargestAxisScale(in Matrix4x4 m)
     {

@@ -134,6 +134,18 @@ internal sealed class MeshBvh
     }
 
     /// <summary>
+    /// Whether a world sphere touches any triangle, the candidates selected by a sphere of the mesh's
+    /// space that holds the world sphere (<paramref name="localCentre"/>, <paramref name="localRadiusSquared"/>);
+    /// each is then measured in world space as by the box-selected overload.
+    /// </summary>
+    public bool OverlapsSphere(Vector3 localCentre, float localRadiusSquared, in Matrix4x4 toWorld, Vector3 centre, float radiusSquared)
+    {
+        if (nodeCount == 0) return false;
+        var triangles = new SphereTriangles(corners, toWorld, centre, radiusSquared);
+        return WideTraversal.OverlapSphere(nodes.AsSpan(nodeCount), localCentre, localRadiusSquared, ref triangles);
+    }
+
+    /// <summary>
     /// A triangle's box, widened by a hair: a ray through a shared edge must find one of the two
     /// triangles, whichever way the box test and the triangle test round.
     /// </summary>
@@ -164,6 +176,12 @@ internal sealed class MeshBvh
 
     private readonly struct SphereTriangles(Vector3[] corners, Matrix4x4 toWorld, Vector3 centre, float radiusSquared) : IOverlapPrimitives
     {
+        public void Prefetch(int i) => Physics.Prefetch.Values(ref corners[3 * i], 3);
+
+        public int VisitLanes(int index, in WideNode node, int lanes) => lanes;
+
+        public void PrefetchNode(int index) { }
+
         public bool Visit(int i)
         {
             var a = Vector3.Transform(corners[3 * i], toWorld);

@@ -59,9 +59,23 @@ public sealed class MeshCollider : Collider
         return true;
     }
 
+    private static float MaxAbs(Vector3 v)
+    {
+        var a = Vector3.Abs(v);
+        return MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+    }
+
     internal override bool OverlapsSphereShape(Vector3 centre, float radius)
     {
         if (tree is null || !invertible) return false;
+        if (Intersections.LeastAxisScale(toWorld, out float scale))
+        {
+            // The candidates are the triangles whose boxes a sphere around the local centre meets,
+            // widened beyond the roundings of carrying the centre over and of the world test.
+            var local = Vector3.Transform(centre, toLocal);
+            float reach = (radius * (1f + 1e-4f) + 1e-5f * (MaxAbs(centre) + radius)) / scale + 1e-5f * MaxAbs(local);
+            return tree.OverlapsSphere(local, reach * reach, toWorld, centre, radius * radius);
+        }
         var r = new Vector3(radius);
         var localBox = new Bounds(centre - r, centre + r).Transformed(toLocal);
         return tree.OverlapsSphere(localBox, toWorld, centre, radius * radius);

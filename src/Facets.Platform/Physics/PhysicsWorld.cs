@@ -108,6 +108,7 @@ public sealed class PhysicsWorld
     {
         if (c.world is not null) return;
         c.world = this;
+        c.worldObject = c.SceneObject;
         c.registeredIndex = registered.Count;
         registered.Add(c);
         c.treeSlot = -1;
@@ -124,6 +125,7 @@ public sealed class PhysicsWorld
         if (c.treeSlot >= 0) tree.Remove(c.treeSlot);
         if (c is MeshCollider mc) meshColliders.Remove(mc);
         c.world = null;
+        c.worldObject = null;
         c.registeredIndex = -1;
         c.pendingIndex = -1;
         c.treeSlot = -1;

@@ -19,6 +19,8 @@ internal struct PlacedShape
     private Vector3 centre;
     private float radius;
     private Vector3 u0, u1, u2; // columns of the world-to-unit-box map
+    // A box's world half axes' squared lengths, when they stand at right angles (no shear), else zero.
+    private Vector3 squaredHalfAxes;
     public ShapeKind Kind;
 
     /// <summary>
@@ -36,7 +38,7 @@ internal struct PlacedShape
             toWorld.M31 * half.Z, toWorld.M32 * half.Z, toWorld.M33 * half.Z, 0f,
             0f, 0f, 0f, 1f);
         if (!Matrix4x4.Invert(unitToWorld, out var inv)) return default; // squashed flat by its placement: never met
-        return new PlacedShape
+        var shape = new PlacedShape
         {
             Kind = ShapeKind.Box,
             centre = Vector3.Transform(local, toWorld),
@@ -44,11 +46,18 @@ internal struct PlacedShape
             u1 = new Vector3(inv.M12, inv.M22, inv.M32),
             u2 = new Vector3(inv.M13, inv.M23, inv.M33),
         };
+        var m0 = new Vector3(unitToWorld.M11, unitToWorld.M12, unitToWorld.M13);
+        var m1 = new Vector3(unitToWorld.M21, unitToWorld.M22, unitToWorld.M23);
+        var m2 = new Vector3(unitToWorld.M31, unitToWorld.M32, unitToWorld.M33);
+        var squared = new Vector3(m0.LengthSquared(), m1.LengthSquared(), m2.LengthSquared());
+        float scaleSq = MathF.Max(squared.X, MathF.Max(squared.Y, squared.Z));
+        if (!Sheared(Vector3.Dot(m0, m1), Vector3.Dot(m0, m2), Vector3.Dot(m1, m2), scaleSq)) shape.squaredHalfAxes = squared;
+        return shape;
     }
 
-    /// <summary>A box from its world centre and the columns of its world-to-unit-box map, as <see cref="Box"/> makes them.</summary>
-    public static PlacedShape PlacedBox(Vector3 centre, Vector3 u0, Vector3 u1, Vector3 u2) =>
-        new() { Kind = ShapeKind.Box, centre = centre, u0 = u0, u1 = u1, u2 = u2 };
+    /// <summary>Whether half axes meeting with these dot products lean on each other beyond rounding.</summary>
+    private static bool Sheared(float g01, float g02, float g12, float scaleSq) =>
+        MathF.Abs(g01) + MathF.Abs(g02) + MathF.Abs(g12) > 1e-6f * scaleSq;
 
     /// <summary>The world centre of a box or a sphere.</summary>
     public readonly Vector3 Centre => centre;
@@ -57,6 +66,9 @@ internal struct PlacedShape
     public readonly Vector3 Axis0 => u0;
     public readonly Vector3 Axis1 => u1;
     public readonly Vector3 Axis2 => u2;
+
+    /// <summary>A box's world half axes' squared lengths when they stand at right angles; zero for a sheared box.</summary>
+    public readonly Vector3 SquaredHalfAxes => squaredHalfAxes;
 
     public static PlacedShape Sphere(Vector3 centre, float radius) => new() { Kind = ShapeKind.Sphere, centre = centre, radius = radius };
 
@@ -116,13 +128,25 @@ internal struct PlacedShape
     /// <summary>
     /// The squared world distance from a point to the box: the box's point nearest in the world's
     /// metric of unit-box coordinates, found by minimising one axis at a time. With an unsheared
-    /// placement (rotation and scale) the axes are independent and clamping is exact; a sheared
-    /// one (a turned child of a stretched parent) converges over a few passes.
+    /// placement (rotation and scale) the axes are independent: the point's overshoot past each
+    /// pair of faces, in unit-box coordinates, times that half axis' world length. A sheared one
+    /// (a turned child of a stretched parent) converges over a few passes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly float BoxDistanceSquared(Vector3 point)
     {
         var rel = point - centre;
         var p = new Vector3(Vector3.Dot(rel, u0), Vector3.Dot(rel, u1), Vector3.Dot(rel, u2));
+        if (squaredHalfAxes != Vector3.Zero)
+        {
+            var over = Vector3.Max(Vector3.Abs(p) - Vector3.One, Vector3.Zero);
+            return Vector3.Dot(over * over, squaredHalfAxes);
+        }
+        return ShearedBoxDistanceSquared(p);
+    }
+
+    private readonly float ShearedBoxDistanceSquared(Vector3 p)
+    {
         // The world half axes are the rows of the inverse of the map with columns u0, u1, u2.
         var c12 = Vector3.Cross(u1, u2);
         float det = Vector3.Dot(u0, c12);
@@ -134,7 +158,7 @@ internal struct PlacedShape
 
         var x = Vector3.Clamp(p, new Vector3(-1f), Vector3.One);
         float scaleSq = MathF.Max(g00, MathF.Max(g11, g22));
-        if (MathF.Abs(g01) + MathF.Abs(g02) + MathF.Abs(g12) > 1e-6f * scaleSq)
+        if (Sheared(g01, g02, g12, scaleSq))
         {
             for (int pass = 0; pass < 16; pass++)
             {

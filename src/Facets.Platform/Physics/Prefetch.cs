@@ -17,13 +17,13 @@ internal static class Prefetch
         if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.AsRef(in node)));
     }
 
-    /// <summary>Every line of <paramref name="value"/>, which starts on a line (see <see cref="LineArray{T}"/>).</summary>
+    /// <summary>The lines of the first <paramref name="bytes"/> of <paramref name="value"/>, which starts on a line (see <see cref="LineArray{T}"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Lines<T>(ref T value) where T : unmanaged
+    public static unsafe void Lines<T>(ref T value, int bytes) where T : unmanaged
     {
         if (!Sse.IsSupported) return;
         byte* at = (byte*)Unsafe.AsPointer(ref value);
-        for (int offset = 0; offset < sizeof(T); offset += 64) Sse.Prefetch0(at + offset);
+        for (int offset = 0; offset < bytes; offset += 64) Sse.Prefetch0(at + offset);
     }
 
     /// <summary>The lines of <paramref name="count"/> adjacent values from <paramref name="first"/>, a line or less in all.</summary>

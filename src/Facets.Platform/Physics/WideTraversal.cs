@@ -29,6 +29,19 @@ internal interface IOverlapPrimitives
 {
     /// <summary>The exact test of primitive <paramref name="primitive"/>; true ends the query.</summary>
     bool Visit(int primitive);
+
+    /// <summary>Asks for the memory the test of <paramref name="primitive"/> will read (see <see cref="Prefetch"/>).</summary>
+    void Prefetch(int primitive);
+
+    /// <summary>
+    /// Tests at once, from data kept beside node <paramref name="index"/>, what it can of the
+    /// primitives in the node's <paramref name="lanes"/> (bits, each a primitive whose box meets
+    /// the query's volume); returns the lanes left to <see cref="Visit"/> one by one.
+    /// </summary>
+    int VisitLanes(int index, in WideNode node, int lanes);
+
+    /// <summary>Asks for the memory kept beside node <paramref name="index"/>, which the query is about to visit.</summary>
+    void PrefetchNode(int index);
 }
 
 /// <summary>
@@ -42,7 +55,12 @@ internal interface IOverlapPrimitives
 /// turn spends most of its time waiting. So as soon as a node tells which children a ray enters,
 /// the memory of all of them is asked for at once: the waits overlap instead of adding up.
 /// </para>
+/// <para>
+/// The stacks are sized for the deepest tree and never read above their top, so they are not
+/// cleared on entry: a query would otherwise pay for zeroing a few kilobytes it never looks at.
+/// </para>
 /// </summary>
+[SkipLocalsInit]
 internal static class WideTraversal
 {
     /// <summary>
@@ -108,14 +126,15 @@ internal static class WideTraversal
         pending[top++] = 0;
         while (top > 0)
         {
-            ref readonly var node = ref nodes[pending[--top]];
+            int index = pending[--top];
+            ref readonly var node = ref nodes[index];
             node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
             // The distance from the centre to each box, axis by axis (zero inside).
             var dx = Vector128.MaxNative(Vector128.MaxNative(minX - cx, cx - maxX), Vector128<float>.Zero);
             var dy = Vector128.MaxNative(Vector128.MaxNative(minY - cy, cy - maxY), Vector128<float>.Zero);
             var dz = Vector128.MaxNative(Vector128.MaxNative(minZ - cz, cz - maxZ), Vector128<float>.Zero);
             int hits = (int)Vector128.LessThanOrEqual(dx * dx + dy * dy + dz * dz, r2).ExtractMostSignificantBits() & node.UsedLanes;
-            if (Visit(node, hits, pending, ref top, ref primitives)) return true;
+            if (Visit(nodes, index, node, hits, pending, ref top, ref primitives)) return true;
         }
         return false;
     }
@@ -136,27 +155,41 @@ internal static class WideTraversal
         pending[top++] = 0;
         while (top > 0)
         {
-            ref readonly var node = ref nodes[pending[--top]];
+            int index = pending[--top];
+            ref readonly var node = ref nodes[index];
             node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
             var meets = Vector128.LessThanOrEqual(minX, hx) & Vector128.GreaterThanOrEqual(maxX, lx)
                 & Vector128.LessThanOrEqual(minY, hy) & Vector128.GreaterThanOrEqual(maxY, ly)
                 & Vector128.LessThanOrEqual(minZ, hz) & Vector128.GreaterThanOrEqual(maxZ, lz);
-            if (Visit(node, (int)meets.ExtractMostSignificantBits() & node.UsedLanes, pending, ref top, ref primitives)) return true;
+            if (Visit(nodes, index, node, (int)meets.ExtractMostSignificantBits() & node.UsedLanes, pending, ref top, ref primitives)) return true;
         }
         return false;
     }
 
+    /// <summary>
+    /// Queues the child nodes among <paramref name="hits"/> (lane order, so the last is visited
+    /// first) and visits its primitives: those the primitives' lanes can test at once, then the
+    /// rest one by one. Every child met is asked for before the first is tested, so their memory
+    /// comes in together.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Visit<T>(in WideNode node, int hits, scoped Span<int> pending, ref int top, ref T primitives)
+    private static bool Visit<T>(ReadOnlySpan<WideNode> nodes, int index, in WideNode node, int hits, scoped Span<int> pending, ref int top, ref T primitives)
         where T : IOverlapPrimitives, allows ref struct
     {
-        while (hits != 0)
+        int leaves = hits & node.PrimitiveLanes;
+        for (int ask = hits & ~leaves; ask != 0; ask &= ask - 1)
         {
-            int lane = BitOperations.TrailingZeroCount(hits);
-            hits &= hits - 1;
-            int child = node.Children.GetElement(lane);
-            if (child >= 0) pending[top++] = child;
-            else if (primitives.Visit(~child)) return true;
+            int child = node.Child(BitOperations.TrailingZeroCount(ask));
+            Prefetch.Node(in nodes[child]);
+            primitives.PrefetchNode(child);
+            pending[top++] = child;
+        }
+        if (leaves == 0) return false;
+        int rest = primitives.VisitLanes(index, node, leaves);
+        for (int ask = rest; ask != 0; ask &= ask - 1) primitives.Prefetch(~node.Child(BitOperations.TrailingZeroCount(ask)));
+        for (; rest != 0; rest &= rest - 1)
+        {
+            if (primitives.Visit(~node.Child(BitOperations.TrailingZeroCount(rest)))) return true;
         }
         return false;
     }

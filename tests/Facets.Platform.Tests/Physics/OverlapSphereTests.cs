@@ -56,6 +56,26 @@ public class OverlapSphereTests
     }
 
     [Fact]
+    public void A_sphere_over_a_crowd_finds_each_queryable_collider_once()
+    {
+        using var scene = new PhysicsScene();
+        var expected = new HashSet<Collider>();
+        // A block of 1,000 small boxes, every seventh disabled and every eleventh on a hidden object:
+        // far more than one query notes at a time before it filters.
+        for (int i = 0; i < 1000; i++)
+        {
+            var box = scene.Box(new Vector3(i % 10, i / 10 % 10, i / 100) * 0.1f, new Vector3(0.05f));
+            if (i % 7 == 0) box.Enabled = false;
+            else if (i % 11 == 0) box.SceneObject.SetActive(false);
+            else expected.Add(box);
+        }
+        var found = new List<Collider>();
+        scene.Physics.OverlapSphere(new Vector3(0.45f), 2f, found);
+        Assert.Equal(expected.Count, found.Count);
+        Assert.True(expected.SetEquals(found));
+    }
+
+    [Fact]
     public void The_list_overload_clears_the_list_and_returns_the_count()
     {
         using var scene = new PhysicsScene();

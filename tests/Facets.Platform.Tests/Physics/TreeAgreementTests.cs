@@ -143,6 +143,92 @@ public class TreeAgreementTests
         Assert.True(hits > 100, $"only {hits} hits");
     }
 
+    /// <summary>
+    /// Boxes turned under a stretched parent are sheared in the world, and the tree measures their
+    /// nearest point apart from the unsheared boxes beside them: both kinds, in the same nodes,
+    /// must be found exactly as their own tests find them.
+    /// </summary>
+    [Fact]
+    public void Sphere_queries_over_sheared_and_unsheared_boxes_find_what_their_own_tests_find()
+    {
+        using var scene = new PhysicsScene();
+        var rng = new Random(777);
+        var stretched = scene.Engine.CreateObject("stretched").Transform;
+        stretched.LocalScale = new Vector3(2.5f, 0.6f, 1.3f);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 800; i++)
+        {
+            var position = RandomPoint(rng, 3f);
+            var size = new Vector3(Range(rng, 0.1f, 0.6f), Range(rng, 0.1f, 0.6f), Range(rng, 0.1f, 0.6f));
+            colliders.Add(i % 2 == 0
+                ? scene.Box(position, size, RandomEuler(rng), null, stretched)
+                : scene.Box(position * new Vector3(2.5f, 0.6f, 1.3f), size, RandomEuler(rng)));
+        }
+        var sheared = colliders.Count(c => c.Bounds.Size != Vector3.Zero && c.shape.SquaredHalfAxes == Vector3.Zero);
+        Assert.InRange(sheared, 300, 400); // the stretched parent's turned children, and no others
+
+        var found = new List<Collider>();
+        int overlaps = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var centre = RandomPoint(rng, 4f) * new Vector3(2f, 0.8f, 1.2f);
+            float radius = Range(rng, 0.05f, 1f);
+            scene.Physics.OverlapSphere(centre, radius, found);
+            var expected = colliders.Where(c => c.OverlapsSphere(centre, radius)).ToHashSet();
+            Assert.True(expected.SetEquals(found), $"sphere {i} found {found.Count}, their own tests {expected.Count}");
+            overlaps += found.Count;
+        }
+        Assert.True(overlaps > 400, $"only {overlaps} overlaps");
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, bool> MeshPlacements => new()
+    {
+        { "turned and stretched", new Vector3(0.5f, -0.2f, 1f), new Vector3(20, 35, 5), new Vector3(1.3f, 0.8f, 1f), false },
+        { "turned under a stretched parent (sheared)", new Vector3(0.5f, -0.2f, 1f), new Vector3(20, 35, 5), new Vector3(1f, 1f, 1f), true },
+        { "small and far from the origin", new Vector3(300f, -100f, 80f), new Vector3(0, 70, 10), new Vector3(0.2f, 0.2f, 0.2f), false },
+        { "mirrored", new Vector3(0f, 1f, 0f), new Vector3(10, 0, 40), new Vector3(-1f, 1.5f, 1f), false },
+    };
+
+    /// <summary>
+    /// A sphere touches a placed mesh exactly when a triangle, measured in the world, lies within its
+    /// radius: just beyond a sphere's distance to the nearest triangle it touches, just within it
+    /// does not, however the mesh is placed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MeshPlacements))]
+    public void A_sphere_touches_a_placed_mesh_when_its_nearest_triangle_in_the_world_is_within_reach(string placement, Vector3 position, Vector3 euler, Vector3 scale, bool underStretchedParent)
+    {
+        using var scene = new PhysicsScene();
+        var rng = new Random(31);
+        Transform? parent = null;
+        if (underStretchedParent)
+        {
+            parent = scene.Engine.CreateObject("stretched").Transform;
+            parent.LocalScale = new Vector3(1.8f, 0.7f, 1.2f);
+        }
+        var mesh = TestMeshes.Torus(3f, 1f, 48, 16);
+        var collider = scene.MeshObject(mesh, position, euler, scale, parent);
+        var toWorld = collider.Transform.WorldMatrix;
+        var positions = mesh.Positions.ToArray();
+        var indices = mesh.Indices.ToArray();
+        var corners = new Vector3[indices.Length];
+        for (int i = 0; i < indices.Length; i++) corners[i] = Vector3.Transform(positions[indices[i]], toWorld);
+        var bounds = collider.Bounds;
+
+        for (int i = 0; i < 150; i++)
+        {
+            var centre = bounds.Center + (RandomPoint(rng, 0.6f) * bounds.Size);
+            float nearest = float.PositiveInfinity;
+            for (int t = 0; t < corners.Length; t += 3)
+            {
+                var p = Intersections.ClosestPointOnTriangle(centre, corners[t], corners[t + 1], corners[t + 2]);
+                nearest = MathF.Min(nearest, Vector3.Distance(p, centre));
+            }
+            Assert.True(collider.OverlapsSphere(centre, nearest * 1.005f), $"{placement}: sphere {i} just beyond {nearest}");
+            Assert.False(collider.OverlapsSphere(centre, nearest * 0.995f), $"{placement}: sphere {i} just within {nearest}");
+        }
+    }
+
     private static Collider Pick(List<Collider> colliders, Random rng)
     {
         while (true)
