@@ -60,8 +60,9 @@ public partial class CrystalManageSystem : GameSystem, IIniting
         var temp = game.stageTemp!;
         AddNewCrystallsInAllCrystallsList(temp.crystalls);
         if (game.crystallStage is not null) game.crystallStage.setCrystallsPivot = level.setCrystallsPoint;
-        game.countCrystals = new Dictionary<ECrystalsType, int>();
-        game.startCountCrystalls = new Dictionary<ECrystalsType, int>();
+        // The counts are refilled in place: a stage load in the middle of a stroke makes nothing new.
+        game.countCrystals.Clear();
+        game.startCountCrystalls.Clear();
         unsettedCrystalsTypes = temp.allTypesInLevel.Count;
         SubsribeOnCrystals();
         for (int i = 0; i < temp.countCrystallsECrystalsType.Count; i++)
