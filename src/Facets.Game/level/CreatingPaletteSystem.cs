@@ -27,13 +27,13 @@ public class CreatingPaletteSystem : GameSystem
         if (EventManager.Instance is { } hub) hub.OnLoadStage -= RecreatPalette;
     }
 
-    /// <summary>Empties the palette, selects the stage's first kind and builds the palette for the stage.</summary>
+    /// <summary>Empties the palette, selects the stage's first kind and builds the palette for the stage (taking the elements it already has).</summary>
     public void RecreatPalette()
     {
         var palette = Bootstrap.GetSystem<PaletteMenuUISystem>();
         // Every element the level will show is made at its start, hidden; stage loads only take them.
         palette.PrepareElements(LargestStageKinds());
-        palette.DeleteCrystalls();
+        palette.ReleaseCrystalls();
         GetCrystallsPrefabToPlay();
         var templates = this.templates;
         templates.Clear();

@@ -148,13 +148,15 @@ public partial class CrystalManageSystem : GameSystem, IIniting
     /// </summary>
     public SceneObject? FindCrystallTargetToCamera(ECrystalsType currentType, Vector3 cameraPos)
     {
-        var candidates = GetActiveCrystalls(currentType);
-        if (candidates.Count == 0) return null;
-        if (candidates.Count == 1) return candidates[0].SceneObject;
+        // One walk without a list: a change of kind at a stage load happens in a painted frame.
+        int found = 0;
+        CrystalComponent? first = null;
         float best = float.PositiveInfinity;
         SceneObject? chosen = null;
-        foreach (var slot in candidates)
+        foreach (var slot in game.stageTemp!.crystalls)
         {
+            if (slot.crystallType != currentType || slot.wasSetted) continue;
+            if (found++ == 0) first = slot;
             float d = Vector3.Distance(slot.Transform.Position, cameraPos);
             if (d <= best)
             {
@@ -162,7 +164,8 @@ public partial class CrystalManageSystem : GameSystem, IIniting
                 best = d;
             }
         }
-        return chosen;
+        if (found == 0) return null;
+        return found == 1 ? first!.SceneObject : chosen;
     }
 
     /// <summary>The leftmost (or rightmost) local x among the current stage's slots, never past 0 on the wrong side.</summary>

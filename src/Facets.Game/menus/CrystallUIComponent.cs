@@ -44,14 +44,18 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
     private PaletteMenuUISystem? paletteMenuUISystem;
     [NonSerialized] private bool tapListened;
 
+    // Made once, so showing and hiding the element does not make a handler each time.
+    [NonSerialized] private Action<ECrystalsType>? outlineHandler;
+
     protected override void OnEnable()
     {
-        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged += SwitchOutline;
+        outlineHandler ??= SwitchOutline;
+        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged += outlineHandler;
     }
 
     protected override void OnDisable()
     {
-        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged -= SwitchOutline;
+        if (EventManager.Instance is { } hub && outlineHandler is not null) hub.OnSelectedCrystallChanged -= outlineHandler;
     }
 
     /// <summary>Palette set-up: picture, number, kind and palette; a tap centres this element; the outline matches the cut.</summary>

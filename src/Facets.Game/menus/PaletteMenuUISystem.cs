@@ -97,7 +97,7 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
                 ui = builtElements[i];
                 ui.ResetLook(template.GetComponent<CrystallUIComponent>());
                 ui.Transform.LocalScale = templateScale * 1.1f;
-                ui.SceneObject.SetActive(true);
+                if (!ui.SceneObject.ActiveSelf) ui.SceneObject.SetActive(true);
             }
             else
             {
@@ -114,6 +114,7 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
             ui.ShowSymbol(OptionsSystem.SymbolAt(i));
             crystallUIComponents.Add(ui);
         }
+        HideBuiltFrom(crystallComponents.Count);
         currentCrystallType = crystallComponents[0].crystallType;
         startChildSize = new Vector2(templateScale.X, templateScale.Y);
         UpdateProgress();
@@ -183,16 +184,36 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
     /// </summary>
     public void DeleteCrystalls()
     {
+        ReleaseCrystalls();
+        HideBuiltFrom(0);
+    }
+
+    /// <summary>
+    /// Empties the element list for a rebuild that follows at once: anything under the container that
+    /// the strip did not make is destroyed, its own elements stay as they are until the build takes
+    /// them again or hides the ones it does not need. Elements kept shown stay subscribed, so a stage
+    /// load does not take every element's listener off the selection and put it back.
+    /// </summary>
+    public void ReleaseCrystalls()
+    {
         if (container is not null)
         {
             for (int i = container.ChildCount - 1; i >= 0; i--)
             {
                 var child = container.GetChild(i);
-                if (child.GetComponent<CrystallUIComponent>() is { } ui && builtElements.Contains(ui)) child.SetActive(false);
-                else Engine.Destroy(child);
+                if (child.GetComponent<CrystallUIComponent>() is not { } ui || !builtElements.Contains(ui)) Engine.Destroy(child);
             }
         }
         crystallUIComponents.Clear();
+    }
+
+    // Hides the strip's own elements from index `first` on, last first.
+    private void HideBuiltFrom(int first)
+    {
+        for (int i = builtElements.Count - 1; i >= first; i--)
+        {
+            if (builtElements[i].IsAlive) builtElements[i].SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>Refreshes every element's share of set slots from the stage's counts; kinds without a count are skipped.</summary>
