@@ -36,6 +36,9 @@ public sealed class ReplayRecorder : Behaviour
             indexOf[slots[i]] = i;
             slots[i].OnSetCrystal += onSet;
         }
+        // The record's text is made once at load with nothing in it, so its code is compiled here
+        // and not in the frame that finishes the level.
+        _ = ReplayRecord.Encode([], slots.Length);
     }
 
     protected override void OnEnable()

@@ -17,7 +17,13 @@ public sealed class SilentAudioDevice : IAudioDevice
     private readonly List<(string SourceName, string ClipName)> prepared = new();
     private bool announced;
 
-    internal SilentAudioDevice(Engine engine) => this.engine = engine;
+    internal SilentAudioDevice(Engine engine)
+    {
+        this.engine = engine;
+        // The record list's code runs once here, so the first sound of play does not compile it.
+        if (plays.Count < MaxRecords) plays.Add(default);
+        plays.Clear();
+    }
 
     /// <summary>What played, oldest first (the oldest half is dropped past a few thousand).</summary>
     public IReadOnlyList<AudioPlayRecord> Plays => plays;
