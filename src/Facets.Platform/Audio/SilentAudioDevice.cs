@@ -13,7 +13,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     private const int MaxRecords = 4096;
 
     private readonly Engine engine;
-    private readonly List<AudioPlayRecord> plays = new();
+    // Room for a busy stretch of play from the start (a stroke plays a sound per set slot), so the
+    // record list does not grow in those frames.
+    private readonly List<AudioPlayRecord> plays = new(InitialRoom);
+    private const int InitialRoom = 512;
     private readonly List<(string SourceName, string ClipName)> prepared = new();
     private bool announced;
 
