@@ -214,6 +214,23 @@ public sealed class KeepsakeTests : IDisposable
     }
 
     [Fact]
+    public void Bytes_kept_slot_by_slot_make_the_same_record_and_the_finishing_encode_allocates_only_its_text()
+    {
+        // As the recorder keeps them while the slots are set: one, two and three byte indices.
+        var order = Enumerable.Range(0, 20_000).Reverse().ToArray();
+        var kept = new byte[order.Length * ReplayRecord.MaxVarintLength(order.Length)];
+        int length = 0;
+        foreach (int i in order) length += ReplayRecord.WriteVarint(kept.AsSpan(length), (uint)i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var text = ReplayRecord.Encode(kept, length, order.Length, order.Length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ReplayRecord.Encode(order, order.Length), text);
+        Assert.InRange(allocated, 1, 2L * text.Length + 256);
+    }
+
+    [Fact]
     public void Slots_missing_from_a_record_come_first_then_the_recorded_order()
     {
         Assert.Equal([0, 2, 4, 3, 1], ReplayRecord.Complete([4, 3, 1], 5));
