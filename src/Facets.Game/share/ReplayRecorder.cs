@@ -53,6 +53,7 @@ public sealed class ReplayRecorder : Behaviour
 
     protected override void OnDisable()
     {
+        if (keepPending) KeepNow();
         if (subscribedHub is not null) subscribedHub.OnAllCrystalsSetted -= Keep;
         subscribedHub = null;
     }
@@ -71,9 +72,27 @@ public sealed class ReplayRecorder : Behaviour
         encodedLength += ReplayRecord.WriteVarint(encoded.AsSpan(encodedLength), (uint)i);
     }
 
-    /// <summary>Stores the order with the finished level.</summary>
-    public void Keep()
+    /// <summary>
+    /// Stores the order with the finished level, in the frame after the one that finishes it: that
+    /// frame already saves the completion and reports it, and nobody reads the replay before the
+    /// finish view is shown. Nothing is written after it in the finishing frame, so the store sees
+    /// the writes in the same order. Leaving the scene first writes it on the way out.
+    /// </summary>
+    public void Keep() => keepPending = true;
+
+    private bool keepPending;
+
+    /// <summary>Whether the finished level's order is still to be stored.</summary>
+    public bool KeepPending => keepPending;
+
+    protected override void Update()
     {
+        if (keepPending) KeepNow();
+    }
+
+    private void KeepNow()
+    {
+        keepPending = false;
         var name = level?.levelInMenu?.levelName;
         if (string.IsNullOrEmpty(name) || count == 0) return;
         ReplayRecord.Save(Engine, name, encoded, encodedLength, count, slots.Length);

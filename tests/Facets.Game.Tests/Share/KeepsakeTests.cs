@@ -165,6 +165,37 @@ public sealed class KeepsakeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the scene is left in the very frame that finishes the level
+    public void The_order_is_stored_after_the_frame_that_finishes_the_level_has_saved_its_completion(bool leaveAtOnce)
+    {
+        game.Start(0);
+        Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(0);
+        game.Host.Step(2);
+        var stages = game.Level!.Level.stages;
+        for (int s = 0; s < stages.Length; s++)
+        {
+            var slots = stages[s].GetComponent<TempCrystalls>()!.crystalls;
+            for (int i = slots.Length - 1; i >= 0; i--)
+            {
+                if (s == stages.Length - 1 && i == 0) break;
+                slots[i].SetCrystalType(slots[i].crystallType);
+            }
+            if (s < stages.Length - 1) game.Host.Step(3);
+        }
+        var key = ReplayRecord.KeyOf("Piece 1");
+        var last = stages[^1].GetComponent<TempCrystalls>()!.crystalls[0];
+
+        last.SetCrystalType(last.crystallType);
+
+        Assert.True(game.Saved().isLevelCompleteList![0]);
+        Assert.Null(game.Engine.Store.Get(key));
+        if (leaveAtOnce) game.Engine.Scenes.LoadScene(0);
+        game.Host.Step();
+        Assert.Equal([1, 0, 3, 2, 5, 4], ReplayRecord.Decode(game.Engine.Store.Get(key)!, 6, out _)!);
+    }
+
     [Fact]
     public void A_torn_replay_record_is_left_out_with_a_warning_and_the_replay_falls_back_to_the_level_order()
     {
