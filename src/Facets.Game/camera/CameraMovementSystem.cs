@@ -231,16 +231,24 @@ public partial class CameraMovementSystem : GameSystem, IIniting, IUpdating
     {
         crystallsComponent = Engine.FindObjectOfType<CrystallsComponent>();
         var target = game.levelComponent!.setCrystallsPoint!.Position;
-        pivotGlide = Engine.Tweens.To(() => pivotPosition, value => pivotPosition = value, target, OptionsSystem.FlightTime(1f))
-            // A last stage finished within its glide starts the presentation, whose flight the glide
-            // must no longer hold.
-            .OnStep(() => { if (presentationFrame < 0) canNavigate = false; })
-            .OnComplete(() =>
-            {
-                SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType());
-                // The first stage's kind was picked before the zoom listened: the flight to it eases
-                // in to the working distance all the same, so play begins close enough to read.
-                if (canNavigate) Bootstrap.GetSystem<CameraZoomingComponent>().EaseToWorkingDistance();
-            });
+        // The glide's callbacks are made once: a stage load happens in a painted frame.
+        pivotGetter ??= () => pivotPosition;
+        pivotSetter ??= value => pivotPosition = value;
+        // A last stage finished within its glide starts the presentation, whose flight the glide
+        // must no longer hold.
+        glideStep ??= () => { if (presentationFrame < 0) canNavigate = false; };
+        glideEnd ??= () =>
+        {
+            SetDatasForRotateToCrystall(Bootstrap.GetSystem<PaintingSystem>().GetCurrentCrystallType());
+            // The first stage's kind was picked before the zoom listened: the flight to it eases
+            // in to the working distance all the same, so play begins close enough to read.
+            if (canNavigate) Bootstrap.GetSystem<CameraZoomingComponent>().EaseToWorkingDistance();
+        };
+        pivotGlide = Engine.Tweens.To(pivotGetter, pivotSetter, target, OptionsSystem.FlightTime(1f)).OnStep(glideStep).OnComplete(glideEnd);
     }
+
+    [NonSerialized] private Func<System.Numerics.Vector3>? pivotGetter;
+    [NonSerialized] private Action<System.Numerics.Vector3>? pivotSetter;
+    [NonSerialized] private Action? glideStep;
+    [NonSerialized] private Action? glideEnd;
 }

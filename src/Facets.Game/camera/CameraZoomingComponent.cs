@@ -137,9 +137,16 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     /// <summary>Eases the radius to the level's working distance over the flight's time.</summary>
     internal void EaseToWorkingDistance()
     {
-        Engine.Tweens.To(() => cameraMovementSystem.distanceToTarget, value => cameraMovementSystem.distanceToTarget = value,
+        Engine.Tweens.To(DistanceGetter, DistanceSetter,
             switchTargetCameraDistacne, OptionsSystem.FlightTime(config.GetValue(EGameValue.TimeForNavigationToTarget)));
     }
+
+    // The radius's getter and setter for its tweens, made once: a change of kind (at a stage load,
+    // in a painted frame) eases the radius without making them again.
+    [NonSerialized] private Func<float>? distanceGetter;
+    [NonSerialized] private Action<float>? distanceSetter;
+    private Func<float> DistanceGetter => distanceGetter ??= () => cameraMovementSystem.distanceToTarget;
+    private Action<float> DistanceSetter => distanceSetter ??= value => cameraMovementSystem.distanceToTarget = value;
 
     /// <summary>The level is finished: present it, block manual zoom for a while and ease out to the end distance.</summary>
     private void StartCameraZooming()
@@ -159,7 +166,6 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     private void DistancingFromTarget()
     {
         float duration = config.GetValue(EGameValue.TimeForPreparingEndRotation) * 3f;
-        Engine.Tweens.To(() => cameraMovementSystem.distanceToTarget, value => cameraMovementSystem.distanceToTarget = value,
-            Level.endCameraDistance, duration);
+        Engine.Tweens.To(DistanceGetter, DistanceSetter, Level.endCameraDistance, duration);
     }
 }

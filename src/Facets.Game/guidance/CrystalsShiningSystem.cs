@@ -42,7 +42,66 @@ public class CrystalsShiningSystem : GameSystem, IIniting
 
     public void OnInit()
     {
+        PrepareSweep();
         if (useRandomShine) StartRoutine(RandomShine());
+    }
+
+    // The completion sweep's order, made when the level starts rather than in the frame that finishes
+    // it: every crystal of the piece in the order the play record lists them once all stages are
+    // loaded, each one's local x, and the list positions sorted by x (ties keep list order). The
+    // crystals stay in their places (only their bodies fly), so their x holds for the whole level.
+    [NonSerialized] private CrystalComponent[] sweepCrystals = [];
+    [NonSerialized] private float[] sweepX = [];
+    [NonSerialized] private int[] sweepByX = [];
+    [NonSerialized] private int[] sweepRun = [];
+    [NonSerialized] private bool sweepRunInUse;
+
+    private void PrepareSweep()
+    {
+        var stages = game.levelComponent?.stagesParent;
+        if (stages is null) return;
+        var crystals = new List<CrystalComponent>();
+        for (int i = 0; i < stages.ChildCount; i++)
+        {
+            if (stages.GetChild(i).SceneObject.GetComponent<TempCrystalls>() is { } temp) crystals.AddRange(temp.crystalls);
+        }
+        PrepareSweep(crystals);
+    }
+
+    private void PrepareSweep(List<CrystalComponent> crystals)
+    {
+        int n = crystals.Count;
+        sweepCrystals = crystals.ToArray();
+        sweepX = new float[n];
+        sweepByX = new int[n];
+        sweepRun = new int[n];
+        var keys = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            sweepX[i] = crystals[i].Transform.LocalPosition.X;
+            keys[i] = sweepX[i];
+            sweepByX[i] = i;
+        }
+        // Array.Sort is not stable: equal x are put back in list order below.
+        Array.Sort(keys, sweepByX);
+        for (int start = 0; start < n;)
+        {
+            int end = start + 1;
+            while (end < n && keys[end] == keys[start]) end++;
+            Array.Sort(sweepByX, start, end - start);
+            start = end;
+        }
+    }
+
+    // Whether the prepared order is the one of this list: the same crystals at the same places.
+    private bool SweepPreparedFor(List<CrystalComponent> all)
+    {
+        if (all.Count != sweepCrystals.Length) return false;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!ReferenceEquals(all[i], sweepCrystals[i])) return false;
+        }
+        return true;
     }
 
     protected override void OnEnable()
@@ -81,21 +140,6 @@ public class CrystalsShiningSystem : GameSystem, IIniting
         return result;
     }
 
-    // Both ends of FindFarrestCrystalCoordinateX in one walk: the sweep starts in the frame that
-    // finishes the level, over every crystal of the piece.
-    private void FarrestCrystalCoordinatesX(out float left, out float right)
-    {
-        left = 0f;
-        right = 0f;
-        var all = game.allCrystalls;
-        for (int i = 0; i < all.Count; i++)
-        {
-            float x = all[i].Transform.LocalPosition.X;
-            left = MathF.Min(x, left);
-            right = MathF.Max(x, right);
-        }
-    }
-
     /// <summary>Tops the shining crystals up to the maximum at every tick, for as long as the system lives.</summary>
     internal IEnumerator RandomShine()
     {
@@ -116,22 +160,46 @@ public class CrystalsShiningSystem : GameSystem, IIniting
         }
     }
 
-    /// <summary>The completion sweep: left to right in one second, each crystal's setting effect once as it is passed.</summary>
+    /// <summary>
+    /// The completion sweep: left to right in one second, each crystal's setting effect once as it is
+    /// passed; the crystals passed in one frame play in their list order. It walks the order prepared
+    /// at the level's start, so each frame touches only the crystals it passes.
+    /// </summary>
     internal IEnumerator LinerShine()
     {
-        FarrestCrystalCoordinatesX(out float sweep, out float right);
-        float speed = right - sweep;
         var all = game.allCrystalls;
+        if (!SweepPreparedFor(all)) PrepareSweep(all);
+        int n = sweepCrystals.Length;
+        float sweep = n > 0 ? MathF.Min(0f, sweepX[sweepByX[0]]) : 0f;
+        float right = n > 0 ? MathF.Max(0f, sweepX[sweepByX[n - 1]]) : 0f;
+        float speed = right - sweep;
+        // This run's own copy: the passed stretch of it is put in list order as it is played. A second
+        // sweep while one runs (a test may start one) takes a copy of its own.
+        bool ownRun = !sweepRunInUse;
+        var order = ownRun ? sweepRun : new int[n];
+        sweepRunInUse = true;
+        Array.Copy(sweepByX, order, n);
+        int passed = 0;
         while (true)
         {
-            for (int i = 0; i < all.Count; i++)
+            int from = passed;
+            while (passed < n && sweepX[order[passed]] <= sweep) passed++;
+            if (passed > from)
             {
-                var crystal = all[i];
-                if (crystal.wasPlayedEndVFX || crystal.Transform.LocalPosition.X > sweep) continue;
-                crystal.wasPlayedEndVFX = true;
-                crystal.settingParticalsVFX?.ActivateSetting();
+                Array.Sort(order, from, passed - from);
+                for (int k = from; k < passed; k++)
+                {
+                    var crystal = sweepCrystals[order[k]];
+                    if (crystal.wasPlayedEndVFX) continue;
+                    crystal.wasPlayedEndVFX = true;
+                    crystal.settingParticalsVFX?.ActivateSetting();
+                }
             }
-            if (sweep >= right) yield break;
+            if (sweep >= right)
+            {
+                if (ownRun) sweepRunInUse = false;
+                yield break;
+            }
             sweep = MathF.Min(right, sweep + Time.DeltaTime * speed);
             yield return null;
         }

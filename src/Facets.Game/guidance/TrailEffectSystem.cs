@@ -46,6 +46,14 @@ public class TrailEffectSystem : GameSystem, IUpdating
     [NonSerialized] private Action? setHandler;
     [NonSerialized] private EventManager? subscribedHub;
 
+    protected override void Awake()
+    {
+        // The queue's code runs once at load, so the first stroke's frame does not compile it.
+        windows.Enqueue(default);
+        _ = windows.Count > 0 && windows.Peek().crystals == 0;
+        windows.Dequeue();
+    }
+
     protected override void OnEnable()
     {
         subscribedHub = EventManager.Instance;

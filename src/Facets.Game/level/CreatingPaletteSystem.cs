@@ -14,6 +14,9 @@ public class CreatingPaletteSystem : GameSystem
     private SceneObject?[] crystallsPrefabsInGame = [];
     private List<ECrystalsType> crystallsTypesInLevel = new();
 
+    // The stage's templates handed to the palette; refilled at every stage load.
+    [NonSerialized] private readonly List<CrystalComponent> templates = new();
+
     protected override void OnEnable()
     {
         if (EventManager.Instance is { } hub) hub.OnLoadStage += RecreatPalette;
@@ -24,13 +27,16 @@ public class CreatingPaletteSystem : GameSystem
         if (EventManager.Instance is { } hub) hub.OnLoadStage -= RecreatPalette;
     }
 
-    /// <summary>Empties the palette, selects the stage's first kind and builds the palette for the stage.</summary>
+    /// <summary>Empties the palette, selects the stage's first kind and builds the palette for the stage (taking the elements it already has).</summary>
     public void RecreatPalette()
     {
         var palette = Bootstrap.GetSystem<PaletteMenuUISystem>();
-        palette.DeleteCrystalls();
+        // Every element the level will show is made at its start, hidden; stage loads only take them.
+        palette.PrepareElements(LargestStageKinds());
+        palette.ReleaseCrystalls();
         GetCrystallsPrefabToPlay();
-        var templates = new List<CrystalComponent>();
+        var templates = this.templates;
+        templates.Clear();
         foreach (var prefab in crystallsPrefabsInGame)
         {
             if (prefab is null) continue;
@@ -41,12 +47,24 @@ public class CreatingPaletteSystem : GameSystem
         palette.SpawnCrystalls(templates);
     }
 
+    private int LargestStageKinds()
+    {
+        int most = 0;
+        if (game.levelComponent?.stagesParent is not { } stages) return 0;
+        for (int i = 0; i < stages.ChildCount; i++)
+        {
+            if (stages.GetChild(i).SceneObject.GetComponent<TempCrystalls>() is { } temp) most = Math.Max(most, temp.allTypesInLevel.Count);
+        }
+        return most;
+    }
+
     /// <summary>Takes the current stage's kind list and finds the template of each kind (none where a kind has no template).</summary>
     public void GetCrystallsPrefabToPlay()
     {
         var stage = game.stageTemp ?? throw new InvalidOperationException("No stage has been loaded: there is no kind list to build the palette from.");
         crystallsTypesInLevel = stage.allTypesInLevel;
-        crystallsPrefabsInGame = new SceneObject?[crystallsTypesInLevel.Count];
+        if (crystallsPrefabsInGame.Length != crystallsTypesInLevel.Count) crystallsPrefabsInGame = new SceneObject?[crystallsTypesInLevel.Count];
+        else Array.Clear(crystallsPrefabsInGame);
         for (int i = 0; i < crystallsTypesInLevel.Count; i++)
         {
             foreach (var candidate in allCrystalls)

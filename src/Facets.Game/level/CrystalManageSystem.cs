@@ -60,8 +60,9 @@ public partial class CrystalManageSystem : GameSystem, IIniting
         var temp = game.stageTemp!;
         AddNewCrystallsInAllCrystallsList(temp.crystalls);
         if (game.crystallStage is not null) game.crystallStage.setCrystallsPivot = level.setCrystallsPoint;
-        game.countCrystals = new Dictionary<ECrystalsType, int>();
-        game.startCountCrystalls = new Dictionary<ECrystalsType, int>();
+        // The counts are refilled in place: a stage load in the middle of a stroke makes nothing new.
+        game.countCrystals.Clear();
+        game.startCountCrystalls.Clear();
         unsettedCrystalsTypes = temp.allTypesInLevel.Count;
         SubsribeOnCrystals();
         for (int i = 0; i < temp.countCrystallsECrystalsType.Count; i++)
@@ -147,13 +148,15 @@ public partial class CrystalManageSystem : GameSystem, IIniting
     /// </summary>
     public SceneObject? FindCrystallTargetToCamera(ECrystalsType currentType, Vector3 cameraPos)
     {
-        var candidates = GetActiveCrystalls(currentType);
-        if (candidates.Count == 0) return null;
-        if (candidates.Count == 1) return candidates[0].SceneObject;
+        // One walk without a list: a change of kind at a stage load happens in a painted frame.
+        int found = 0;
+        CrystalComponent? first = null;
         float best = float.PositiveInfinity;
         SceneObject? chosen = null;
-        foreach (var slot in candidates)
+        foreach (var slot in game.stageTemp!.crystalls)
         {
+            if (slot.crystallType != currentType || slot.wasSetted) continue;
+            if (found++ == 0) first = slot;
             float d = Vector3.Distance(slot.Transform.Position, cameraPos);
             if (d <= best)
             {
@@ -161,7 +164,8 @@ public partial class CrystalManageSystem : GameSystem, IIniting
                 best = d;
             }
         }
-        return chosen;
+        if (found == 0) return null;
+        return found == 1 ? first!.SceneObject : chosen;
     }
 
     /// <summary>The leftmost (or rightmost) local x among the current stage's slots, never past 0 on the wrong side.</summary>

@@ -17,7 +17,7 @@ using Velkor;
 /// While the joystick is held nothing is painted.
 /// </para>
 /// </summary>
-public class PaintingSystem : GameSystem, IUpdating
+public class PaintingSystem : GameSystem, IIniting, IUpdating
 {
     internal ECrystalsType currentCrystallType;
     internal float paintRadius = 0.2f;
@@ -55,6 +55,20 @@ public class PaintingSystem : GameSystem, IUpdating
             }
         }
         currentCrystallType = type;
+    }
+
+    /// <summary>
+    /// Runs a ray cast and a sphere query once as the level starts, on a ray that meets nothing
+    /// painted: the first stroke's frame then finds the collider tree built and the query's code
+    /// compiled, instead of paying for both.
+    /// </summary>
+    public void OnInit()
+    {
+        touched ??= new List<Collider>(32);
+        var physics = Engine.Physics;
+        physics.Raycast(new Ray(new Vector3(0f, -1e6f, 0f), -Vector3.UnitY), out _);
+        physics.OverlapSphere(new Vector3(0f, -1e6f, 0f), paintRadius, touched, GameLayers.SlotsMask);
+        touched.Clear();
     }
 
     /// <summary>Pauses painting while <paramref name="isPressed"/> (the joystick is held).</summary>

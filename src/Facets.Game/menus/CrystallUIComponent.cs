@@ -42,15 +42,20 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
     // The count the badge shows, so an unchanged count costs nothing in the palette's per-frame refresh.
     [NonSerialized] private int shownLeft = -1;
     private PaletteMenuUISystem? paletteMenuUISystem;
+    [NonSerialized] private bool tapListened;
+
+    // Made once, so showing and hiding the element does not make a handler each time.
+    [NonSerialized] private Action<ECrystalsType>? outlineHandler;
 
     protected override void OnEnable()
     {
-        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged += SwitchOutline;
+        outlineHandler ??= SwitchOutline;
+        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged += outlineHandler;
     }
 
     protected override void OnDisable()
     {
-        if (EventManager.Instance is { } hub) hub.OnSelectedCrystallChanged -= SwitchOutline;
+        if (EventManager.Instance is { } hub && outlineHandler is not null) hub.OnSelectedCrystallChanged -= outlineHandler;
     }
 
     /// <summary>Palette set-up: picture, number, kind and palette; a tap centres this element; the outline matches the cut.</summary>
@@ -60,9 +65,17 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
         if (numText is not null) numText.Value = newText;
         paletteMenuUISystem = newPaletteMenuUI;
         crystalsType = newType;
-        button?.OnClick.AddListener(SwitchCrystall);
+        ListenToTaps();
         var outlineImage = outline?.GetComponent<Image>();
         if (outlineImage is not null && outlineSprites.Length > 1) outlineImage.Sprite = outlineSprites[useCircleOutline ? 0 : 1];
+    }
+
+    /// <summary>A tap centres this element; added once, so an element the palette shows again for a later stage keeps one listener.</summary>
+    public void ListenToTaps()
+    {
+        if (tapListened) return;
+        tapListened = true;
+        button?.OnClick.AddListener(SwitchCrystall);
     }
 
     /// <summary>Gallery set-up: picture and name on the number label; no palette, no tap action.</summary>
@@ -70,6 +83,28 @@ public class CrystallUIComponent : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (image is not null) image.Sprite = newImage;
         if (numText is not null) numText.Value = newText;
+    }
+
+    /// <summary>
+    /// Brings an element back to <paramref name="template"/>'s look before the palette shows it for
+    /// another kind: full-strength texts, the percentage in place of the check, no badge, no outline.
+    /// </summary>
+    public void ResetLook(CrystallUIComponent? template)
+    {
+        if (template is null) return;
+        shownLeft = -1;
+        if (numText is not null && template.numText is not null) numText.Color = template.numText.Color;
+        if (progressText is not null && template.progressText is not null)
+        {
+            progressText.Color = template.progressText.Color;
+            progressText.Value = template.progressText.Value;
+            progressText.SceneObject.SetActive(template.progressText.SceneObject.ActiveSelf);
+        }
+        if (symbolImage is not null && template.symbolImage is not null) symbolImage.Color = template.symbolImage.Color;
+        if (completeImage is not null && template.completeImage is not null) completeImage.SceneObject.SetActive(template.completeImage.SceneObject.ActiveSelf);
+        if (leftBadge is not null && template.leftBadge is not null) leftBadge.SetActive(template.leftBadge.ActiveSelf);
+        if (leftText is not null && template.leftText is not null) leftText.Value = template.leftText.Value;
+        if (outline is not null && template.outline is not null) outline.SetActive(template.outline.ActiveSelf);
     }
 
     public void SwitchOutline(ECrystalsType eCrystalsType) => outline?.SetActive(eCrystalsType == crystalsType);

@@ -40,6 +40,9 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
     public Vector2 startChildSize;
     [NonSerialized] public List<CrystallUIComponent> crystallUIComponents = new();
 
+    // Every element this strip has made, in their order under the container; hidden ones wait for the next stage.
+    [NonSerialized] private readonly List<CrystallUIComponent> builtElements = new();
+
     protected override void Awake() => FindScrollbar();
 
     protected override void Start()
@@ -76,7 +79,9 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
 
     /// <summary>
     /// Builds one element per template, in order, numbered from 1; announces and centres the first.
-    /// The list always holds at least one entry (one per kind of a stage).
+    /// The list always holds at least one entry (one per kind of a stage). Elements of an earlier
+    /// stage are taken again, in their order in the strip, brought back to the template's look, and
+    /// only the ones the strip lacks are made, so a stage load does not rebuild the whole strip.
     /// </summary>
     public void SpawnCrystalls(List<CrystalComponent> crystallComponents)
     {
@@ -86,21 +91,30 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
         for (int i = 0; i < crystallComponents.Count; i++)
         {
             var entry = crystallComponents[i];
-            var element = Engine.Instantiate(template, parent.Transform);
-            element.Transform.LocalScale = templateScale * 1.1f;
-            var ui = element.GetComponent<CrystallUIComponent>()
-                ?? throw new InvalidOperationException($"Palette element template '{template.Name}' carries no {nameof(CrystallUIComponent)}.");
-            ui.SetData(entry.sprite, (i + 1).ToString(CultureInfo.InvariantCulture), entry.crystallType, this, entry.useCircleOutline);
-            ui.ShowSymbol(OptionsSystem.SymbolAt(i));
-            var kind = entry.crystallType;
-            // A tap on the element that is already centred asks for its kind once more (the camera
-            // flies to the next unset slot of it); the element's own listener ran first.
-            ui.button?.OnClick.AddListener(() =>
+            CrystallUIComponent ui;
+            if (i < builtElements.Count && builtElements[i].IsAlive && builtElements[i].Transform.Parent == parent.Transform)
             {
-                if (currentCrystallType == kind) EventManager.Instance?.SelectedCrystallChanged(kind);
-            });
+                ui = builtElements[i];
+                ui.ResetLook(template.GetComponent<CrystallUIComponent>());
+                ui.Transform.LocalScale = templateScale * 1.1f;
+                if (!ui.SceneObject.ActiveSelf) ui.SceneObject.SetActive(true);
+            }
+            else
+            {
+                var element = Engine.Instantiate(template, parent.Transform);
+                element.Transform.LocalScale = templateScale * 1.1f;
+                ui = element.GetComponent<CrystallUIComponent>()
+                    ?? throw new InvalidOperationException($"Palette element template '{template.Name}' carries no {nameof(CrystallUIComponent)}.");
+                ui.ListenToTaps();
+                AddTapAgainListener(ui);
+                if (i < builtElements.Count) builtElements[i] = ui;
+                else builtElements.Add(ui);
+            }
+            ui.SetData(entry.sprite, NumberText(i + 1), entry.crystallType, this, entry.useCircleOutline);
+            ui.ShowSymbol(OptionsSystem.SymbolAt(i));
             crystallUIComponents.Add(ui);
         }
+        HideBuiltFrom(crystallComponents.Count);
         currentCrystallType = crystallComponents[0].crystallType;
         startChildSize = new Vector2(templateScale.X, templateScale.Y);
         UpdateProgress();
@@ -108,6 +122,40 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
         SetCyrrentChoosenCrystall(0);
         Settle();
     }
+
+    /// <summary>
+    /// Makes hidden elements until the strip holds <paramref name="count"/>, so that no later stage
+    /// load has to make one: the level's largest stage says how many it will ever show.
+    /// </summary>
+    public void PrepareElements(int count)
+    {
+        if (crystallUIPrefab is not { } template || container is not { } parent) return;
+        while (builtElements.Count < count)
+        {
+            var element = Engine.Instantiate(template, parent.Transform);
+            element.SetActive(false);
+            builtElements.Add(element.GetComponent<CrystallUIComponent>()
+                ?? throw new InvalidOperationException($"Palette element template '{template.Name}' carries no {nameof(CrystallUIComponent)}."));
+            builtElements[^1].ListenToTaps();
+            AddTapAgainListener(builtElements[^1]);
+        }
+    }
+
+    // A tap on the element that is already centred asks for its kind once more (the camera flies to
+    // the next unset slot of it); the element's own listener, added before it, runs first. The kind is read at the tap,
+    // so the listener stays right when the element shows another stage's kind.
+    private void AddTapAgainListener(CrystallUIComponent ui) =>
+        ui.button?.OnClick.AddListener(() =>
+        {
+            var kind = ui.crystalsType;
+            if (currentCrystallType == kind) EventManager.Instance?.SelectedCrystallChanged(kind);
+        });
+
+    // The elements' numbers, made once: a stage holds few kinds.
+    private static readonly string[] numberTexts = Enumerable.Range(0, 64).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string NumberText(int number) =>
+        (uint)number < (uint)numberTexts.Length ? numberTexts[number] : number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Puts a freshly built strip where the per-frame easing would bring it: the first element at full
@@ -130,14 +178,42 @@ public class PaletteMenuUISystem : GameSystem, IPointerDownHandler, IPointerUpHa
         scrollbar.Value = scrollerValue;
     }
 
-    /// <summary>Removes every element, last first.</summary>
+    /// <summary>
+    /// Takes every element off the strip, last first: the strip's own elements are hidden and kept for
+    /// the next build, anything else under the container is destroyed.
+    /// </summary>
     public void DeleteCrystalls()
+    {
+        ReleaseCrystalls();
+        HideBuiltFrom(0);
+    }
+
+    /// <summary>
+    /// Empties the element list for a rebuild that follows at once: anything under the container that
+    /// the strip did not make is destroyed, its own elements stay as they are until the build takes
+    /// them again or hides the ones it does not need. Elements kept shown stay subscribed, so a stage
+    /// load does not take every element's listener off the selection and put it back.
+    /// </summary>
+    public void ReleaseCrystalls()
     {
         if (container is not null)
         {
-            for (int i = container.ChildCount - 1; i >= 0; i--) Engine.Destroy(container.GetChild(i));
+            for (int i = container.ChildCount - 1; i >= 0; i--)
+            {
+                var child = container.GetChild(i);
+                if (child.GetComponent<CrystallUIComponent>() is not { } ui || !builtElements.Contains(ui)) Engine.Destroy(child);
+            }
         }
-        crystallUIComponents = new List<CrystallUIComponent>();
+        crystallUIComponents.Clear();
+    }
+
+    // Hides the strip's own elements from index `first` on, last first.
+    private void HideBuiltFrom(int first)
+    {
+        for (int i = builtElements.Count - 1; i >= first; i--)
+        {
+            if (builtElements[i].IsAlive) builtElements[i].SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>Refreshes every element's share of set slots from the stage's counts; kinds without a count are skipped.</summary>

@@ -26,23 +26,40 @@ public static class ReplayRecord
         foreach (int index in order) length += VarintLength((uint)index);
         var bytes = new byte[length];
         int n = 0;
-        foreach (int index in order)
-        {
-            uint v = (uint)index;
-            while (v >= 0x80)
-            {
-                bytes[n++] = (byte)(v | 0x80);
-                v >>= 7;
-            }
-            bytes[n++] = (byte)v;
-        }
-        string head = string.Create(CultureInfo.InvariantCulture, $"{Version}:{slotCount}:{order.Length}:");
-        return string.Create(head.Length + (length + 2) / 3 * 4, (head, bytes), static (text, parts) =>
+        foreach (int index in order) n += WriteVarint(bytes.AsSpan(n), (uint)index);
+        return Encode(bytes, length, order.Length, slotCount);
+    }
+
+    /// <summary>
+    /// The record's text from the numbers' bytes already written (<paramref name="length"/> bytes of
+    /// <paramref name="varints"/>, <paramref name="count"/> slots), as a recorder keeps them while the
+    /// slots are set: the frame that finishes the level only writes the text.
+    /// </summary>
+    public static string Encode(byte[] varints, int length, int count, int slotCount)
+    {
+        string head = string.Create(CultureInfo.InvariantCulture, $"{Version}:{slotCount}:{count}:");
+        return string.Create(head.Length + (length + 2) / 3 * 4, (head, varints, length), static (text, parts) =>
         {
             parts.head.AsSpan().CopyTo(text);
-            Convert.TryToBase64Chars(parts.bytes, text[parts.head.Length..], out _);
+            Convert.TryToBase64Chars(parts.varints.AsSpan(0, parts.length), text[parts.head.Length..], out _);
         });
     }
+
+    /// <summary>Writes <paramref name="v"/> as a variable-length number at the start of <paramref name="into"/>; returns its length.</summary>
+    public static int WriteVarint(Span<byte> into, uint v)
+    {
+        int n = 0;
+        while (v >= 0x80)
+        {
+            into[n++] = (byte)(v | 0x80);
+            v >>= 7;
+        }
+        into[n++] = (byte)v;
+        return n;
+    }
+
+    /// <summary>The most bytes one slot index of a level of <paramref name="slotCount"/> slots takes.</summary>
+    public static int MaxVarintLength(int slotCount) => VarintLength((uint)Math.Max(0, slotCount - 1));
 
     private static int VarintLength(uint v)
     {
@@ -89,6 +106,10 @@ public static class ReplayRecord
         if (order.Count != count) return Fail($"it holds {order.Count} of its {count} slots", out fault);
         return order.ToArray();
     }
+
+    /// <summary>Stores a recorder's kept bytes under the level's key, replacing an earlier replay of it.</summary>
+    public static void Save(Engine engine, string levelName, byte[] varints, int length, int count, int slotCount) =>
+        engine.Store.Set(KeyOf(levelName), Encode(varints, length, count, slotCount));
 
     /// <summary>Stores the order under the level's key, replacing an earlier replay of it.</summary>
     public static void Save(Engine engine, string levelName, ReadOnlySpan<int> order, int slotCount) =>

@@ -13,11 +13,20 @@ public sealed class SilentAudioDevice : IAudioDevice
     private const int MaxRecords = 4096;
 
     private readonly Engine engine;
-    private readonly List<AudioPlayRecord> plays = new();
+    // Room for a busy stretch of play from the start (a stroke plays a sound per set slot), so the
+    // record list does not grow in those frames.
+    private readonly List<AudioPlayRecord> plays = new(InitialRoom);
+    private const int InitialRoom = 512;
     private readonly List<(string SourceName, string ClipName)> prepared = new();
     private bool announced;
 
-    internal SilentAudioDevice(Engine engine) => this.engine = engine;
+    internal SilentAudioDevice(Engine engine)
+    {
+        this.engine = engine;
+        // The record list's code runs once here, so the first sound of play does not compile it.
+        if (plays.Count < MaxRecords) plays.Add(default);
+        plays.Clear();
+    }
 
     /// <summary>What played, oldest first (the oldest half is dropped past a few thousand).</summary>
     public IReadOnlyList<AudioPlayRecord> Plays => plays;

@@ -9,7 +9,9 @@ public sealed class MemoryLogSink : ILogSink
 {
     public const int MaxEntries = 1 << 16;
 
-    private readonly List<LogEntry> entries = new();
+    // Room for a busy frame's lines from the start (a line per set slot), so a frame with more lines
+    // than any before it does not grow the list inside it.
+    private readonly List<LogEntry> entries = new(1024);
 
     public IReadOnlyList<LogEntry> Entries => entries;
 

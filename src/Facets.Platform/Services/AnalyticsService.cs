@@ -75,19 +75,45 @@ public sealed class AnalyticsService
         if (path is null)
         {
             sentInMemory.AddRange(pending);
+            foreach (var e in pending) engine.Log.Info("Analytics: " + AnalyticsLogFormat.ToLine(e));
+            pending.Clear();
+            return true;
         }
-        else if (!TryAppend(path))
-        {
-            return false;
-        }
-        else if (writeFailing)
+        Encode();
+        if (!TryAppend(path)) return false;
+        if (writeFailing)
         {
             writeFailing = false;
             engine.Log.Info($"Analytics: {path} is written again.");
         }
-        foreach (var e in pending) engine.Log.Info("Analytics: " + AnalyticsLogFormat.ToLine(e));
+        // The log says each event as the file has it: its line is read back from the bytes just
+        // written rather than encoded a second time.
+        int start = 0;
+        var written = appendBuffer.WrittenSpan;
+        foreach (int end in lineEnds)
+        {
+            engine.Log.Info("Analytics: " + System.Text.Encoding.UTF8.GetString(written[start..end]));
+            start = end + 1;
+        }
         pending.Clear();
         return true;
+    }
+
+    // The pending events' lines, each followed by a line end; lineEnds[i] is where event i's line ends.
+    // Kept from send to send, so a send reuses their room.
+    private readonly ArrayBufferWriter<byte> appendBuffer = new(1024);
+    private readonly List<int> lineEnds = new();
+
+    private void Encode()
+    {
+        appendBuffer.ResetWrittenCount();
+        lineEnds.Clear();
+        foreach (var e in pending)
+        {
+            AnalyticsLogFormat.Write(e, appendBuffer);
+            lineEnds.Add(appendBuffer.WrittenCount);
+            appendBuffer.Write("\n"u8);
+        }
     }
 
     /// <summary>Waits until every sent event is on the disk itself; the engine calls it at shutdown.</summary>
@@ -133,12 +159,7 @@ public sealed class AnalyticsService
 
     private bool TryAppend(string path)
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        foreach (var e in pending)
-        {
-            AnalyticsLogFormat.Write(e, buffer);
-            buffer.Write("\n"u8);
-        }
+        var buffer = appendBuffer;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -10,7 +10,10 @@ public sealed class RecordingHapticsDevice : IHapticsDevice
     private const int MaxRecords = 4096;
 
     private readonly Engine engine;
-    private readonly List<HapticRequest> requests = new();
+    // Room for a busy stretch of play from the start: a stroke over a dense part asks for a vibration
+    // per set slot, and growing the list would allocate in those frames.
+    private readonly List<HapticRequest> requests = new(InitialRoom);
+    private const int InitialRoom = 512;
 
     public RecordingHapticsDevice(Engine engine) => this.engine = engine;
 

@@ -165,6 +165,37 @@ public sealed class KeepsakeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the scene is left in the very frame that finishes the level
+    public void The_order_is_stored_after_the_frame_that_finishes_the_level_has_saved_its_completion(bool leaveAtOnce)
+    {
+        game.Start(0);
+        Bootstrap.GetSystem<SpawnLevelSystem>().SpawnLevel(0);
+        game.Host.Step(2);
+        var stages = game.Level!.Level.stages;
+        for (int s = 0; s < stages.Length; s++)
+        {
+            var slots = stages[s].GetComponent<TempCrystalls>()!.crystalls;
+            for (int i = slots.Length - 1; i >= 0; i--)
+            {
+                if (s == stages.Length - 1 && i == 0) break;
+                slots[i].SetCrystalType(slots[i].crystallType);
+            }
+            if (s < stages.Length - 1) game.Host.Step(3);
+        }
+        var key = ReplayRecord.KeyOf("Piece 1");
+        var last = stages[^1].GetComponent<TempCrystalls>()!.crystalls[0];
+
+        last.SetCrystalType(last.crystallType);
+
+        Assert.True(game.Saved().isLevelCompleteList![0]);
+        Assert.Null(game.Engine.Store.Get(key));
+        if (leaveAtOnce) game.Engine.Scenes.LoadScene(0);
+        game.Host.Step();
+        Assert.Equal([1, 0, 3, 2, 5, 4], ReplayRecord.Decode(game.Engine.Store.Get(key)!, 6, out _)!);
+    }
+
     [Fact]
     public void A_torn_replay_record_is_left_out_with_a_warning_and_the_replay_falls_back_to_the_level_order()
     {
@@ -211,6 +242,23 @@ public sealed class KeepsakeTests : IDisposable
         Assert.Equal(order, ReplayRecord.Decode(text, order.Length, out _));
         long bytes = (text.Length - head.Length) * 3L / 4;
         Assert.InRange(allocated, 1, 2L * text.Length + bytes + 256);
+    }
+
+    [Fact]
+    public void Bytes_kept_slot_by_slot_make_the_same_record_and_the_finishing_encode_allocates_only_its_text()
+    {
+        // As the recorder keeps them while the slots are set: one, two and three byte indices.
+        var order = Enumerable.Range(0, 20_000).Reverse().ToArray();
+        var kept = new byte[order.Length * ReplayRecord.MaxVarintLength(order.Length)];
+        int length = 0;
+        foreach (int i in order) length += ReplayRecord.WriteVarint(kept.AsSpan(length), (uint)i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var text = ReplayRecord.Encode(kept, length, order.Length, order.Length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ReplayRecord.Encode(order, order.Length), text);
+        Assert.InRange(allocated, 1, 2L * text.Length + 256);
     }
 
     [Fact]

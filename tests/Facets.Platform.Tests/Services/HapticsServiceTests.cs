@@ -23,6 +23,31 @@ public class HapticsServiceTests
         Assert.Equal(["Haptic: vibrate", "Haptic: selection", "Haptic: success"], host.LogSink.AllLines);
     }
 
+    [Fact]
+    public void A_burst_of_requests_in_one_frame_finds_room_kept_for_it()
+    {
+        // A stroke over a dense part asks for a vibration per set slot, each also a log line and,
+        // without sound, a recorded play: none of the lists keeping them grows inside that frame.
+        using var host = ServiceHosts.WithEmptyScene();
+        var haptics = host.Engine.Haptics;
+        var source = host.Engine.CreateObject("Source").AddComponent<Facets.Platform.Audio.AudioSource>();
+        source.Clip = new Facets.Platform.Audio.AudioClip("tick", new float[16], 44100);
+        haptics.PlaySelection();
+        source.Play();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            haptics.PlaySelection();
+            source.Play();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"300 requests allocated {bytes} bytes");
+        Assert.Equal(301, haptics.Recorder.Requests.Count);
+        Assert.Equal(301, host.Engine.Audio.Silent.Plays.Count);
+    }
+
     private sealed class Motor : IHapticsDevice
     {
         public readonly List<string> Calls = new();
