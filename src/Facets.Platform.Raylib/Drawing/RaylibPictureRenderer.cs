@@ -35,16 +35,24 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
     public Sprite Render(SceneObject model, in PictureRequest request, string name)
     {
         int w = Math.Max(1, request.Width), h = Math.Max(1, request.Height);
+        var sprite = Sprite.FromPixels(name, w, h, new byte[w * h * 4]);
+        Enqueue(sprite, model, request);
+        return sprite;
+    }
+
+    public void RenderInto(Sprite target, SceneObject model, in PictureRequest request) => Enqueue(target, model, request);
+
+    private void Enqueue(Sprite sprite, SceneObject model, in PictureRequest request)
+    {
+        int w = sprite.Width, h = sprite.Height;
         found.Clear();
         Collect(model, found);
         var bounds = Bounds.Empty;
         foreach (var r in found) bounds.Encapsulate(r.WorldBounds);
         if (bounds.IsEmpty) bounds = new Bounds(model.Transform.Position - Vector3.One * 0.5f, model.Transform.Position + Vector3.One * 0.5f);
         var setup = Frame(bounds, request, w / (float)h);
-        var sprite = Sprite.FromPixels(name, w, h, new byte[w * h * 4]);
         pending.Enqueue(new PendingPicture(sprite, setup, found.ToArray(), request.Background, request.Caption, request.CaptionColor));
         found.Clear();
-        return sprite;
     }
 
     /// <summary>
