@@ -53,6 +53,7 @@ public static class LevelSceneBuilder
         // triangle tree follows on another as soon as the mesh exists (at once when the menu made it).
         var meshTask = LevelModels.MeshOfAsync(file.model);
         meshTask.ContinueWith(t => MeshCollider.PrepareTree(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        PrepareDrawnAssets(file);
         var scaffold = CreateScaffold(engine, config);
         // The stones' settings are in the finished piece's metal.
         var complete = LevelMaterials.Resolve(file.completeModelMaterials);
@@ -94,6 +95,28 @@ public static class LevelSceneBuilder
         }
         SetModelMesh(level, mesh);
         return Install(engine, level, scaffold, config, debugPanel, file.tutorial);
+    }
+
+    /// <summary>
+    /// What the slots and the play's systems draw or make for themselves on first use (the kinds'
+    /// pictures and set stones, the hint and tutorial hands) is started on workers here, so the main
+    /// thread finds it made while it builds the slots instead of making each piece in turn.
+    /// </summary>
+    private static void PrepareDrawnAssets(LevelFile file)
+    {
+        var kinds = file.stages.SelectMany(stage => stage.allTypesInLevel).Distinct().ToArray();
+        GemPictures.Prepare(kinds);
+        _ = Task.Run(() =>
+        {
+            foreach (var kind in kinds) GemMeshes.For(kind);
+        });
+        _ = Task.Run(() =>
+        {
+            HintSprites.TapFrames();
+            foreach (var name in TutorialSprites.Names) TutorialSprites.Get(name);
+        });
+        // Then every kind's picture, for the palette and the gallery.
+        _ = GemPictures.PrepareAll();
     }
 
     private static void SetModelMesh(LevelComponent level, Mesh mesh)

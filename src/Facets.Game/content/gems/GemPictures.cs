@@ -35,6 +35,20 @@ public static class GemPictures
     /// </summary>
     public static Task PrepareAll() => Task.Run(DrawAll);
 
+    /// <summary>
+    /// Starts drawing the default-size pictures of <paramref name="kinds"/> on the thread pool, in the
+    /// order given, and returns at once: a level's build asks for its kinds' pictures slot by slot, and
+    /// finds them drawn, or being drawn, instead of drawing each one itself.
+    /// </summary>
+    public static void Prepare(IEnumerable<ECrystalsType> kinds)
+    {
+        foreach (var kind in kinds.Distinct())
+        {
+            if (cache.TryGetValue((kind, DefaultSize), out var made) && made.IsValueCreated) continue;
+            _ = Task.Run(() => Get(kind));
+        }
+    }
+
     /// <summary>RGBA8 pixels, row 0 at the top, of one kind's picture.</summary>
     public static byte[] Draw(CrystalKindInfo info, int size)
     {
