@@ -18,6 +18,7 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
     private readonly SceneDrawer drawer;
     private readonly List<MeshRenderer> found = new();
     private readonly Queue<PendingPicture> pending = new();
+    private readonly List<Rendering.Mesh> uploadedHere = new();
 
     public RaylibPictureRenderer(SceneDrawer drawer) => this.drawer = drawer;
 
@@ -78,6 +79,14 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
     private byte[] Draw(PendingPicture job)
     {
         int w = job.Sprite.Width, h = job.Sprite.Height;
+        // Meshes that are uploaded only for this picture (a piece's body in the menu) leave the GL
+        // once it is taken: a software GL holds every buffer in the process's memory, and a scene
+        // that draws one of them later uploads it again.
+        uploadedHere.Clear();
+        foreach (var r in job.Renderers)
+        {
+            if (r.Mesh is { BackendData: null } mesh && !uploadedHere.Contains(mesh)) uploadedHere.Add(mesh);
+        }
         var target = RL.LoadRenderTexture(w * Supersample, h * Supersample);
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(target);
@@ -91,6 +100,13 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var pixels = Downsample((byte*)image.Data, image.Width, image.Height, w, h);
         RL.UnloadImage(image);
+        foreach (var mesh in uploadedHere)
+        {
+            if (mesh.BackendData is not GpuMesh gpu) continue;
+            gpu.Dispose();
+            mesh.BackendData = null;
+        }
+        uploadedHere.Clear();
         return pixels;
     }
 
