@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// The points round a face's outline, held as separate x and y rows so that the point nearest a place
@@ -47,6 +48,9 @@ public sealed class RimPoints
     public float Distance(Vector2 p) => Vector2.Distance(p, Nearest(p));
 
     /// <summary>The point nearest <paramref name="p"/>; of equally near ones, the earliest.</summary>
+    // Code over vectors of the machine's own width cannot be compiled ahead of time; compiled on first
+    // call straight to its final form, it does not spend a level's first load in the quick first tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 Nearest(Vector2 p)
     {
         var px = new Vector<float>(p.X);
