@@ -73,7 +73,7 @@ public static class LevelSceneBuilder
             for (int j = 0; j < slots.Length; j++)
             {
                 var s = data.slots[j];
-                var slot = SlotFactory.Create(engine, stage.Transform, s.kind, s.position, s.normal, s.size, s.start, setting);
+                var slot = SlotFactory.Create(engine, stage.Transform, s.kind, s.position, s.normal, s.size, s.start, setting, withPicture: false);
                 slot.endCrystalPoint!.Position = s.end;
                 slot.text!.Text = s.number;
                 slots[j] = slot;
@@ -87,6 +87,12 @@ public static class LevelSceneBuilder
         }
         level.stages = stages;
         SlotFactory.ReserveEffects(engine, file.SlotCount);
+        // The kinds' pictures were being drawn on workers while the slots were built; handed out now, the
+        // build waits for them once instead of slot by slot, and never draws one itself in the meantime.
+        foreach (var stage in stages)
+        {
+            foreach (var slot in stage.GetComponent<TempCrystalls>()!.crystalls) slot.sprite = GemPictures.Get(slot.crystallType);
+        }
 
         var mesh = meshTask.GetAwaiter().GetResult();
         if (mesh.VertexCount != file.model.vertexCount || mesh.TriangleCount != file.model.triangleCount)
