@@ -51,9 +51,14 @@ public static class GemPictures
         kinds,
         new ParallelOptions { MaxDegreeOfParallelism = BatchWorkers },
         () => (Scratch?)null,
-        (kind, _, scratch) =>
+        (kind, loop, scratch) =>
         {
-            if (cache.TryGetValue((kind, DefaultSize), out var made) && made.IsValueCreated) return scratch;
+            // A picture drawn, or being drawn by another thread, needs no working rows here: it is waited for.
+            if (cache.TryGetValue((kind, DefaultSize), out var known))
+            {
+                _ = known.Value;
+                return scratch;
+            }
             scratch ??= new Scratch(DefaultSize);
             Get(kind, DefaultSize, scratch);
             return scratch;
