@@ -6,6 +6,7 @@ using Facets.Platform.Raylib;
 using Facets.Platform.Storage;
 using Facets.Showroom;
 
+NativeHeap.Settle();
 var options = CommandLine.Parse(args, out var parseError);
 if (options is null)
 {
@@ -144,10 +145,13 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
             if (!bot.IsPlaying && options.Screenshot is null) h.StopRequested = true;
         };
     }
+    // The store's first open (the database library loaded, the file checked) runs on a worker while
+    // the window opens; the first scene needs it, the window does not.
+    var opening = Task.Run(() => OpenStore(dataDir, log));
     try
     {
-        engine.Store = OpenStore(dataDir, log);
         host.Open();
+        engine.Store = opening.GetAwaiter().GetResult();
         var levels = SceneTable.Register(engine, options, particles, overlay, reading);
         if (options.Scene >= engine.Scenes.SceneCount)
         {
@@ -178,7 +182,22 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
         engine.Shutdown();
         host.Dispose();
         if (engine.HasStore && engine.Store is IDisposable store) store.Dispose();
+        else CloseUnused(opening);
     }
+}
+
+// A window that failed to open leaves the store opened beside it to close here.
+static void CloseUnused(Task<IKeyValueStore> opening)
+{
+    try
+    {
+        opening.Wait(TimeSpan.FromSeconds(10));
+    }
+    catch (AggregateException)
+    {
+        // The store did not open; the error was reported where the game waited for it, if it got that far.
+    }
+    if (opening.IsCompletedSuccessfully && opening.Result is IDisposable store) store.Dispose();
 }
 
 static int RunHeadless(CommandLine options, string dataDir, FileLogSink? fileLog, string? temporaryNotice)

@@ -22,10 +22,7 @@ internal static class SceneTable
         }
         string directory = global::GameScenes.DefaultLevelsDirectory;
         var entries = reading?.Take(engine.Log) ?? global::GameScenes.ReadLevelList(directory, engine.Log);
-        var levels = global::GameScenes.Register(engine, entries, directory, engine.Log, debugPanel: options.Debug);
-        // The menu's level pictures need the pieces' bodies: they are made on workers while the window opens.
-        if (options.Scene == global::GameScenes.MenuBuildIndex) global::LevelPictures.PrepareBodies(levels);
-        return levels;
+        return global::GameScenes.Register(engine, entries, directory, engine.Log, debugPanel: options.Debug);
     }
 
     /// <summary>

@@ -13,7 +13,10 @@ internal static class StartupProfile
 {
     public static void Start(string dataDir, CommandLine options)
     {
-        string mode = options.BenchRender ? "bench-render" : options.Headless ? "headless" : options.Showroom ? "showroom" : "game";
+        // A game started straight into a level compiles another set of methods than one that opens on
+        // the menu: each keeps its own record, so neither compiles the other's ahead for nothing.
+        string game = options.Scene == 0 ? "game" : "game-level";
+        string mode = options.BenchRender ? "bench-render" : options.Headless ? "headless" : options.Showroom ? "showroom" : game;
         ProfileOptimization.SetProfileRoot(dataDir);
         ProfileOptimization.StartProfile($"startup-{mode}.jitprofile");
     }

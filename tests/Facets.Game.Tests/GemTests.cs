@@ -106,6 +106,9 @@ public class GemTests
     [Fact]
     public void Pictures_are_opaque_inside_clear_outside_and_deterministic()
     {
+        // Drawn as the game draws them, a batch on a few workers that reuse their working rows: each
+        // picture is still the one a drawing of its own gives.
+        GemPictures.DrawAll();
         foreach (var info in CrystalCatalogue.All)
         {
             var sprite = GemPictures.Get(info.kind);

@@ -24,7 +24,8 @@ public static class HintSprites
     private static Sprite? rightArrow;
 
     /// <summary>The tap frames, in the order they are shown.</summary>
-    public static Sprite[] TapFrames() => tapFrames ??= DrawTapFrames();
+    // Drawn on a worker while a level's slots are built; whichever thread finishes first publishes its frames.
+    public static Sprite[] TapFrames() => LazyInitializer.EnsureInitialized(ref tapFrames, DrawTapFrames);
 
     public static Sprite LeftArrow => leftArrow ??= DrawArrow("Hint arrow left", pointsLeft: true);
 

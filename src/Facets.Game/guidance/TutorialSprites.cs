@@ -35,10 +35,11 @@ public static class TutorialSprites
     /// <summary>The picture of <paramref name="name"/>; null for "" (no picture) or an unknown name.</summary>
     public static Sprite? Get(string name) => name switch
     {
-        Hand => hand ??= Draw(Hand, HandLayers),
-        HandPressed => handPressed ??= Draw(HandPressed, PressedLayers),
-        Pinch => pinch ??= Draw(Pinch, PinchLayers),
-        Wheel => wheel ??= Draw(Wheel, WheelLayers),
+        // Drawn on a worker while a level's slots are built; whichever thread finishes first publishes its picture.
+        Hand => LazyInitializer.EnsureInitialized(ref hand, () => Draw(Hand, HandLayers)),
+        HandPressed => LazyInitializer.EnsureInitialized(ref handPressed, () => Draw(HandPressed, PressedLayers)),
+        Pinch => LazyInitializer.EnsureInitialized(ref pinch, () => Draw(Pinch, PinchLayers)),
+        Wheel => LazyInitializer.EnsureInitialized(ref wheel, () => Draw(Wheel, WheelLayers)),
         _ => null,
     };
 

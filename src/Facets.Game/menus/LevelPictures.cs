@@ -18,27 +18,86 @@ public static class LevelPictures
     /// Gives every level without a start picture the picture of its unfinished design (found by
     /// name, else by its build index). Finished pictures, with every gem in place, cost far more
     /// and are rendered only when a finished level's card first shows (<see cref="CompleteOf"/>).
+    /// A renderer that draws models gets each card a clear picture at once, and the bodies are made
+    /// on workers from the next frame on, in menu order, each photographed into its card's picture
+    /// as it comes: the menu's first frame waits for none of them.
     /// </summary>
     public static void Fill(Engine engine, IEnumerable<LevelInMenuScripableObj> levels)
     {
-        // The bodies are made side by side on workers (and kept for the levels' own loads); the
-        // pictures are then asked for in menu order.
-        var bodies = new List<(LevelInMenuScripableObj level, int design, Task<Mesh> mesh)>();
+        var renderer = engine.Rendering.Pictures;
+        var waiting = new List<(Sprite picture, int design)>();
         foreach (var level in levels)
         {
             if (level.startSprite is not null) continue;
             int design = DesignOf(level);
-            if (design >= 0) bodies.Add((level, design, BodyOf(design)));
+            if (design < 0) continue;
+            if (Taken(engine, design, finished: false, out var picture))
+            {
+                level.startSprite = picture;
+            }
+            else if (!renderer.DrawsModels)
+            {
+                // A renderer that shows nothing of the model needs no body to stand a picture in.
+                level.startSprite = Take(engine, design, finished: false, StartModel(engine, design, body: null), JewelleryDesigns.Names[design]);
+            }
+            else
+            {
+                picture = Sprite.FromPixels(JewelleryDesigns.Names[design] + " (start)", Size, Size, Blank);
+                taken.GetOrCreateValue(renderer)[(design, false)] = picture;
+                level.startSprite = picture;
+                waiting.Add((picture, design));
+            }
         }
-        foreach (var (level, design, mesh) in bodies)
+        if (waiting.Count > 0) PhotographAsMade(engine, renderer, waiting);
+    }
+
+    /// <summary>The pixels of a picture not drawn yet; shared, as a sprite's pixels are only ever replaced whole.</summary>
+    private static readonly byte[] Blank = new byte[Size * Size * 4];
+
+    /// <summary>
+    /// A few workers make the bodies in the order given (a card higher in the menu first); each body is
+    /// handed to the main thread, which asks for its picture. Started from the main thread's next frame,
+    /// so the frame being built is not slowed by them; without an engine thread to come back to, at once.
+    /// </summary>
+    private static void PhotographAsMade(Engine engine, IPictureRenderer renderer, List<(Sprite picture, int design)> waiting)
+    {
+        var main = SynchronizationContext.Current;
+        if (main is null)
         {
-            level.startSprite = StartPicture(engine, design, mesh.GetAwaiter().GetResult());
+            foreach (var (picture, design) in waiting) Photograph(engine, renderer, picture, design, Made(BodyOf(design)));
+            return;
         }
+        int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+        main.Post(_ => Task.Run(() => Parallel.ForEach(
+            System.Collections.Concurrent.Partitioner.Create(waiting, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = workers },
+            job =>
+            {
+                var body = Made(BodyOf(job.design));
+                main.Post(_ => Photograph(engine, renderer, job.picture, job.design, body), null);
+            })), null);
+    }
+
+    /// <summary>Waits for a body, made or failed; a failure is told where its picture was wanted.</summary>
+    private static Task<Mesh> Made(Task<Mesh> body)
+    {
+        ((IAsyncResult)body).AsyncWaitHandle.WaitOne();
+        return body;
+    }
+
+    private static void Photograph(Engine engine, IPictureRenderer renderer, Sprite picture, int design, Task<Mesh> body)
+    {
+        if (!body.IsCompletedSuccessfully)
+        {
+            engine.Log.Warning($"The menu's picture of {JewelleryDesigns.Names[design]} cannot be taken: {body.Exception?.GetBaseException().Message}");
+            return;
+        }
+        renderer.RenderInto(picture, StartModel(engine, design, body.Result), new PictureRequest(Size, Size));
     }
 
     /// <summary>
     /// Starts making the bodies that <see cref="Fill"/> will photograph, on workers, and returns at
-    /// once: an executable calls it at start-up so the menu finds them made.
+    /// once: a tool that pictures every level calls it at start-up so the menu finds them made.
     /// </summary>
     public static void PrepareBodies(IEnumerable<LevelInMenuScripableObj> levels)
     {
@@ -72,14 +131,13 @@ public static class LevelPictures
         return Take(engine, designIndex, finished, Model(engine, design, finished), design.name);
     }
 
-    private static Sprite StartPicture(Engine engine, int designIndex, Mesh body)
+    private static SceneObject StartModel(Engine engine, int designIndex, Mesh? body)
     {
-        if (Taken(engine, designIndex, finished: false, out var picture)) return picture;
         var root = engine.CreateTemplate(JewelleryDesigns.Names[designIndex] + " picture");
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = body;
         renderer.Materials = [ModelMaterials.Clay];
-        return Take(engine, designIndex, finished: false, root, JewelleryDesigns.Names[designIndex]);
+        return root;
     }
 
     private static bool Taken(Engine engine, int designIndex, bool finished, out Sprite picture) =>

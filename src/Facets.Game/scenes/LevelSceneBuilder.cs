@@ -28,6 +28,7 @@ public static class LevelSceneBuilder
         // triangle tree follows on another as soon as the mesh exists (at once when the menu made it).
         var meshTask = LevelModels.MeshOfAsync(file.model);
         meshTask.ContinueWith(t => MeshCollider.PrepareTree(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        PrepareDrawnAssets(file);
         var scaffold = CreateScaffold(engine, config);
         // The stones' settings are in the finished piece's metal.
         var complete = LevelMaterials.Resolve(file.completeModelMaterials);
@@ -47,7 +48,7 @@ public static class LevelSceneBuilder
             for (int j = 0; j < slots.Length; j++)
             {
                 var s = data.slots[j];
-                var slot = SlotFactory.Create(engine, stage.Transform, s.kind, s.position, s.normal, s.size, s.start, setting);
+                var slot = SlotFactory.Create(engine, stage.Transform, s.kind, s.position, s.normal, s.size, s.start, setting, withPicture: false);
                 slot.endCrystalPoint!.Position = s.end;
                 slot.text!.Text = s.number;
                 slots[j] = slot;
@@ -61,6 +62,12 @@ public static class LevelSceneBuilder
         }
         level.stages = stages;
         SlotFactory.ReserveEffects(engine, file.SlotCount);
+        // The kinds' pictures were being drawn on workers while the slots were built; handed out now, the
+        // build waits for them once instead of slot by slot, and never draws one itself in the meantime.
+        foreach (var stage in stages)
+        {
+            foreach (var slot in stage.GetComponent<TempCrystalls>()!.crystalls) slot.sprite = GemPictures.Get(slot.crystallType);
+        }
 
         var mesh = meshTask.GetAwaiter().GetResult();
         if (mesh.VertexCount != file.model.vertexCount || mesh.TriangleCount != file.model.triangleCount)
@@ -69,6 +76,28 @@ public static class LevelSceneBuilder
         }
         SetModelMesh(level, mesh);
         return Install(engine, level, scaffold, config, debugPanel, file.tutorial);
+    }
+
+    /// <summary>
+    /// What the slots and the play's systems draw or make for themselves on first use (the kinds'
+    /// pictures and set stones, the hint and tutorial hands) is started on workers here, so the main
+    /// thread finds it made while it builds the slots instead of making each piece in turn.
+    /// </summary>
+    private static void PrepareDrawnAssets(LevelFile file)
+    {
+        var kinds = file.stages.SelectMany(stage => stage.allTypesInLevel).Distinct().ToArray();
+        GemPictures.Prepare(kinds);
+        _ = Task.Run(() =>
+        {
+            foreach (var kind in kinds) GemMeshes.For(kind);
+        });
+        _ = Task.Run(() =>
+        {
+            HintSprites.TapFrames();
+            foreach (var name in TutorialSprites.Names) TutorialSprites.Get(name);
+        });
+        // Then every kind's picture, for the palette and the gallery.
+        _ = GemPictures.PrepareAll();
     }
 
     private static void SetModelMesh(LevelComponent level, Mesh mesh)

@@ -23,9 +23,10 @@ public static class SlotFactory
 
     /// <summary>
     /// One slot; its body is the stone in its setting, the setting drawn in <paramref name="setting"/>
-    /// (the metal of the finished piece).
+    /// (the metal of the finished piece). Without <paramref name="withPicture"/> the kind's picture is
+    /// left for the caller to hand out (a level's build does, once its workers have drawn them).
     /// </summary>
-    public static CrystalComponent Create(Engine engine, Transform parent, ECrystalsType kind, Vector3 position, Vector3 normal, float size, Vector3? startPoint = null, Material? setting = null)
+    public static CrystalComponent Create(Engine engine, Transform parent, ECrystalsType kind, Vector3 position, Vector3 normal, float size, Vector3? startPoint = null, Material? setting = null, bool withPicture = true)
     {
         var info = CrystalCatalogue.Get(kind);
         var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
@@ -37,7 +38,7 @@ public static class SlotFactory
         slot.crystallType = kind;
         slot.crystallName = info.displayName;
         slot.useCircleOutline = info.useCircleOutline;
-        slot.sprite = GemPictures.Get(kind);
+        if (withPicture) slot.sprite = GemPictures.Get(kind);
         slot.tweenTime = FlyInTime;
 
         var body = engine.CreateObject("Body", slotObj.Transform);

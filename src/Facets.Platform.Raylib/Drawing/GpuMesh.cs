@@ -171,7 +171,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         for (int i = 0; i < order.Length; i++) iv[i] = (ushort)order[i];
         RL.UploadMesh(ref m, false);
+        DropVertexCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees raylib's own copy of the vertices once they are in GL buffers: drawing reads only the
+    /// buffers, and the platform mesh keeps the data for everything else, so a model would otherwise
+    /// be held three times over. The indices stay: raylib's single draw tells indexed meshes by them.
+    /// </summary>
+    private static void DropVertexCopy(ref RlMesh m)
+    {
+        RL.MemFree(m.Vertices);
+        RL.MemFree(m.Normals);
+        RL.MemFree(m.TexCoords);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
     }
 
     /// <summary>A mesh with room for positions, normals, texture coordinates and indices.</summary>
@@ -263,6 +279,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         for (int i = 0; i < local.Count; i++) iv[i] = (ushort)local[i];
         RL.UploadMesh(ref m, false);
+        DropVertexCopy(ref m);
         return m;
     }
 

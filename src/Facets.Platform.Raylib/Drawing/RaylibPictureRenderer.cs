@@ -18,6 +18,7 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
     private readonly SceneDrawer drawer;
     private readonly List<MeshRenderer> found = new();
     private readonly Queue<PendingPicture> pending = new();
+    private readonly List<Rendering.Mesh> uploadedHere = new();
 
     public RaylibPictureRenderer(SceneDrawer drawer) => this.drawer = drawer;
 
@@ -35,16 +36,24 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
     public Sprite Render(SceneObject model, in PictureRequest request, string name)
     {
         int w = Math.Max(1, request.Width), h = Math.Max(1, request.Height);
+        var sprite = Sprite.FromPixels(name, w, h, new byte[w * h * 4]);
+        Enqueue(sprite, model, request);
+        return sprite;
+    }
+
+    public void RenderInto(Sprite target, SceneObject model, in PictureRequest request) => Enqueue(target, model, request);
+
+    private void Enqueue(Sprite sprite, SceneObject model, in PictureRequest request)
+    {
+        int w = sprite.Width, h = sprite.Height;
         found.Clear();
         Collect(model, found);
         var bounds = Bounds.Empty;
         foreach (var r in found) bounds.Encapsulate(r.WorldBounds);
         if (bounds.IsEmpty) bounds = new Bounds(model.Transform.Position - Vector3.One * 0.5f, model.Transform.Position + Vector3.One * 0.5f);
         var setup = Frame(bounds, request, w / (float)h);
-        var sprite = Sprite.FromPixels(name, w, h, new byte[w * h * 4]);
         pending.Enqueue(new PendingPicture(sprite, setup, found.ToArray(), request.Background, request.Caption, request.CaptionColor));
         found.Clear();
-        return sprite;
     }
 
     /// <summary>
@@ -70,6 +79,14 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
     private byte[] Draw(PendingPicture job)
     {
         int w = job.Sprite.Width, h = job.Sprite.Height;
+        // Meshes that are uploaded only for this picture (a piece's body in the menu) leave the GL
+        // once it is taken: a software GL holds every buffer in the process's memory, and a scene
+        // that draws one of them later uploads it again.
+        uploadedHere.Clear();
+        foreach (var r in job.Renderers)
+        {
+            if (r.Mesh is { BackendData: null } mesh && !uploadedHere.Contains(mesh)) uploadedHere.Add(mesh);
+        }
         var target = RL.LoadRenderTexture(w * Supersample, h * Supersample);
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(target);
@@ -83,6 +100,13 @@ public sealed unsafe class RaylibPictureRenderer : IPictureRenderer
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var pixels = Downsample((byte*)image.Data, image.Width, image.Height, w, h);
         RL.UnloadImage(image);
+        foreach (var mesh in uploadedHere)
+        {
+            if (mesh.BackendData is not GpuMesh gpu) continue;
+            gpu.Dispose();
+            mesh.BackendData = null;
+        }
+        uploadedHere.Clear();
         return pixels;
     }
 

@@ -13,6 +13,13 @@ public interface IPictureRenderer
     /// </summary>
     Sprite Render(SceneObject model, in PictureRequest request, string name);
 
+    /// <summary>
+    /// The same picture drawn into <paramref name="target"/>, a sprite handed out before the model
+    /// existed (a card's stand-in), at the time <see cref="Render"/> would draw it; the picture takes
+    /// the target's size.
+    /// </summary>
+    void RenderInto(Sprite target, SceneObject model, in PictureRequest request);
+
     /// <summary>Whether this renderer draws the model at all; a host without pixels gives stand-ins that show nothing of it.</summary>
     bool DrawsModels => true;
 

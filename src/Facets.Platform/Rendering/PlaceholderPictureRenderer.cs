@@ -11,6 +11,14 @@ public sealed class PlaceholderPictureRenderer : IPictureRenderer
     public Sprite Render(SceneObject model, in PictureRequest request, string name)
     {
         int w = Math.Max(1, request.Width), h = Math.Max(1, request.Height);
+        return Sprite.FromPixels(name, w, h, Flat(model, w, h));
+    }
+
+    public void RenderInto(Sprite target, SceneObject model, in PictureRequest request) =>
+        target.SetPixels(target.Width, target.Height, Flat(model, target.Width, target.Height));
+
+    private static byte[] Flat(SceneObject model, int w, int h)
+    {
         var renderer = model.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         var color = renderer?.Material?.Color ?? Color.Gray;
         var (r, g, b, _) = color.ToBytes();
@@ -22,6 +30,6 @@ public sealed class PlaceholderPictureRenderer : IPictureRenderer
             pixels[i + 2] = b;
             pixels[i + 3] = 255;
         }
-        return Sprite.FromPixels(name, w, h, pixels);
+        return pixels;
     }
 }

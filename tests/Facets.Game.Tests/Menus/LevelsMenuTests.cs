@@ -1,5 +1,6 @@
 using Facets.Platform.Rendering;
 using Facets.Platform.UI;
+using GameTests.Share;
 using GameTests.Support;
 using Velkor;
 
@@ -8,9 +9,10 @@ namespace GameTests.Menus;
 public class LevelsMenuTests
 {
     /// <summary>A menu scene holding only the levels list and the level loader, started: the loader fills the list.</summary>
-    private static (GameHost host, LevelsMenuUISystem menu) Menu(LevelInMenuScripableObj[] levels, int width = 1080, int height = 1920)
+    private static (GameHost host, LevelsMenuUISystem menu) Menu(LevelInMenuScripableObj[] levels, int width = 1080, int height = 1920, IPictureRenderer? pictures = null)
     {
         var host = new GameHost(width, height);
+        if (pictures is not null) host.Engine.Rendering.Pictures = pictures;
         host.Load(e =>
         {
             var scaffold = SceneScaffold.Create(e, GameConfigs.Default(), [EGamestate.Menu], new Dictionary<EGamestate, EGamestate[]> { [EGamestate.Menu] = [] });
@@ -147,5 +149,37 @@ public class LevelsMenuTests
         Assert.Same(complete, levels[0].completeSprite);
         Assert.NotEqual(clay.r, complete!.Pixels[0]);
         Assert.Contains(names[1], levels[1].startSprite!.Name);
+    }
+
+    [Fact]
+    public void With_a_renderer_that_draws_models_each_card_shows_a_picture_at_once_that_its_body_is_drawn_into_later()
+    {
+        var names = JewelleryDesigns.Names;
+        var levels = new[]
+        {
+            new LevelInMenuScripableObj { levelName = names[0], levelBuildIndex = 1 },
+            new LevelInMenuScripableObj { levelName = names[1], levelBuildIndex = 2 },
+        };
+        var renderer = new DrawingPictureRenderer();
+        var (host, menu) = Menu(levels, pictures: renderer);
+        using var _ = host;
+
+        var shown = Cards(menu).Select(c => c.baseImage!.Sprite!).ToArray();
+        Assert.Equal(levels.Select(l => l.startSprite), shown);
+        Assert.Equal(names.Take(2).Select(n => n + " (start)"), shown.Select(s => s.Name));
+        // The bodies are made on workers: frames run until both came back, however long that takes here.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (renderer.Requests.Count < levels.Length && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(levels.Length, renderer.Requests.Count);
+        Assert.All(shown, s => Assert.False(renderer.IsDrawn(s)));
+
+        renderer.DrawPending();
+        Assert.All(shown, s => Assert.True(renderer.IsDrawn(s)));
+        host.Step(3);
+        Assert.Equal(levels.Length, renderer.Requests.Count); // each body photographed once, into the card's own picture
     }
 }

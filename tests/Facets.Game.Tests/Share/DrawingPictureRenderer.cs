@@ -26,6 +26,12 @@ internal sealed class DrawingPictureRenderer : IPictureRenderer
         return sprite;
     }
 
+    public void RenderInto(Sprite target, SceneObject model, in PictureRequest request)
+    {
+        Requests.Add(request);
+        pending.Add((target, model.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length));
+    }
+
     /// <summary>Draws every waiting picture; the test calls it between frames, as the desktop does.</summary>
     public void DrawPending()
     {

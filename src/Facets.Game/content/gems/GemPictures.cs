@@ -18,16 +18,58 @@ public static class GemPictures
     // Light from the upper left of the picture and toward the viewer (+z is up in the picture).
     private static readonly Vector3 light = Vector3.Normalize(new Vector3(-0.45f, 0.78f, 0.45f));
 
-    public static Sprite Get(ECrystalsType kind, int size = DefaultSize) =>
-        cache.GetOrAdd((kind, size), static key => new Lazy<Sprite>(
-            () => Sprite.FromPixels("gem-" + key.Item1, key.Item2, key.Item2, Draw(CrystalCatalogue.Get(key.Item1), key.Item2)),
+    public static Sprite Get(ECrystalsType kind, int size = DefaultSize) => Get(kind, size, scratch: null);
+
+    /// <summary>
+    /// A kind's picture, drawn with <paramref name="scratch"/> when it is drawn now. The scratch stays
+    /// the caller's: a thread that finds the picture being drawn by another waits for it, so a scratch
+    /// is only ever in use by one drawing at a time.
+    /// </summary>
+    private static Sprite Get(ECrystalsType kind, int size, Scratch? scratch) =>
+        cache.TryGetValue((kind, size), out var known) ? known.Value : cache.GetOrAdd((kind, size), key => new Lazy<Sprite>(
+            () => Sprite.FromPixels("gem-" + key.Item1, key.Item2, key.Item2, Draw(CrystalCatalogue.Get(key.Item1), key.Item2, scratch ?? new Scratch(key.Item2))),
             LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>
+    /// The working rows of one drawing (about 2.5 MB at the default size). Drawing a batch on a few
+    /// workers, each with one scratch it reuses, leaves a few of them to collect instead of one per picture.
+    /// </summary>
+    private sealed class Scratch(int size)
+    {
+        public readonly int Size = size;
+        public readonly int[] FacetOf = new int[size * Supersample * size * Supersample];
+        public readonly float[] Depth = new float[size * Supersample * size * Supersample];
+        public readonly Vector4[] Accum = new Vector4[size * size];
+        public readonly float[] PixelDistance = new float[size * size];
+        public readonly bool[] PixelInside = new bool[size * size];
+    }
+
+    /// <summary>Workers a batch of pictures is drawn on: enough to finish the catalogue in a few rounds, few enough to leave cores to the window.</summary>
+    private static int BatchWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
+
+    private static void DrawBatch(IEnumerable<ECrystalsType> kinds) => Parallel.ForEach(
+        kinds,
+        new ParallelOptions { MaxDegreeOfParallelism = BatchWorkers },
+        () => (Scratch?)null,
+        (kind, loop, scratch) =>
+        {
+            // A picture drawn, or being drawn by another thread, needs no working rows here: it is waited for.
+            if (cache.TryGetValue((kind, DefaultSize), out var known))
+            {
+                _ = known.Value;
+                return scratch;
+            }
+            scratch ??= new Scratch(DefaultSize);
+            Get(kind, DefaultSize, scratch);
+            return scratch;
+        },
+        static _ => { });
 
     /// <summary>
     /// Draws the default-size pictures of every kind not drawn yet side by side on the thread pool
     /// (about 30 ms of work each) and returns when all are there.
     /// </summary>
-    public static void DrawAll() => Parallel.ForEach(CrystalCatalogue.All, static info => Get(info.kind));
+    public static void DrawAll() => DrawBatch(CrystalCatalogue.All.Select(static info => info.kind));
 
     /// <summary>
     /// <see cref="DrawAll"/> in the background: the executable starts it before it opens its window,
@@ -35,8 +77,21 @@ public static class GemPictures
     /// </summary>
     public static Task PrepareAll() => Task.Run(DrawAll);
 
+    /// <summary>
+    /// Starts drawing the default-size pictures of <paramref name="kinds"/> on the thread pool, in the
+    /// order given, and returns at once: a level's build asks for its kinds' pictures slot by slot, and
+    /// finds them drawn, or being drawn, instead of drawing each one itself.
+    /// </summary>
+    public static void Prepare(IEnumerable<ECrystalsType> kinds)
+    {
+        var wanted = kinds.Distinct().ToArray();
+        _ = Task.Run(() => DrawBatch(wanted));
+    }
+
     /// <summary>RGBA8 pixels, row 0 at the top, of one kind's picture.</summary>
-    public static byte[] Draw(CrystalKindInfo info, int size)
+    public static byte[] Draw(CrystalKindInfo info, int size) => Draw(info, size, new Scratch(size));
+
+    private static byte[] Draw(CrystalKindInfo info, int size, Scratch scratch)
     {
         var outline = GemOutlines.Of(info.cut);
         var facets = CrownFacets(info.cut);
@@ -45,9 +100,9 @@ public static class GemPictures
         int n = size * Supersample;
         // Model units per sample; the gem fills 88% of the picture.
         float unit = extent / (0.44f * n);
-        var facetOf = new int[n * n];
+        var facetOf = scratch.FacetOf;
         Array.Fill(facetOf, -1);
-        RasteriseFacets(facets, facetOf, n, unit);
+        RasteriseFacets(facets, facetOf, scratch.Depth, n, unit);
 
         var body = info.bodyColor;
         var dark = body * 0.32f;
@@ -60,13 +115,14 @@ public static class GemPictures
         var mid = Color.Lerp(body, new Color(0.80f, 0.84f, 0.90f), white);
         bright = Color.Lerp(bright, Color.White, white);
         float pixel = unit * Supersample;
-        var accum = new Vector4[size * size];
+        var accum = scratch.Accum;
+        Array.Clear(accum);
         var highlight = new Vector2(-0.2f, 0.22f) * extent;
 
         // The outline tests cost a pass over the outline each; measured once per pixel, they are
         // repeated per sample only near the outline, where a sample can differ from its pixel.
-        var pixelDistance = new float[size * size];
-        var pixelInside = new bool[size * size];
+        var pixelDistance = scratch.PixelDistance;
+        var pixelInside = scratch.PixelInside;
         for (int py = 0; py < size; py++)
         {
             for (int px = 0; px < size; px++)
@@ -186,9 +242,8 @@ public static class GemPictures
         return [.. result];
     }
 
-    private static void RasteriseFacets(TopFacet[] facets, int[] facetOf, int n, float unit)
+    private static void RasteriseFacets(TopFacet[] facets, int[] facetOf, float[] depth, int n, float unit)
     {
-        var depth = new float[n * n];
         Array.Fill(depth, float.NegativeInfinity);
         for (int f = 0; f < facets.Length; f++)
         {

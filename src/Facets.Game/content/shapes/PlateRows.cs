@@ -27,7 +27,8 @@ public static class PlateRows
             rim[i] = outline.Point(a);
             inward[i] = -outline.Normal(a);
         }
-        var (centre, depth) = Deepest(rim, outline);
+        var points = new RimPoints(rim);
+        var (centre, depth) = Deepest(points, outline);
         var result = new List<Vector2>();
         if (depth <= margin)
         {
@@ -42,13 +43,13 @@ public static class PlateRows
         for (int k = 0; k <= gaps; k++)
         {
             float level = MathF.Min(margin + k * step, depth - spacing * 0.02f);
-            var row = Contour(rim, inward, level, spacing);
+            var row = Contour(points, inward, level, spacing);
             float length = 0;
             for (int i = 0; i < row.Count; i++) length += Vector2.Distance(row[i], row[(i + 1) % row.Count]);
             if (row.Count == 0 || length < spacing * 2.2f) continue;
             PlaceAlong(row, length, spacing, result);
         }
-        FillHoles(outline, rim, spacing, margin, result);
+        FillHoles(outline, points, spacing, margin, result);
         return result;
     }
 
@@ -56,11 +57,11 @@ public static class PlateRows
     /// Where the rows leave room inside (the heart of the face, each lobe of a heart, the middle of a
     /// narrow arm), stones go in, deepest first, wherever one clears those already laid.
     /// </summary>
-    private static void FillHoles(PolarOutline outline, Vector2[] rim, float spacing, float margin, List<Vector2> result)
+    private static void FillHoles(PolarOutline outline, RimPoints rim, float spacing, float margin, List<Vector2> result)
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        foreach (var p in rim)
+        foreach (var p in rim.Points)
         {
             lo = Vector2.Min(lo, p);
             hi = Vector2.Max(hi, p);
@@ -72,7 +73,7 @@ public static class PlateRows
         {
             var p = new Vector2(x, y);
             if (!Inside(outline, p)) continue;
-            float d = Distance(rim, p);
+            float d = rim.Distance(p);
             if (d >= margin + spacing * 0.5f && Clear(result, p, spacing * 0.95f)) candidates.Add((p, d));
         }
         candidates.Sort((a, b) => b.depth.CompareTo(a.depth));
@@ -80,24 +81,24 @@ public static class PlateRows
     }
 
     /// <summary>The point of the face furthest from its outline, and that distance.</summary>
-    private static (Vector2 centre, float depth) Deepest(Vector2[] rim, PolarOutline outline)
+    private static (Vector2 centre, float depth) Deepest(RimPoints rim, PolarOutline outline)
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        foreach (var p in rim)
+        foreach (var p in rim.Points)
         {
             lo = Vector2.Min(lo, p);
             hi = Vector2.Max(hi, p);
         }
         const int grid = 40;
         var best = Vector2.Zero;
-        float bestD = Inside(outline, best) ? Distance(rim, best) : -1;
+        float bestD = Inside(outline, best) ? rim.Distance(best) : -1;
         for (int j = 0; j <= grid; j++)
         for (int i = 0; i <= grid; i++)
         {
             var p = lo + (hi - lo) * new Vector2(i / (float)grid, j / (float)grid);
             if (!Inside(outline, p)) continue;
-            float d = Distance(rim, p);
+            float d = rim.Distance(p);
             if (d > bestD) (best, bestD) = (p, d);
         }
         // Climb from the best grid point with shrinking steps.
@@ -110,7 +111,7 @@ public static class PlateRows
                 float a = k * MathF.Tau / 8;
                 var p = best + new Vector2(MathF.Cos(a), MathF.Sin(a)) * h;
                 if (!Inside(outline, p)) continue;
-                float d = Distance(rim, p);
+                float d = rim.Distance(p);
                 if (d > bestD)
                 {
                     (best, bestD) = (p, d);
@@ -127,13 +128,13 @@ public static class PlateRows
     /// outline moved in along its normals, less the loops that fold back where the move is wider than a
     /// point is round, with the gaps that leaves pulled onto the line.
     /// </summary>
-    private static List<Vector2> Contour(Vector2[] rim, Vector2[] inward, float level, float spacing)
+    private static List<Vector2> Contour(RimPoints rim, Vector2[] inward, float level, float spacing)
     {
         var kept = new List<Vector2>();
         for (int i = 0; i < rim.Length; i++)
         {
             var q = rim[i] + inward[i] * level;
-            if (Distance(rim, q) >= level - spacing * 0.03f) kept.Add(q);
+            if (rim.Distance(q) >= level - spacing * 0.03f) kept.Add(q);
         }
         if (kept.Count == 0) return kept;
         var row = new List<Vector2>(kept.Count);
@@ -152,11 +153,11 @@ public static class PlateRows
     }
 
     /// <summary>Moves a point along the distance's gradient until it lies on the level line.</summary>
-    private static Vector2 OntoLevel(Vector2[] rim, Vector2 p, float level)
+    private static Vector2 OntoLevel(RimPoints rim, Vector2 p, float level)
     {
         for (int iteration = 0; iteration < 4; iteration++)
         {
-            var nearest = NearestRim(rim, p);
+            var nearest = rim.Nearest(p);
             var away = p - nearest;
             float d = away.Length();
             if (d < 1e-7f) break;
@@ -196,17 +197,4 @@ public static class PlateRows
 
     private static bool Inside(PolarOutline outline, Vector2 p) => outline.Rho(p) < 1;
 
-    private static float Distance(Vector2[] rim, Vector2 p) => Vector2.Distance(p, NearestRim(rim, p));
-
-    private static Vector2 NearestRim(Vector2[] rim, Vector2 p)
-    {
-        float best = float.MaxValue;
-        var at = rim[0];
-        for (int i = 0; i < rim.Length; i++)
-        {
-            float d = Vector2.DistanceSquared(p, rim[i]);
-            if (d < best) (best, at) = (d, rim[i]);
-        }
-        return at;
-    }
 }
