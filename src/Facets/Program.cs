@@ -6,7 +6,6 @@ using Facets.Platform.Raylib;
 using Facets.Platform.Storage;
 using Facets.Showroom;
 
-NativeHeap.Settle();
 var options = CommandLine.Parse(args, out var parseError);
 if (options is null)
 {
