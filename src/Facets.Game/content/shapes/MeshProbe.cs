@@ -20,6 +20,7 @@ public sealed class MeshProbe
     private readonly int[] cellTriangles;
     private readonly int[] stamp;
     private int stampGeneration;
+    private readonly List<int> candidates = [];
 
     public MeshProbe(Mesh mesh) : this(mesh.Positions.ToArray(), mesh.Indices.ToArray(), mesh.Normals.ToArray()) { }
 
@@ -84,32 +85,20 @@ public sealed class MeshProbe
     {
         distance = float.MaxValue;
         normal = default;
-        var (x0, y0, z0) = CellOf(point - new Vector3(within));
-        var (x1, y1, z1) = CellOf(point + new Vector3(within));
         int best = -1;
         Vector3 bestBary = default;
         float bestSq = within * within;
-        NextStamp();
-        for (int z = z0; z <= z1; z++)
-        for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
+        foreach (int t in TrianglesIn(point - new Vector3(within), point + new Vector3(within)))
         {
-            int c = (z * ny + y) * nx + x;
-            for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+            var (a, b, c) = Corners(t);
+            var bary = ClosestBarycentric(point, a, b, c);
+            var q = a * bary.X + b * bary.Y + c * bary.Z;
+            float d = Vector3.DistanceSquared(point, q);
+            if (d <= bestSq && (minAgreement < -1f || Vector3.Dot(SmoothNormal(t, bary), facing) >= minAgreement))
             {
-                int t = cellTriangles[k];
-                if (stamp[t] == stampGeneration) continue;
-                stamp[t] = stampGeneration;
-                var (a, b, cc) = Corners(t);
-                var bary = ClosestBarycentric(point, a, b, cc);
-                var q = a * bary.X + b * bary.Y + cc * bary.Z;
-                float d = Vector3.DistanceSquared(point, q);
-                if (d <= bestSq && (minAgreement < -1f || Vector3.Dot(SmoothNormal(t, bary), facing) >= minAgreement))
-                {
-                    bestSq = d;
-                    best = t;
-                    bestBary = bary;
-                }
+                bestSq = d;
+                best = t;
+                bestBary = bary;
             }
         }
         if (best < 0) return false;
@@ -141,28 +130,16 @@ public sealed class MeshProbe
         distance = float.MaxValue;
         leaving = false;
         var end = start + direction * reach;
-        var (x0, y0, z0) = CellOf(Vector3.Min(start, end));
-        var (x1, y1, z1) = CellOf(Vector3.Max(start, end));
         int best = -1;
         Vector3 bestBary = default;
-        NextStamp();
-        for (int z = z0; z <= z1; z++)
-        for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
+        foreach (int t in TrianglesIn(Vector3.Min(start, end), Vector3.Max(start, end)))
         {
-            int c = (z * ny + y) * nx + x;
-            for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+            var (a, b, c) = Corners(t);
+            if (RayMeets(start, direction, MathF.Min(reach, distance), a, b, c, out float at, out var bary))
             {
-                int t = cellTriangles[k];
-                if (stamp[t] == stampGeneration) continue;
-                stamp[t] = stampGeneration;
-                var (a, b, cc) = Corners(t);
-                if (RayMeets(start, direction, MathF.Min(reach, distance), a, b, cc, out float at, out var bary))
-                {
-                    distance = at;
-                    best = t;
-                    bestBary = bary;
-                }
+                distance = at;
+                best = t;
+                bestBary = bary;
             }
         }
         if (best < 0) return false;
@@ -181,6 +158,32 @@ public sealed class MeshProbe
         float free = MathF.Max(0f, reach - offset);
         if (!FirstHit(point + normal * offset, normal, free * 4f, out float distance, out bool leaving)) return false;
         return distance <= free || leaving;
+    }
+
+    /// <summary>
+    /// Every triangle binned in a cell that the box from <paramref name="lo"/> to <paramref name="hi"/> touches,
+    /// each once, in cell order; the list is reused by the next query.
+    /// </summary>
+    private List<int> TrianglesIn(Vector3 lo, Vector3 hi)
+    {
+        candidates.Clear();
+        var (x0, y0, z0) = CellOf(lo);
+        var (x1, y1, z1) = CellOf(hi);
+        NextStamp();
+        for (int z = z0; z <= z1; z++)
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int c = (z * ny + y) * nx + x;
+            for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+            {
+                int t = cellTriangles[k];
+                if (stamp[t] == stampGeneration) continue;
+                stamp[t] = stampGeneration;
+                candidates.Add(t);
+            }
+        }
+        return candidates;
     }
 
     private void NextStamp()
