@@ -72,9 +72,25 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     /// </summary>
     private float StartDistance()
     {
-        if (Level.startCameraDistance > 0f) return Level.startCameraDistance;
+        if (Level.startCameraDistance > 0f) return ForWindow(Level.startCameraDistance, circling: false);
         float configured = config.GetValue(EGameValue.StartCameraDistance);
         return MathF.Min(MathF.Max(configured, Level.minCameraDistance), Level.maxCameraDistance);
+    }
+
+    /// <summary>
+    /// A distance the level gives for the reference (portrait) window, for the window as it is now: a
+    /// wider window frames the whole piece nearer, so it fills the height rather than a third of it.
+    /// Never nearer than the level's zoom allows.
+    /// </summary>
+    private float ForWindow(float distance, bool circling)
+    {
+        var renderer = Level.modelMeshRenderer;
+        if (renderer is null || Level.setCrystallsPoint is null || Level.rotationAroundPoint is null) return distance;
+        var pivot = Level.setCrystallsPoint.Position;
+        var face = Level.rotationAroundPoint.Position - pivot;
+        float aspect = Engine.Screen.Width / (float)Engine.Screen.Height;
+        float fitted = LevelCameraFraming.ForWindow(distance, renderer.WorldBounds, pivot, face, aspect, circling);
+        return MathF.Max(fitted, Level.minCameraDistance);
     }
 
     private void FollowLimits()
@@ -166,6 +182,6 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     private void DistancingFromTarget()
     {
         float duration = config.GetValue(EGameValue.TimeForPreparingEndRotation) * 3f;
-        Engine.Tweens.To(DistanceGetter, DistanceSetter, Level.endCameraDistance, duration);
+        Engine.Tweens.To(DistanceGetter, DistanceSetter, ForWindow(Level.endCameraDistance, circling: true), duration);
     }
 }

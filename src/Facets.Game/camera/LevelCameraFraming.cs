@@ -46,15 +46,7 @@ public static class LevelCameraFraming
         var face = FaceOf(model, slots);
         float start = FitDistance(model, pivot, face);
 
-        // The finish circles at the face's height: the distance must hold the piece from every side.
-        float elevation = MathF.Asin(Math.Clamp(face.Y, -1f, 1f));
-        float azimuth = MathF.Atan2(face.Z, face.X);
-        float end = 0f;
-        for (int k = 0; k < 24; k++)
-        {
-            var around = Direction(azimuth + k * MathF.Tau / 24f, elevation);
-            end = MathF.Max(end, FitDistance(model, pivot, around));
-        }
+        float end = CirclingDistance(model, pivot, face, ReferenceAspect);
 
         float smallest = slots.Count == 0 ? 0f : slots.Min(s => s.size);
         float readable = smallest <= 0f ? start : ReadableDistance(smallest) * 0.9f;
@@ -123,14 +115,22 @@ public static class LevelCameraFraming
     /// stand, looking at the pivot, for every corner of <paramref name="model"/> to lie within
     /// <see cref="Fill"/> of the view's height and width, and clear of the box.
     /// </summary>
-    public static float FitDistance(Bounds model, Vector3 pivot, Vector3 towardsCamera)
+    public static float FitDistance(Bounds model, Vector3 pivot, Vector3 towardsCamera) => FitDistance(model, pivot, towardsCamera, ReferenceAspect);
+
+    /// <summary>
+    /// <see cref="FitDistance(Bounds, Vector3, Vector3)"/> for a view of width over height
+    /// <paramref name="aspect"/> and the reference vertical field of view: a window wider than the
+    /// reference keeps that field of view (the camera fitting shows more at the sides), so there the
+    /// height binds sooner and the piece can be framed nearer.
+    /// </summary>
+    public static float FitDistance(Bounds model, Vector3 pivot, Vector3 towardsCamera, float aspect)
     {
         var f = Vector3.Normalize(towardsCamera);
         var right = Vector3.Cross(Vector3.UnitY, f);
         right = right.LengthSquared() < 1e-8f ? Vector3.UnitX : Vector3.Normalize(right);
         var up = Vector3.Cross(f, right);
         float tanV = MathF.Tan(ReferenceFieldOfView * MathF.PI / 360f) * Fill;
-        float tanH = tanV * ReferenceAspect;
+        float tanH = tanV * aspect;
         float distance = 0f;
         for (int i = 0; i < 8; i++)
         {
@@ -142,6 +142,42 @@ public static class LevelCameraFraming
             distance = MathF.Max(distance, depth + Clearance * 2f);
         }
         return distance;
+    }
+
+    /// <summary>
+    /// The distance at which the finish's circle, at the face's height, holds the whole piece from
+    /// every side in a view of width over height <paramref name="aspect"/>.
+    /// </summary>
+    public static float CirclingDistance(Bounds model, Vector3 pivot, Vector3 face, float aspect)
+    {
+        float elevation = MathF.Asin(Math.Clamp(face.Y, -1f, 1f));
+        float azimuth = MathF.Atan2(face.Z, face.X);
+        float end = 0f;
+        for (int k = 0; k < 24; k++)
+        {
+            var around = Direction(azimuth + k * MathF.Tau / 24f, elevation);
+            end = MathF.Max(end, FitDistance(model, pivot, around, aspect));
+        }
+        return end;
+    }
+
+    /// <summary>
+    /// A level's opening (or, with <paramref name="circling"/>, finishing) distance, worked out for the
+    /// reference window, made right for a window of <paramref name="aspect"/>: a window no wider than
+    /// the reference keeps it (its camera fitting keeps the reference's width in view); a wider one
+    /// brings the camera nearer by as much as its extra width allows, so the piece fills the window's
+    /// height as it filled the reference's width. Scaling the level's own figure keeps any tuning a
+    /// level file made to it.
+    /// </summary>
+    public static float ForWindow(float referenceDistance, Bounds model, Vector3 pivot, Vector3 face, float aspect, bool circling)
+    {
+        if (!(aspect > ReferenceAspect) || referenceDistance <= 0f || model.IsEmpty) return referenceDistance;
+        if (face.LengthSquared() < 1e-12f) return referenceDistance;
+        face = Vector3.Normalize(face);
+        float reference = circling ? CirclingDistance(model, pivot, face, ReferenceAspect) : FitDistance(model, pivot, face, ReferenceAspect);
+        float wide = circling ? CirclingDistance(model, pivot, face, aspect) : FitDistance(model, pivot, face, aspect);
+        if (!(reference > 0f) || !(wide > 0f)) return referenceDistance;
+        return referenceDistance * MathF.Min(1f, wide / reference);
     }
 
     /// <summary>How deep the box is seen along <paramref name="direction"/> (unit): the length of its shadow on that line.</summary>
