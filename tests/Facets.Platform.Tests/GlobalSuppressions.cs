@@ -1,0 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
+// Stand-ins for the game's components and saved records: their fields are written as the game
+// writes its authored fields (lower camel case), so the readers and the cloner see the same shapes.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Core.SlotRecord", Justification = "Stands in for a game record")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Core.Linked", Justification = "Stands in for a game component")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.Slot", Justification = "Stands in for a saved record")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.SampleBase", Justification = "Stands in for a saved record")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.Sample", Justification = "Stands in for a saved record")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.Chain", Justification = "Stands in for a saved record")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.PlayerData", Justification = "The game's saved player record, field for field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Hosting.HeadlessHostErrorTests.Failing", Justification = "Stands in for a game component")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Core.FailedCallTests.PressProbe", Justification = "Stands in for a game component")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Tweens.TweenServiceTests.Dial", Justification = "Stands in for a game component")]
