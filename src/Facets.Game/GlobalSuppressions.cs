@@ -26,3 +26,6 @@ using System.Diagnostics.CodeAnalysis;
 
 // A picture's facet list is a private value record read a few lines from where it is made.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:GemPictures.TopFacet", Justification = "Short private value record")]
+
+// The palette's pointer handlers call it on the palette, as the game's design gives it.
+[assembly: SuppressMessage("Performance", "CA1822", Scope = "member", Target = "~M:PaletteMenuUISystem.SwitchRotationOfCamera(System.Boolean)", Justification = "Named and called as an instance member by the game's design")]
