@@ -29,3 +29,6 @@ using System.Diagnostics.CodeAnalysis;
 
 // The palette's pointer handlers call it on the palette, as the game's design gives it.
 [assembly: SuppressMessage("Performance", "CA1822", Scope = "member", Target = "~M:PaletteMenuUISystem.SwitchRotationOfCamera(System.Boolean)", Justification = "Named and called as an instance member by the game's design")]
+
+// An unused field the game's design declares with this type; it stays empty.
+[assembly: SuppressMessage("Performance", "CA1814", Scope = "member", Target = "~F:Velkor.GameData.levels", Justification = "Declared so by the game's design")]

@@ -12,3 +12,9 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Hosting.HeadlessHostErrorTests.Failing", Justification = "Stands in for a game component")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Core.FailedCallTests.PressProbe", Justification = "Stands in for a game component")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Facets.Platform.Tests.Tweens.TweenServiceTests.Dial", Justification = "Stands in for a game component")]
+
+// Fixtures for the readers: a test's own SQL on a scratch database, a chain that may loop, and an
+// enumeration stored in a byte.
+[assembly: SuppressMessage("Security", "CA2100", Scope = "member", Target = "~M:Facets.Platform.Tests.Storage.SqliteKeyValueStoreTests.Sql(System.String,System.String)", Justification = "A test's own SQL")]
+[assembly: SuppressMessage("Security", "CA5362", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.Chain", Justification = "A chain that may loop is what the reader is tested on")]
+[assembly: SuppressMessage("Design", "CA1028", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.Gem", Justification = "The reader is tested on a byte enumeration")]
