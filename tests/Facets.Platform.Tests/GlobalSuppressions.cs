@@ -18,3 +18,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Security", "CA2100", Scope = "member", Target = "~M:Facets.Platform.Tests.Storage.SqliteKeyValueStoreTests.Sql(System.String,System.String)", Justification = "A test's own SQL")]
 [assembly: SuppressMessage("Security", "CA5362", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.Chain", Justification = "A chain that may loop is what the reader is tested on")]
 [assembly: SuppressMessage("Design", "CA1028", Scope = "type", Target = "~T:Facets.Platform.Tests.Storage.Gem", Justification = "The reader is tested on a byte enumeration")]
+// These tests dispose the writer on a worker, bounded by a timeout, because its shutdown is what they test.
+[assembly: SuppressMessage("Reliability", "CA2000", Scope = "member", Target = "~M:Facets.Platform.Tests.Diagnostics.QueuedLineWriterTests.A_writer_whose_writes_all_fail_counts_the_lines_reports_once_and_never_blocks_a_flush~System.Threading.Tasks.Task", Justification = "Disposed under a timeout by the test")]
+[assembly: SuppressMessage("Reliability", "CA2000", Scope = "member", Target = "~M:Facets.Platform.Tests.Diagnostics.QueuedLineWriterTests.A_flush_and_a_shutdown_give_up_on_a_write_that_never_returns~System.Threading.Tasks.Task", Justification = "Disposed under a timeout by the test")]
