@@ -60,8 +60,8 @@ public class ColourVisionTests
     [Fact]
     public void The_colours_report_lists_the_closest_pairs_and_the_minimum_of_each_vision()
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
 
         Assert.Equal(AuthoringCommands.Ok, AuthoringCommands.Run(["colours", "--pairs", "3"], output, errors));
         Assert.Equal(AuthoringCommands.Usage, AuthoringCommands.Run(["colours", "--pairs", "0"], output, errors));

@@ -33,7 +33,7 @@ public static class LevelCameraFraming
     // Face-on candidates: every eighth of a turn around, low, half-way and high. Straight above or
     // below is left out: a look-at along the world's up has no settled orientation.
     private static readonly float[] candidateElevations = [15f, 40f, 65f];
-    private const int candidateAzimuths = 8;
+    private const int CandidateAzimuths = 8;
 
     public readonly record struct Values(
         float StartDistance, float SwitchDistance, float MinDistance, float MaxDistance, float EndDistance,
@@ -96,9 +96,9 @@ public static class LevelCameraFraming
         float bestScore = float.NegativeInfinity;
         foreach (float elevationDegrees in candidateElevations)
         {
-            for (int k = 0; k < candidateAzimuths; k++)
+            for (int k = 0; k < CandidateAzimuths; k++)
             {
-                var dir = Direction(-MathF.PI / 2f + k * MathF.Tau / candidateAzimuths, elevationDegrees * MathF.PI / 180f);
+                var dir = Direction(-MathF.PI / 2f + k * MathF.Tau / CandidateAzimuths, elevationDegrees * MathF.PI / 180f);
                 float score = 0f;
                 foreach (var s in slots) score += MathF.Max(0f, Vector3.Dot(s.normal, dir));
                 score /= MathF.Max(DepthAlong(model, dir), 1e-3f);

@@ -175,7 +175,7 @@ public class OptionsSystem : GameSystem, IIniting
         }
     }
 
-    private void ApplyToPalette()
+    private static void ApplyToPalette()
     {
         if (!Bootstrap.systems.TryGetValue(typeof(PaletteMenuUISystem), out var system)) return;
         var elements = ((PaletteMenuUISystem)system).crystallUIComponents;

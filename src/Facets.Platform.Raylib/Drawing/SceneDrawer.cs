@@ -146,7 +146,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront); // engine front faces are clockwise on screen (see ClipSpace)
-        CurrentView = setup;
+        currentView = setup;
 
         programs.SetView(view, setup.PixelsPerUnit, setup.Perspective);
         impostors.SetView(view, setup);
@@ -186,7 +186,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
-    private ViewSetup CurrentView;
+    private ViewSetup currentView;
 
     /// <summary>Whether the view being drawn goes into the transparent multisampled target (blends keep its coverage).</summary>
     private bool keepCoverage;
@@ -195,7 +195,7 @@ public sealed class SceneDrawer : IDisposable
     public void DrawParticles(ReadOnlySpan<Particle> live, ParticleBlend blend, ParticleSprite sprite = ParticleSprite.Default)
     {
         if (live.Length == 0) return;
-        Stats.DrawCalls += particles.Draw(live, blend, sprite, CurrentView.Rotation, keepCoverage);
+        Stats.DrawCalls += particles.Draw(live, blend, sprite, currentView.Rotation, keepCoverage);
         Stats.ParticlesDrawn += live.Length;
     }
 
@@ -323,7 +323,7 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Whether part <paramref name="part"/> of the group's sub-mesh, placed by <paramref name="world"/>, reaches into the view.</summary>
     private bool PartInView(InstanceBatch b, int part, in Matrix4x4 world)
     {
-        if (CurrentView.Frustum.Intersects(b.Mesh.PartBounds[b.SubMesh][part].Transformed(world))) return true;
+        if (currentView.Frustum.Intersects(b.Mesh.PartBounds[b.SubMesh][part].Transformed(world))) return true;
         Stats.PartsCulled++;
         return false;
     }

@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataDirectory;
     private readonly ErrorLineWatch errorLines;
-    private IDisposable? ownedStore;
+    private SqliteKeyValueStore? ownedStore;
     private Vector2 pointer;
     private bool pressed;
 

@@ -60,14 +60,14 @@ public class CameraInstallerTests
         using var host = new GameHost();
         var (installer, camera) = Make(host, width, height);
         installer.Process();
-        float tanHalf(float degrees) => MathF.Tan(degrees * MathF.PI / 360f);
+        float TanHalf(float degrees) => MathF.Tan(degrees * MathF.PI / 360f);
         float screenAspect = width / (float)height;
         // Neither the reference's height nor its width is cut off...
-        Assert.True(tanHalf(camera.FieldOfView) >= tanHalf(60f) - 1e-5f);
-        Assert.True(tanHalf(camera.FieldOfView) * screenAspect >= tanHalf(60f) * 0.5625f - 1e-5f);
+        Assert.True(TanHalf(camera.FieldOfView) >= TanHalf(60f) - 1e-5f);
+        Assert.True(TanHalf(camera.FieldOfView) * screenAspect >= TanHalf(60f) * 0.5625f - 1e-5f);
         // ...and one of the two fits exactly: nothing is shown smaller than it must be.
-        Assert.True(MathF.Abs(tanHalf(camera.FieldOfView) - tanHalf(60f)) < 1e-4f
-                    || MathF.Abs(tanHalf(camera.FieldOfView) * screenAspect - tanHalf(60f) * 0.5625f) < 1e-4f);
+        Assert.True(MathF.Abs(TanHalf(camera.FieldOfView) - TanHalf(60f)) < 1e-4f
+                    || MathF.Abs(TanHalf(camera.FieldOfView) * screenAspect - TanHalf(60f) * 0.5625f) < 1e-4f);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ namespace GameTests.Guidance;
 /// <summary>Finding the last slots: the palette's remaining counts, the magnifier's round of taps, the edge arrows and the pulse.</summary>
 public class SlotFinderTests
 {
-    private static readonly ECrystalsType Red = ECrystalsType.diamondRed;
-    private static readonly ECrystalsType White = ECrystalsType.diamondWhite;
+    private const ECrystalsType Red = ECrystalsType.diamondRed;
+    private const ECrystalsType White = ECrystalsType.diamondWhite;
 
     private static SlotFinderSystem Finder => Bootstrap.GetSystem<SlotFinderSystem>();
 

@@ -54,8 +54,8 @@ public sealed class SlotLayoutCheckTests : IDisposable
         }
         var path = Path.Combine(dir, level);
         LevelFileWriter.Write(file, path);
-        var output = new StringWriter();
-        var errors = new StringWriter();
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
 
         int code = AuthoringCommands.Run(["validate", path], output, errors);
 

@@ -144,8 +144,8 @@ public sealed class TutorialFormatTests
             var file = WithTutorial();
             file.tutorial!.steps[1].spriteOnPoints = [TutorialSprites.Hand];
             LevelFileWriter.Write(file, path);
-            var output = new StringWriter();
-            var errors = new StringWriter();
+            using var output = new StringWriter();
+            using var errors = new StringWriter();
 
             Assert.Equal(AuthoringCommands.Faulty, AuthoringCommands.Run(["validate", path], output, errors));
             Assert.StartsWith($"{path}: tutorial.steps[1].spriteOnPoints: 1 sprite(s) for 2 point(s)", errors.ToString());

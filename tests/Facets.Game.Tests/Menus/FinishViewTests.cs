@@ -8,8 +8,8 @@ namespace GameTests.Menus;
 /// <summary>The finish view: the next-level button below the finished piece, its headline above it.</summary>
 public class FinishViewTests
 {
-    private static readonly ECrystalsType Red = ECrystalsType.diamondRed;
-    private static readonly ECrystalsType White = ECrystalsType.diamondWhite;
+    private const ECrystalsType Red = ECrystalsType.diamondRed;
+    private const ECrystalsType White = ECrystalsType.diamondWhite;
 
     /// <summary>The lowest and highest screen rows of the piece's bounds as the camera sees them now.</summary>
     private static (float low, float high) PieceRows(PaletteLevel level)

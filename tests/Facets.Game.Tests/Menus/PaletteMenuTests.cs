@@ -5,9 +5,9 @@ namespace GameTests.Menus;
 
 public class PaletteMenuTests
 {
-    private static readonly ECrystalsType Red = ECrystalsType.diamondRed;
-    private static readonly ECrystalsType White = ECrystalsType.diamondWhite;
-    private static readonly ECrystalsType Blue = ECrystalsType.diamondBlue;
+    private const ECrystalsType Red = ECrystalsType.diamondRed;
+    private const ECrystalsType White = ECrystalsType.diamondWhite;
+    private const ECrystalsType Blue = ECrystalsType.diamondBlue;
 
     [Fact]
     public void A_stage_gets_one_element_per_kind_in_stage_order_numbered_from_one_with_the_first_selected()

@@ -8,9 +8,9 @@ namespace GameTests.Menus;
 /// <summary>The level screen's layout on the window shapes of a desktop: portrait phones to wide monitors.</summary>
 public class ScreenShapeLayoutTests
 {
-    private static readonly ECrystalsType Red = ECrystalsType.diamondRed;
-    private static readonly ECrystalsType White = ECrystalsType.diamondWhite;
-    private static readonly ECrystalsType Blue = ECrystalsType.diamondBlue;
+    private const ECrystalsType Red = ECrystalsType.diamondRed;
+    private const ECrystalsType White = ECrystalsType.diamondWhite;
+    private const ECrystalsType Blue = ECrystalsType.diamondBlue;
 
     private static RectF RectOf(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
 

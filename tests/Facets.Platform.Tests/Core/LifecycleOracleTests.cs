@@ -69,7 +69,7 @@ public class LifecycleOracleTests
         heard = new();
         try
         {
-            var world = new World(seed);
+            using var world = new World(seed);
             world.Run(frames: 300);
         }
         finally
@@ -103,7 +103,7 @@ public class LifecycleOracleTests
     }
 
     /// <summary>The engine under test and the model, changed in step.</summary>
-    private sealed class World
+    private sealed class World : IDisposable
     {
         private readonly int seed;
         private readonly Random rng;
@@ -122,6 +122,8 @@ public class LifecycleOracleTests
         private bool loadAsked;
         private int nextId;
         private int frame;
+
+        public void Dispose() => host.Dispose();
 
         public World(int seed)
         {

@@ -167,8 +167,8 @@ public class LifecycleTests
         host.Step();
 
         // A newcomer under the first root, a move from the last root under the second, a removal.
-        Add<Recorder>(e(host).CreateObject("a2", a.Transform), log, "a2");
-        var moved = e(host).CreateObject("c2", c.Transform);
+        Add<Recorder>(EngineOf(host).CreateObject("a2", a.Transform), log, "a2");
+        var moved = EngineOf(host).CreateObject("c2", c.Transform);
         Add<Recorder>(moved, log, "c2");
         host.Step();
         moved.Transform.SetParent(b.Transform);
@@ -183,7 +183,7 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "a2.Update", "c.Update", "b.Update", "c2.Update" }, log.Of("Update"));
 
-        static Engine e(HeadlessHost h) => h.Engine;
+        static Engine EngineOf(HeadlessHost h) => h.Engine;
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Facets.Platform.Tests.Core;
 
 public class SceneLoadTests
 {
-    public static int StaticCounter;
+    private static int StaticCounter;
 
     [Fact]
     public void Load_replaces_the_scene_at_the_end_of_the_frame_and_keeps_persistent_objects()

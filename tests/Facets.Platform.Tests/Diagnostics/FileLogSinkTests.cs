@@ -51,7 +51,8 @@ public class FileLogSinkTests
 
             Assert.Equal(Enumerable.Range(0, 2000).Select(i => "INFO  line " + i), Messages(path));
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var stamps = new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            using var reader = new StreamReader(stream);
+            var stamps = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)
                 .Select(l => DateTime.Parse(l[..l.IndexOf(' ')], null, System.Globalization.DateTimeStyles.RoundtripKind)).ToArray();
             Assert.All(stamps, t => Assert.InRange(t, before, DateTime.UtcNow.AddSeconds(1)));
             Assert.Equal(stamps.Order(), stamps);

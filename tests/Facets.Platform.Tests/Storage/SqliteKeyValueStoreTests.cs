@@ -165,7 +165,7 @@ public class SqliteKeyValueStoreTests
         Assert.Throws<ObjectDisposedException>(() => store.Get("a"));
     }
 
-    private static IEnumerable<string> OpenFiles() =>
+    private static List<string> OpenFiles() =>
         new DirectoryInfo("/proc/self/fd").EnumerateFileSystemInfos()
             .Select(fd => { try { return fd.LinkTarget; } catch (IOException) { return null; } })
             .OfType<string>()

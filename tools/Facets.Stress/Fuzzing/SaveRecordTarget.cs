@@ -14,7 +14,7 @@ namespace Facets.Stress.Fuzzing;
 /// </summary>
 public sealed class SaveRecordTarget : IFuzzTarget
 {
-    private static readonly string UnreadableKey = Bootstrap.saveKey + SaveExtension.UnreadableSuffix;
+    private const string UnreadableKey = Bootstrap.saveKey + SaveExtension.UnreadableSuffix;
 
     private readonly MemoryKeyValueStore store = new();
     private readonly Engine engine;

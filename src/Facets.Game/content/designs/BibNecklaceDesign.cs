@@ -10,7 +10,7 @@ public static class BibNecklaceDesign
 
     private enum Setting { Round, Tear, Oval, Drop }
 
-    private readonly record struct Tier(Setting setting, float halfWidth, float halfHeight, float offset, float span);
+    private readonly record struct Tier(Setting Setting, float HalfWidth, float HalfHeight, float Offset, float Span);
 
     private static readonly Tier[] tiers =
     [
@@ -44,10 +44,10 @@ public static class BibNecklaceDesign
         for (int k = 0; k < tiers.Length; k++)
         {
             var tier = tiers[k];
-            float offset = tier.offset * Scale;
-            float lo = -MathF.PI * (0.5f + tier.span), hi = -MathF.PI * (0.5f - tier.span);
+            float offset = tier.Offset * Scale;
+            float lo = -MathF.PI * (0.5f + tier.Span), hi = -MathF.PI * (0.5f - tier.Span);
             float length = ArcLength(lo, hi, offset);
-            float pitch = (2 * tier.halfWidth + 0.05f) * Scale;
+            float pitch = (2 * tier.HalfWidth + 0.05f) * Scale;
             int count = (int)(length / pitch);
             if (count % 2 == 0) count--;
             for (int i = 0; i < count; i++)
@@ -57,15 +57,15 @@ public static class BibNecklaceDesign
                 var inward = Vector3.Normalize(Along(psi + 1e-3f, offset) - Along(psi - 1e-3f, offset));
                 inward = new Vector3(-inward.Y, inward.X, 0);
                 var frame = Frame.Facing(at + new Vector3(0, 0, -0.02f * k), -Vector3.UnitZ, inward, Scale);
-                bool middle = i == count / 2 && tier.setting == Setting.Drop;
-                float w = tier.halfWidth * (middle ? 1.25f : 1), h = tier.halfHeight * (middle ? 1.35f : 1);
-                var outline = tier.setting switch
+                bool middle = i == count / 2 && tier.Setting == Setting.Drop;
+                float w = tier.HalfWidth * (middle ? 1.25f : 1), h = tier.HalfHeight * (middle ? 1.35f : 1);
+                var outline = tier.Setting switch
                 {
                     Setting.Round => PolarOutline.Ellipse(w, w),
                     Setting.Oval => PolarOutline.Ellipse(w, h),
                     _ => PolarOutline.Teardrop(2 * w, 2 * h),
                 };
-                if (middle) frame = new Frame(frame.origin - inward * (h - tier.halfHeight) * Scale, frame.x, frame.y, frame.z, Scale);
+                if (middle) frame = new Frame(frame.origin - inward * (h - tier.HalfHeight) * Scale, frame.x, frame.y, frame.z, Scale);
                 placed.Add((Shapes.Plate(d.Mesh, frame, outline, 0.07f, 0.05f, d.Spacing, 56, 6, rimRings: 4, backRings: 1), k, MathF.Abs(i - count / 2) / (count / 2f)));
             }
         }

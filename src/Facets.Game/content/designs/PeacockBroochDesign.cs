@@ -8,7 +8,7 @@ public static class PeacockBroochDesign
 {
     private static readonly Vector3 hub = new(0, -0.6f, 0);
 
-    private readonly record struct Feather(List<SurfaceSample> samples, float height);
+    private readonly record struct Feather(List<SurfaceSample> Samples, float Height);
 
     public static LevelDesign Create(int index)
     {
@@ -40,11 +40,11 @@ public static class PeacockBroochDesign
         });
         d.AddSlots(body, s => Vector3.Distance(s.position, headAt) < 0.15f + d.SlotSize ? null : s.v > 0.62f ? ECrystalsType.diamond_20 : s.v > 0.3f ? ECrystalsType.diamondBlue : ECrystalsType.diamond_19);
         d.BeginStage("Inner feathers");
-        foreach (var f in inner) d.AddSlots(f.samples, s => Eye(s, f.height) is not null ? null : s.v > 0.82f ? ECrystalsType.diamond_18 : s.local.Y > 0.12f * f.height ? ECrystalsType.diamond_24 : ECrystalsType.diamondGreen);
+        foreach (var f in inner) d.AddSlots(f.Samples, s => Eye(s, f.Height) is not null ? null : s.v > 0.82f ? ECrystalsType.diamond_18 : s.local.Y > 0.12f * f.Height ? ECrystalsType.diamond_24 : ECrystalsType.diamondGreen);
         d.BeginStage("Outer feathers");
-        foreach (var f in outer) d.AddSlots(f.samples, s => Eye(s, f.height) is not null ? null : s.v > 0.84f ? ECrystalsType.diamondGreenLight : s.local.Y > 0.12f * f.height ? ECrystalsType.diamondGreen : ECrystalsType.diamond_18);
+        foreach (var f in outer) d.AddSlots(f.Samples, s => Eye(s, f.Height) is not null ? null : s.v > 0.84f ? ECrystalsType.diamondGreenLight : s.local.Y > 0.12f * f.Height ? ECrystalsType.diamondGreen : ECrystalsType.diamond_18);
         d.BeginStage("Eyes");
-        foreach (var f in inner.Concat(outer)) d.AddSlots(f.samples, s => Eye(s, f.height));
+        foreach (var f in inner.Concat(outer)) d.AddSlots(f.Samples, s => Eye(s, f.Height));
         return d.Build(index, 0.5f);
     }
 

@@ -158,10 +158,10 @@ public static class LevelFileWriter
 
     private static StringBuilder Str(StringBuilder sb, string value) => sb.Append(JsonSerializer.Serialize(value));
 
-    private static StringBuilder Strs(StringBuilder sb, IReadOnlyList<string> values)
+    private static StringBuilder Strs(StringBuilder sb, string[] values)
     {
         sb.Append('[');
-        for (int i = 0; i < values.Count; i++)
+        for (int i = 0; i < values.Length; i++)
         {
             if (i > 0) sb.Append(", ");
             Str(sb, values[i]);

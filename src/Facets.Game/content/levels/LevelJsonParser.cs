@@ -22,7 +22,7 @@ internal static class LevelJsonParser
         "rotationAroundPoint", "setCrystallsPoint", "stages", "tutorial", "startCameraDistance",
     ];
     /// <summary>The top fields a file may leave out: the tutorial and the start distance.</summary>
-    private const int optionalLevelFields = 1 << 15 | 1 << 16;
+    private const int OptionalLevelFields = 1 << 15 | 1 << 16;
     private static readonly string[] modelFields = ["generator", "design", "vertexCount", "triangleCount", "file"];
 
     // The model's file is named only by models read from a file (format version 3).
@@ -33,9 +33,9 @@ internal static class LevelJsonParser
     private static readonly string[] stepFields =
         ["tutorialType", "text", "points", "spriteOnPoints", "delayOnPoints", "restartOnFirstPoint", "movingTime", "repeatTutorial", "reapeatingPart"];
     /// <summary>Of a step only the type and the points must be written; the rest have defaults.</summary>
-    private const int requiredStepFields = 1 << 0 | 1 << 2;
+    private const int RequiredStepFields = 1 << 0 | 1 << 2;
     private static readonly string[] pointFields = ["anchor", "offset", "stage", "slot", "projection"];
-    private const int requiredPointFields = 1 << 0;
+    private const int RequiredPointFields = 1 << 0;
 
     private static readonly byte[][] levelNames = Utf8(levelFields);
     private static readonly byte[][] modelNames = Utf8(modelFields);
@@ -97,7 +97,7 @@ internal static class LevelJsonParser
                 default: r.Skip(); break;
             }
         }
-        Missing(seen | optionalLevelFields, levelFields, at, faults);
+        Missing(seen | OptionalLevelFields, levelFields, at, faults);
         file.formatVersion = version ?? 0;
         // Another version may lay out its fields differently: its other faults say nothing.
         if (version is int v && !LevelFile.IsReadable(v))
@@ -167,7 +167,7 @@ internal static class LevelJsonParser
                 default: r.Skip(); break;
             }
         }
-        Missing(seen | ~requiredStepFields, stepFields, at, faults);
+        Missing(seen | ~RequiredStepFields, stepFields, at, faults);
         return step;
     }
 
@@ -203,7 +203,7 @@ internal static class LevelJsonParser
                 default: r.Skip(); break;
             }
         }
-        Missing(seen | ~requiredPointFields, pointFields, at, faults);
+        Missing(seen | ~RequiredPointFields, pointFields, at, faults);
         return point;
     }
 
