@@ -11,9 +11,9 @@ namespace Facets.Showroom;
 /// </summary>
 internal static class BenchScene
 {
-    public static void Build(Engine engine, int count, LocalParticleSystems particles, ShowroomOverlay overlay)
+    public static void Build(Engine engine, int count)
     {
-        ShowroomScene.Build(engine, particles, overlay);
+        ShowroomScene.Build(engine);
         var gems = new GemSet();
         // The stones a level draws: the game's brilliant in its claws, the claws in one metal.
         Mesh[] cuts = [gems.SetRound];
