@@ -18,10 +18,10 @@ internal static class LevelPiece
 
     /// <summary>
     /// The piece under a new object <paramref name="name"/>, its body in <paramref name="body"/>, scaled
-    /// so its body stands <paramref name="height"/> tall; <paramref name="isSet"/> tells, by the slot's
-    /// index in the file, which slots hold their stone.
+    /// so its body stands <paramref name="height"/> tall; with <paramref name="slots"/>, <paramref name="isSet"/>
+    /// tells, by the slot's index in the file, which slots hold their stone.
     /// </summary>
-    public static SceneObject Build(Engine engine, string name, LevelFile level, Material body, float height, Func<int, bool> isSet)
+    public static SceneObject Build(Engine engine, string name, LevelFile level, Material body, float height, bool slots, Func<int, bool> isSet)
     {
         var mesh = LevelModels.MeshOf(level.model);
         var bounds = mesh.Bounds;
@@ -33,6 +33,7 @@ internal static class LevelPiece
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = body;
+        if (!slots) return piece;
 
         var setting = level.completeModelMaterials.Length > 0 ? LevelMaterials.Resolve(level.completeModelMaterials[0]) : body;
         int index = 0;

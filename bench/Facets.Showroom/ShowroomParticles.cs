@@ -61,7 +61,7 @@ internal static class ShowroomParticles
             ps.Bursts = [new ParticleBurst(0.05f + 0.04f * i, 32 / colors.Length)];
             ps.MaxParticles = 32;
             ps.StartLifetime = new ParticleRange(1.3f, 2.6f);
-            ps.StartSpeed = new ParticleRange(0.4f, 1.0f);
+            ps.StartSpeed = new ParticleRange(0.3f, 0.8f);
             ps.StartSize = new ParticleRange(0.025f, 0.045f);
             ps.StartRotation = new ParticleRange(0f, 360f);
             ps.StartSpin = new ParticleRange(-220f, 220f);

@@ -16,14 +16,21 @@ internal static class ShowroomScene
     public const string RingLevel = "01-solitaire-ring.json";
     public const string PendantLevel = "02-heart-pendant.json";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, slots: true);
+
+    /// <summary>
+    /// The showroom; without <paramref name="slots"/> its pieces are their bodies alone, so the render
+    /// bench's wall of slots is measured over a base close to the one it always had (about the old
+    /// stand-in pieces' cost) rather than over the pieces' own hundred-odd slots.
+    /// </summary>
+    public static void Build(Engine engine, bool slots)
     {
         var gems = new GemSet();
         AddCamera(engine);
 
         var ringLevel = LevelPiece.Read(RingLevel);
         var finished = LevelMaterials.Resolve(ringLevel.completeModelMaterials[0]);
-        var ring = LevelPiece.Build(engine, "Ring", ringLevel, finished, 1.5f, _ => true);
+        var ring = LevelPiece.Build(engine, "Ring", ringLevel, finished, 1.5f, slots, _ => true);
         ring.Transform.LocalPosition = new Vector3(0f, 0.78f, 0.2f);
         var turn = ring.AddComponent<Turntable>();
         turn.BaseEuler = new Vector3(8f, -35f, 0f);
@@ -37,11 +44,11 @@ internal static class ShowroomScene
 
         // The unfinished piece: clay, every third slot set and the first few, the rest waiting with their numbers.
         var pendantLevel = LevelPiece.Read(PendantLevel);
-        var pendant = LevelPiece.Build(engine, "Pendant", pendantLevel, ModelMaterials.Clay, 1.15f, i => i % 3 == 0 || i < 3);
+        var pendant = LevelPiece.Build(engine, "Pendant", pendantLevel, ModelMaterials.Clay, 1.15f, slots, i => i % 3 == 0 || i < 3);
         pendant.Transform.LocalPosition = new Vector3(0f, -0.56f, -0.2f);
         pendant.Transform.LocalRotation = Rotations.Euler(-12f, 0f, 0f);
 
-        ShowroomParticles.Confetti(engine, new Vector3(0f, 1.75f, -0.4f),
+        ShowroomParticles.Confetti(engine, new Vector3(0f, 1.5f, -0.4f),
             [Palette.Accent, Palette.YellowGold, new(0.55f, 0.75f, 0.95f), new(0.95f, 0.55f, 0.70f)]);
 
         ShowroomOverlay.Build(engine, KindsOf(ringLevel, pendantLevel));
