@@ -11,9 +11,9 @@ namespace Facets.Showroom;
 /// </summary>
 internal static class BenchScene
 {
-    public static void Build(Engine engine, int count)
+    public static void Build(Engine engine, ShowroomContent content, int count)
     {
-        ShowroomScene.Build(engine, slots: false);
+        ShowroomScene.Build(engine, content, slots: false);
         var gems = new GemSet();
         // The stones a level draws: the game's brilliant in its claws, the claws in one metal.
         Mesh[] cuts = [gems.SetRound];

@@ -19,9 +19,10 @@ internal static class LevelPiece
     /// <summary>
     /// The piece under a new object <paramref name="name"/>, its body in <paramref name="body"/>, scaled
     /// so its body stands <paramref name="height"/> tall; with <paramref name="slots"/>, <paramref name="isSet"/>
-    /// tells, by the slot's index in the file, which slots hold their stone.
+    /// tells, by the slot's index in the file, which slots hold their stone; the waiting labels of
+    /// <paramref name="selected"/> stand lifted in the selected look, as while that kind is picked.
     /// </summary>
-    public static SceneObject Build(Engine engine, string name, LevelFile level, Material body, float height, bool slots, Func<int, bool> isSet)
+    public static SceneObject Build(Engine engine, string name, LevelFile level, Material body, float height, bool slots, Func<int, bool> isSet, ECrystalsType? selected = null)
     {
         var mesh = LevelModels.MeshOf(level.model);
         var bounds = mesh.Bounds;
@@ -41,7 +42,7 @@ internal static class LevelPiece
         {
             foreach (var slot in stage.slots)
             {
-                AddSlot(engine, model.Transform, slot, setting, isSet(index));
+                AddSlot(engine, model.Transform, slot, setting, isSet(index), slot.kind == selected);
                 index++;
             }
         }
@@ -51,7 +52,7 @@ internal static class LevelPiece
     // Labels are read from their -z side: they face out of the surface, as a level's do.
     private static readonly Quaternion LabelRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
 
-    private static void AddSlot(Engine engine, Transform model, LevelSlotData slot, Material setting, bool set)
+    private static void AddSlot(Engine engine, Transform model, LevelSlotData slot, Material setting, bool set, bool selected)
     {
         var obj = engine.CreateObject("Slot", model);
         obj.Transform.LocalPosition = slot.position;
@@ -74,6 +75,7 @@ internal static class LevelPiece
         text.Size = slot.size * 0.55f;
         text.DiscScale = 1.7f;
         text.Color = PaletteInstaller.LabelColor;
-        SlotLabelLook.Calm(text);
+        if (selected) SlotLabelLook.Selected(text, 1f);
+        else SlotLabelLook.Calm(text);
     }
 }

@@ -24,7 +24,9 @@ var log = new Log();
 log.AddSink(new ConsoleLogSink());
 // The showroom keeps nothing: a store in memory serves whatever the engine asks of one.
 var engine = new Engine(log) { Store = new MemoryKeyValueStore() };
-engine.Scenes.Register("Showroom", ShowroomScene.Build);
+// The pieces' files are read and their bodies started on workers before the window opens.
+var content = ShowroomContent.Read();
+engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, content));
 var host = new DesktopHost(engine, new DesktopHostOptions
 {
     Title = "Facets showroom",

@@ -77,10 +77,12 @@ internal static class RenderBench
         var log = new Log();
         log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         var engine = new Engine(log) { Store = new MemoryKeyValueStore() };
-        engine.Scenes.Register("Showroom", ShowroomScene.Build);
+        // The pieces' files are read and their bodies started on workers before the window opens.
+        var content = ShowroomContent.Read();
+        engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, content));
         int[] counts = [1000, 5000];
         int firstBench = engine.Scenes.SceneCount;
-        foreach (var n in counts) engine.Scenes.Register($"Bench {n}", e => BenchScene.Build(e, n));
+        foreach (var n in counts) engine.Scenes.Register($"Bench {n}", e => BenchScene.Build(e, content, n));
 
         var host = new DesktopHost(engine, new DesktopHostOptions { Width = options.Width, Height = options.Height, TargetFps = 0, VSync = false, Multisampling = !options.NoMsaa });
         try

@@ -7,17 +7,18 @@ namespace Facets.Showroom;
 
 /// <summary>
 /// The showroom's interface, made of the game's widgets on a screen canvas: back and settings card
-/// buttons, the title, the joystick, the primary button and a palette strip of the pieces' kinds
-/// (the game's gem pictures, numbers and shares), its middle element selected. Laid out on the
+/// buttons, the title, the joystick, the primary button and a palette strip of the piece in play
+/// (the game's gem pictures, the slots' numbers, the share set), its middle element selected. Laid out on the
 /// 1080 x 1920 portrait reference, as a level's interface is.
 /// </summary>
 internal static class ShowroomOverlay
 {
-    private static readonly string[] Shares = ["100%", "64%", "38%", "12%", "0%"];
-    private static readonly float[] CellSizes = [150f, 170f, 210f, 170f, 150f];
-    private const int Selected = 2;
+    private const float SelectedSize = 210f, OtherSize = 170f, CellPitch = 216f, StripWidth = 1032f;
 
-    public static void Build(Engine engine, IReadOnlyList<ECrystalsType> kinds)
+    /// <summary>The strip's selected element: its middle one.</summary>
+    public static int SelectedOf(int count) => count / 2;
+
+    public static void Build(Engine engine, IReadOnlyList<PaletteEntry> palette)
     {
         var canvas = UIFactory.CreateCanvas(engine, "Showroom UI").Transform;
         var topLeft = new Vector2(0f, 1f);
@@ -38,35 +39,38 @@ internal static class ShowroomOverlay
         next.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(300f, 110f), new Vector2(740f, 340f));
         next.GetComponent<Image>()!.CornerRadius = 55f;
 
-        AddStrip(canvas, kinds);
+        AddStrip(canvas, palette);
     }
 
-    /// <summary>The palette strip along the bottom: a white card whose cells are clipped to it.</summary>
-    private static void AddStrip(Transform canvas, IReadOnlyList<ECrystalsType> kinds)
+    /// <summary>The palette strip along the bottom: a white card whose cells, centred on it, are clipped to it.</summary>
+    private static void AddStrip(Transform canvas, IReadOnlyList<PaletteEntry> palette)
     {
         var strip = UIFactory.CreateRect(canvas, "Palette");
-        strip.Place(Vector2.Zero, new Vector2(1032f, 270f), new Vector2(24f, 24f));
+        strip.Place(Vector2.Zero, new Vector2(StripWidth, 270f), new Vector2(24f, 24f));
         MenuWidgets.Card(strip, 48f);
         strip.AddComponent<RectMask>();
-        for (int i = 0; i < CellSizes.Length && i < kinds.Count; i++)
+        int selected = SelectedOf(palette.Count);
+        for (int i = 0; i < palette.Count; i++)
         {
-            float s = CellSizes[i];
-            bool selected = i == Selected;
-            var cell = UIFactory.CreateRect(strip.Transform, $"Kind {i + 1}");
-            cell.Place(Vector2.Zero, new Vector2(s, s), new Vector2(84f + i * 216f - s / 2f, 56f + (210f - s) / 2f));
-            MenuWidgets.Panel(cell.Transform, "Face", selected ? new Color(1f, 0.96f, 0.94f) : MenuLook.PictureBackdrop, 30f).RectTransform.Stretch();
-            var edge = MenuWidgets.Panel(cell.Transform, "Edge", selected ? MenuLook.Accent : new Color(0.85f, 0.83f, 0.81f), 30f);
-            edge.OutlineWidth = selected ? 7f : 3f;
+            var entry = palette[i];
+            bool isSelected = i == selected;
+            float s = isSelected ? SelectedSize : OtherSize;
+            float centre = StripWidth / 2f + (i - (palette.Count - 1) / 2f) * CellPitch;
+            var cell = UIFactory.CreateRect(strip.Transform, $"Kind {entry.Number}");
+            cell.Place(Vector2.Zero, new Vector2(s, s), new Vector2(centre - s / 2f, 56f + (SelectedSize - s) / 2f));
+            MenuWidgets.Panel(cell.Transform, "Face", isSelected ? new Color(1f, 0.96f, 0.94f) : MenuLook.PictureBackdrop, 30f).RectTransform.Stretch();
+            var edge = MenuWidgets.Panel(cell.Transform, "Edge", isSelected ? MenuLook.Accent : new Color(0.85f, 0.83f, 0.81f), 30f);
+            edge.OutlineWidth = isSelected ? 7f : 3f;
             edge.RectTransform.Stretch();
             var picture = MenuWidgets.Panel(cell.Transform, "Picture", Color.White, 0f);
-            picture.Sprite = GemPictures.Get(kinds[i]);
+            picture.Sprite = GemPictures.Get(entry.Kind);
             picture.PreserveAspect = true;
             picture.RectTransform.Stretch(0.16f * s, 0.24f * s, 0.16f * s, 0.08f * s);
-            var number = UIFactory.CreateText(cell.Transform, "Number", (i + 1).ToString(), selected ? 50f : 40f);
+            var number = UIFactory.CreateText(cell.Transform, "Number", entry.Number, isSelected ? 50f : 40f);
             number.Color = MenuLook.TextDark;
             number.Bold = true;
             number.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(s, s * 0.32f), new Vector2(0f, s * 0.02f));
-            var share = UIFactory.CreateText(cell.Transform, "Share", Shares[i], 28f);
+            var share = UIFactory.CreateText(cell.Transform, "Share", $"{MathF.Round(entry.Share * 100f):0}%", 28f);
             share.Color = MenuLook.TextMuted;
             share.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(s, 36f), new Vector2(0f, -40f));
         }

@@ -12,25 +12,20 @@ namespace Facets.Showroom;
 /// </summary>
 internal static class ShowroomScene
 {
-    /// <summary>The shipped pieces the showroom shows.</summary>
-    public const string RingLevel = "01-solitaire-ring.json";
-    public const string PendantLevel = "02-heart-pendant.json";
-
-    public static void Build(Engine engine) => Build(engine, slots: true);
+    public static void Build(Engine engine, ShowroomContent content) => Build(engine, content, slots: true);
 
     /// <summary>
     /// The showroom; without <paramref name="slots"/> its pieces are their bodies alone, so the render
-    /// bench's wall of slots is measured over a base close to the one it always had (about the old
-    /// stand-in pieces' cost) rather than over the pieces' own hundred-odd slots.
+    /// bench's wall of slots is measured over a base close to the one it always had rather than over
+    /// the pieces' own hundred-odd slots.
     /// </summary>
-    public static void Build(Engine engine, bool slots)
+    public static void Build(Engine engine, ShowroomContent content, bool slots)
     {
         var gems = new GemSet();
         AddCamera(engine);
 
-        var ringLevel = LevelPiece.Read(RingLevel);
-        var finished = LevelMaterials.Resolve(ringLevel.completeModelMaterials[0]);
-        var ring = LevelPiece.Build(engine, "Ring", ringLevel, finished, 1.5f, slots, _ => true);
+        var finished = LevelMaterials.Resolve(content.Ring.completeModelMaterials[0]);
+        var ring = LevelPiece.Build(engine, "Ring", content.Ring, finished, 1.5f, slots, _ => true);
         ring.Transform.LocalPosition = new Vector3(0f, 0.78f, 0.2f);
         var turn = ring.AddComponent<Turntable>();
         turn.BaseEuler = new Vector3(8f, -35f, 0f);
@@ -42,33 +37,39 @@ internal static class ShowroomScene
         AddLooseStone(engine, "Oval", gems.Oval, Material.Gem("sapphire", Palette.Sapphire), new Vector3(-0.70f, 1.30f, 0.1f), 0.28f, 40f);
         AddLooseStone(engine, "Round", gems.Round, Material.Gem("amethyst", Palette.Amethyst), new Vector3(0.70f, 1.30f, 0.1f), 0.28f, -10f);
 
-        // The unfinished piece: clay, every third slot set and the first few, the rest waiting with their numbers.
-        var pendantLevel = LevelPiece.Read(PendantLevel);
-        var pendant = LevelPiece.Build(engine, "Pendant", pendantLevel, ModelMaterials.Clay, 1.15f, slots, i => i % 3 == 0 || i < 3);
+        // The unfinished piece: clay, some slots set, the rest waiting with their numbers, the strip's
+        // selected kind standing out.
+        var palette = PaletteOf(content.Pendant, ShowroomContent.PendantSlotIsSet);
+        var pendant = LevelPiece.Build(engine, "Pendant", content.Pendant, ModelMaterials.Clay, 1.15f, slots, ShowroomContent.PendantSlotIsSet,
+            palette[ShowroomOverlay.SelectedOf(palette.Count)].Kind);
         pendant.Transform.LocalPosition = new Vector3(0f, -0.56f, -0.2f);
         pendant.Transform.LocalRotation = Rotations.Euler(-12f, 0f, 0f);
 
         ShowroomParticles.Confetti(engine, new Vector3(0f, 1.5f, -0.4f),
             [Palette.Accent, Palette.YellowGold, new(0.55f, 0.75f, 0.95f), new(0.95f, 0.55f, 0.70f)]);
 
-        ShowroomOverlay.Build(engine, KindsOf(ringLevel, pendantLevel));
+        ShowroomOverlay.Build(engine, palette);
     }
 
-    /// <summary>The kinds the pieces are set with, in the order their levels first list them.</summary>
-    private static List<ECrystalsType> KindsOf(params LevelFile[] levels)
+    /// <summary>The palette of the piece in play: each kind of its first stage with its slots' number and the share of them set.</summary>
+    private static List<PaletteEntry> PaletteOf(LevelFile level, Func<int, bool> isSet)
     {
-        var kinds = new List<ECrystalsType>();
-        foreach (var level in levels)
+        var entries = new List<PaletteEntry>();
+        var stage = level.stages[0];
+        foreach (var kind in stage.allTypesInLevel)
         {
-            foreach (var stage in level.stages)
+            int total = 0, set = 0;
+            string number = "";
+            for (int i = 0; i < stage.slots.Length; i++)
             {
-                foreach (var kind in stage.allTypesInLevel)
-                {
-                    if (!kinds.Contains(kind)) kinds.Add(kind);
-                }
+                if (stage.slots[i].kind != kind) continue;
+                number = stage.slots[i].number;
+                total++;
+                if (isSet(i)) set++;
             }
+            entries.Add(new PaletteEntry(kind, number, total == 0 ? 0f : set / (float)total));
         }
-        return kinds;
+        return entries;
     }
 
     private static void AddCamera(Engine engine)
