@@ -5,9 +5,9 @@ using Facets.Platform.Rendering;
 namespace Facets.Showroom;
 
 /// <summary>
-/// The showroom (its pieces without their slots) with a wall of <c>count</c> numbered slots behind it, each a set gem with its
-/// number label beside it: the load a large level puts on the drawing (few meshes and
-/// materials, thousands of copies and labels).
+/// The showroom (its pieces without their slots) with a wall of <c>count</c> numbered slots behind
+/// it, each a set gem with its number label beside it: the load a large level puts on the drawing
+/// (few meshes and materials, thousands of copies and labels).
 /// </summary>
 internal static class BenchScene
 {

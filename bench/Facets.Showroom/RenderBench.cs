@@ -8,8 +8,9 @@ namespace Facets.Showroom;
 
 /// <summary>
 /// Measures the desktop drawing in one run: the time from launch to the first presented frame
-/// against a bare window, then frames per second for the showroom with 1,000 and 5,000 gems and
-/// labels, drawn instanced and one call per object. No frame cap, no vsync.
+/// against a bare window, then frames per second for the showroom alone and for a wall of 1,000
+/// and 5,000 gems and labels before its pieces, drawn instanced and one call per object. No frame
+/// cap, no vsync.
 /// </summary>
 internal static class RenderBench
 {
