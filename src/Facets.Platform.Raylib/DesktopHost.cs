@@ -46,9 +46,6 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibAudioDevice? Audio { get; private set; }
 
-    /// <summary>Extra UI commands appended after the engine's own each frame (a stand-in overlay).</summary>
-    public Action<List<UIDrawCommand>>? OverlayFeed { get; set; }
-
     /// <summary>Called each frame after drawing and before presenting (benchmarks read stats here).</summary>
     public Action<DesktopHost>? AfterFrame { get; set; }
 
@@ -129,11 +126,7 @@ public sealed class DesktopHost : IDisposable
             var ps = systems[i];
             if (ps.IsVisible) drawer.DrawParticles(ps.Particles, ps.Blend, ps.Sprite);
         }
-        ExtraParticleFeed?.Invoke(drawer);
     }
-
-    /// <summary>More particles to draw besides the engine's (the showroom's own bursts).</summary>
-    public Action<SceneDrawer>? ExtraParticleFeed { get; set; }
 
     /// <summary>Runs frames until the window closes, the frame limit or a screenshot ends the run.</summary>
     public void Run()
@@ -208,7 +201,6 @@ public sealed class DesktopHost : IDisposable
         scene.Profile.End(FrameProfile.Pass.Resolve);
         uiCommands.Clear();
         e.UI.BuildDrawList(uiCommands);
-        OverlayFeed?.Invoke(uiCommands);
         ui!.Draw(uiCommands, w, h);
         Rlgl.DrawRenderBatchActive();
         scene.Profile.End(FrameProfile.Pass.UI);

@@ -29,10 +29,7 @@ internal sealed class CommandLine
           --debug                show the developer's debug panel (a "Debug" button in the menu
                                  and in every level: fill out the stage, clear level progress,
                                  live sliders for the tunable values, the frame rate and touches)
-          --showroom             open the drawing showroom instead of the game
-          --bench-render         measure drawing speed and start-up time, print the figures, exit
-          --profile              with --bench-render or --fps, also time each drawing pass (slower frames)
-                                 (--screenshot FILE with --bench-render saves a picture of each case)
+          --profile              with --fps, also time each drawing pass (slower frames)
 
         exit status: 0 done, 1 the game stopped on an error, 2 a bad command line or no usable
         data folder, 3 another Facets is already playing from the same data folder
@@ -43,12 +40,10 @@ internal sealed class CommandLine
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public int Scene { get; private set; }
-    public bool Showroom { get; private set; }
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; } = 30;
     public int MaxFrames { get; private set; }
     public bool Headless { get; private set; }
-    public bool BenchRender { get; private set; }
     public bool NoMsaa { get; private set; }
     public bool Profile { get; private set; }
     public bool Fps { get; private set; }
@@ -74,13 +69,11 @@ internal sealed class CommandLine
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--bench-render": o.BenchRender = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
                 case "--profile": o.Profile = true; break;
                 case "--fps": o.Fps = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--autoplay": o.Autoplay = true; break;
-                case "--showroom": o.Showroom = true; break;
                 case "--debug": o.Debug = true; break;
                 case "--data-dir":
                     o.DataDir = Next();
@@ -122,9 +115,9 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (o.Profile && !o.BenchRender && !o.Fps)
+        if (o.Profile && !o.Fps)
         {
-            error = "--profile needs --bench-render or --fps";
+            error = "--profile needs --fps";
             return null;
         }
         if (o.Levels > 0 && !o.Autoplay)

@@ -4,7 +4,6 @@ using Facets.Platform.Diagnostics;
 using Facets.Platform.Hosting;
 using Facets.Platform.Raylib;
 using Facets.Platform.Storage;
-using Facets.Showroom;
 
 var options = CommandLine.Parse(args, out var parseError);
 if (options is null)
@@ -67,7 +66,6 @@ try
     if (temporaryDir is null) StartupProfile.Start(dataDir, options);
     using var fileLog = check.LogProblem is null ? OpenFileLog(dataDir) : null;
 
-    if (options.BenchRender) return RenderBench.Run(options, fileLog);
     // The palette's and the gallery's gem pictures are drawn on workers while the window opens.
     _ = GemPictures.PrepareAll();
     if (options.Headless) return RunHeadless(options, dataDir, fileLog, temporaryNotice);
@@ -118,10 +116,8 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
     if (fileLog is not null) log.AddSink(fileLog);
     var engine = new Engine(log) { DataDirectory = dataDir };
     if (temporaryNotice is not null) engine.StorageStatus.MarkTemporary(temporaryNotice);
-    var particles = new LocalParticleSystems();
-    var overlay = new ShowroomOverlay();
     // Reading the level files is most of the start-up before a window: it runs on a worker while the window opens.
-    var reading = options.Showroom ? null : new LevelListReading(GameScenes.DefaultLevelsDirectory);
+    var reading = new LevelListReading(GameScenes.DefaultLevelsDirectory);
     var hostOptions = new DesktopHostOptions
     {
         Width = options.Width,
@@ -151,15 +147,13 @@ static int RunDesktop(CommandLine options, string dataDir, FileLogSink? fileLog,
     {
         host.Open();
         engine.Store = opening.GetAwaiter().GetResult();
-        var levels = SceneTable.Register(engine, options, particles, overlay, reading);
+        var levels = SceneTable.Register(engine, options, reading);
         if (options.Scene >= engine.Scenes.SceneCount)
         {
             Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {engine.Scenes.SceneCount} scene(s).");
             return 2;
         }
-        host.ExtraParticleFeed = particles.Draw;
         host.Scene.Profile.Enabled = options.Profile;
-        if (options.Showroom) host.OverlayFeed = overlay.Build;
         if (!SceneTable.LoadFirst(engine, levels, options.Scene, out var refusal))
         {
             Console.Error.WriteLine($"Facets: --scene {options.Scene}: {refusal}");
@@ -209,8 +203,7 @@ static int RunHeadless(CommandLine options, string dataDir, FileLogSink? fileLog
     try
     {
         host.Engine.Store = OpenStore(dataDir, host.Log);
-        var overlay = new ShowroomOverlay();
-        var levels = SceneTable.Register(host.Engine, options, new LocalParticleSystems(), overlay);
+        var levels = SceneTable.Register(host.Engine, options);
         if (options.Scene >= host.Engine.Scenes.SceneCount)
         {
             Console.Error.WriteLine($"Facets: --scene {options.Scene} is out of range: there are {host.Engine.Scenes.SceneCount} scene(s).");

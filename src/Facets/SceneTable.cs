@@ -1,25 +1,19 @@
 using Facets.Platform;
-using Facets.Showroom;
 
 namespace Facets;
 
 /// <summary>
 /// The build-index table of the executable: the game's scenes (0 the menu, 1..N the levels of the
-/// shipped level list), or with <c>--showroom</c> the drawing showroom alone.
+/// shipped level list).
 /// </summary>
 internal static class SceneTable
 {
     /// <summary>
-    /// Registers the scenes; returns the levels in menu order (none for the showroom). The level list
+    /// Registers the scenes; returns the levels in menu order. The level list
     /// is taken from <paramref name="reading"/> when one was started, else read here.
     /// </summary>
-    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, CommandLine options, LocalParticleSystems particles, ShowroomOverlay overlay, LevelListReading? reading = null)
+    public static IReadOnlyList<LevelInMenuScripableObj> Register(Engine engine, CommandLine options, LevelListReading? reading = null)
     {
-        if (options.Showroom)
-        {
-            engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
-            return [];
-        }
         string directory = global::GameScenes.DefaultLevelsDirectory;
         var entries = reading?.Take(engine.Log) ?? global::GameScenes.ReadLevelList(directory, engine.Log);
         return global::GameScenes.Register(engine, entries, directory, engine.Log, debugPanel: options.Debug);

@@ -16,7 +16,7 @@ internal static class StartupProfile
         // A game started straight into a level compiles another set of methods than one that opens on
         // the menu: each keeps its own record, so neither compiles the other's ahead for nothing.
         string game = options.Scene == 0 ? "game" : "game-level";
-        string mode = options.BenchRender ? "bench-render" : options.Headless ? "headless" : options.Showroom ? "showroom" : game;
+        string mode = options.Headless ? "headless" : game;
         ProfileOptimization.SetProfileRoot(dataDir);
         ProfileOptimization.StartProfile($"startup-{mode}.jitprofile");
     }

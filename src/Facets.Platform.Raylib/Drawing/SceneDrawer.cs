@@ -55,8 +55,8 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Per-pass timings (off unless a benchmark switches them on).</summary>
     public FrameProfile Profile { get; } = new();
 
-    /// <summary>Called once per camera after the opaque pass, to draw particle systems with <see cref="DrawParticles"/>.</summary>
-    public Action<SceneDrawer>? ParticleFeed { get; set; }
+    /// <summary>Called once per camera after the opaque pass, to draw particle systems with <see cref="DrawParticles"/> (the host draws the engine's).</summary>
+    internal Action<SceneDrawer>? ParticleFeed { get; set; }
 
     /// <summary>The camera being drawn, for feeds that need its placement.</summary>
     public Camera? CurrentCamera { get; private set; }
@@ -192,7 +192,7 @@ public sealed class SceneDrawer : IDisposable
     private bool keepCoverage;
 
     /// <summary>Draws live particles as camera-facing soft billboards (only from inside <see cref="ParticleFeed"/>).</summary>
-    public void DrawParticles(ReadOnlySpan<Particle> live, ParticleBlend blend, ParticleSprite sprite = ParticleSprite.Default)
+    internal void DrawParticles(ReadOnlySpan<Particle> live, ParticleBlend blend, ParticleSprite sprite = ParticleSprite.Default)
     {
         if (live.Length == 0) return;
         Stats.DrawCalls += particles.Draw(live, blend, sprite, currentView.Rotation, keepCoverage);

@@ -3,14 +3,14 @@ using Facets.Platform;
 using Facets.Platform.Diagnostics;
 using Facets.Platform.Raylib;
 using Facets.Platform.Storage;
-using Facets.Showroom;
 
-namespace Facets;
+namespace Facets.Showroom;
 
 /// <summary>
 /// Measures the desktop drawing in one run: the time from launch to the first presented frame
-/// against a bare window, then frames per second for the showroom with 1,000 and 5,000 gems and
-/// labels, drawn instanced and one call per object. No frame cap, no vsync.
+/// against a bare window, then frames per second for the showroom alone and for a wall of 1,000
+/// and 5,000 gems and labels before its pieces, drawn instanced and one call per object. No frame
+/// cap, no vsync.
 /// </summary>
 internal static class RenderBench
 {
@@ -58,27 +58,38 @@ internal static class RenderBench
         return (frames / seconds, cpuMs);
     }
 
-    public static int Run(CommandLine options, FileLogSink? fileLog)
+    /// <summary>Triangles of every mesh the scene holds, each copy counted (what a full-detail frame would draw).</summary>
+    private static long SceneTriangles(Engine engine)
+    {
+        long triangles = 0;
+        var renderers = engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh is { } mesh) triangles += mesh.TriangleCount;
+        }
+        return triangles;
+    }
+
+    public static int Run(ShowroomOptions options)
     {
         var launch = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        // The palette strip's gem pictures are drawn on workers while the window opens, as the game does.
+        _ = GemPictures.PrepareAll();
         var log = new Log();
         log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        if (fileLog is not null) log.AddSink(fileLog);
         var engine = new Engine(log) { Store = new MemoryKeyValueStore() };
-        var particles = new LocalParticleSystems();
-        var overlay = new ShowroomOverlay();
-        engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, particles, overlay));
+        // The pieces' files are read and their bodies started on workers before the window opens.
+        var content = ShowroomContent.Read();
+        engine.Scenes.Register("Showroom", e => ShowroomScene.Build(e, content));
         int[] counts = [1000, 5000];
         int firstBench = engine.Scenes.SceneCount;
-        foreach (var n in counts) engine.Scenes.Register($"Bench {n}", e => BenchScene.Build(e, n, particles, overlay));
+        foreach (var n in counts) engine.Scenes.Register($"Bench {n}", e => BenchScene.Build(e, content, n));
 
         var host = new DesktopHost(engine, new DesktopHostOptions { Width = options.Width, Height = options.Height, TargetFps = 0, VSync = false, Multisampling = !options.NoMsaa });
         try
         {
             var beforeOpen = DateTime.UtcNow;
             host.Open();
-            host.Scene.ParticleFeed = particles.Draw;
-            host.OverlayFeed = overlay.Build;
             engine.LoadFirstScene(0);
             host.RunFrame();
             double sinceLaunchToOpen = (beforeOpen - launch).TotalMilliseconds;
@@ -89,7 +100,7 @@ internal static class RenderBench
             // The bare showroom first: the fixed cost every frame pays before any slot is drawn.
             for (int i = 0; i < WarmupFrames; i++) host.RunFrame();
             var (aloneFps, aloneCpu) = MeasureFps(host);
-            Console.WriteLine($"    showroom alone, instanced      : {aloneFps,6:0.0} fps, {aloneCpu,5:0.0} cpu ms/frame, {host.Scene.Stats}");
+            Console.WriteLine($"    showroom alone, instanced      : {aloneFps,6:0.0} fps, {aloneCpu,5:0.0} cpu ms/frame, {host.Scene.Stats}, {SceneTriangles(engine)} triangles in the scene");
             if (options.Profile) Profile(host);
             var results = new Dictionary<(int, bool), double>();
             foreach (bool instanced in new[] { true, false })
@@ -102,7 +113,7 @@ internal static class RenderBench
                     var (fps, cpuMs) = MeasureFps(host);
                     results[(counts[k], instanced)] = fps;
                     var s = host.Scene.Stats;
-                    Console.WriteLine($"{counts[k],5} gems + labels, {(instanced ? "instanced      " : "one call each  ")}: {fps,6:0.0} fps, {cpuMs,5:0.0} cpu ms/frame, {s}");
+                    Console.WriteLine($"{counts[k],5} gems + labels, {(instanced ? "instanced      " : "one call each  ")}: {fps,6:0.0} fps, {cpuMs,5:0.0} cpu ms/frame, {s}, {SceneTriangles(engine)} triangles in the scene");
                     if (options.Profile) Profile(host);
                     if (options.Screenshot is not null) ShootCase(host, options.Screenshot, $"{counts[k]}-{(instanced ? "instanced" : "one-call-each")}");
                 }

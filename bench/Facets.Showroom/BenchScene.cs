@@ -5,15 +5,15 @@ using Facets.Platform.Rendering;
 namespace Facets.Showroom;
 
 /// <summary>
-/// The showroom with a wall of <c>count</c> numbered slots behind it, each a set gem with its
-/// number label beside it: the load a large level puts on the drawing (few meshes and
-/// materials, thousands of copies and labels).
+/// The showroom (its pieces without their slots) with a wall of <c>count</c> numbered slots behind
+/// it, each a set gem with its number label beside it: the load a large level puts on the drawing
+/// (few meshes and materials, thousands of copies and labels).
 /// </summary>
 internal static class BenchScene
 {
-    public static void Build(Engine engine, int count, LocalParticleSystems particles, ShowroomOverlay overlay)
+    public static void Build(Engine engine, ShowroomContent content, int count)
     {
-        ShowroomScene.Build(engine, particles, overlay);
+        ShowroomScene.Build(engine, content, slots: false);
         var gems = new GemSet();
         // The stones a level draws: the game's brilliant in its claws, the claws in one metal.
         Mesh[] cuts = [gems.SetRound];
