@@ -80,10 +80,14 @@ public static class LevelModels
         using (DesignBuilder.BuildModelOnly()) return JewelleryDesigns.Create(index).model.mesh;
     }
 
-    /// <summary>Remembers the cooked body a level file names for its design, so whoever asks for that design's mesh reads it.</summary>
+    /// <summary>
+    /// Remembers the cooked body a level file names for its design, so whoever asks for that design's
+    /// mesh reads it. A file that is not there is not remembered: a level file read from elsewhere (a
+    /// copy, a test's) must not hide the body another level file brought; its own load still tells of it.
+    /// </summary>
     public static void RememberBody(LevelModelData model)
     {
-        if (model.resolvedBody is null || model.generator != LevelModelData.JewelleryDesignsGenerator) return;
+        if (model.resolvedBody is null || model.generator != LevelModelData.JewelleryDesignsGenerator || !File.Exists(model.resolvedBody)) return;
         lock (gate) bodies[model.design] = model;
     }
 
