@@ -9,8 +9,8 @@ namespace Facets.Bench;
 /// <summary>
 /// Loading the largest shipped level (thousands of slots) on the headless host, in the steps a player
 /// waits through: the file read and checked, the scene built (on a first load in a session the model's
-/// mesh is regenerated meanwhile on a worker thread), the colliders indexed (by the first ray cast)
-/// and the first frames of start-up.
+/// body is read from its cooked file, and its collider's triangle tree built meanwhile on a worker
+/// thread), the colliders indexed (by the first ray cast) and the first frames of start-up.
 /// The headline is the first load of a fresh process, as a player meets it: this bench spawns itself
 /// with "--first-only" a few times and reads back that one load; the warm figures (the median of
 /// several runs in one process after a warm-up) follow beside it. The goal is 300 ms for the whole load.

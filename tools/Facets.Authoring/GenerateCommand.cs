@@ -1,6 +1,10 @@
 namespace Facets.Authoring;
 
-/// <summary><c>generate [DIR]</c>: one prepared level file per jewellery design, and the level list that puts them in menu order.</summary>
+/// <summary>
+/// <c>generate [DIR]</c>: one prepared level file per jewellery design with the design's body cooked
+/// beside it (the game reads that instead of generating the body at load), and the level list that
+/// puts them in menu order.
+/// </summary>
 public static class GenerateCommand
 {
     public static int Run(string directory, TextWriter output, TextWriter errors)
@@ -20,6 +24,8 @@ public static class GenerateCommand
                     return AuthoringCommands.Faulty;
                 }
                 var path = Path.Combine(directory, LevelPreparation.FileName(file.levelBuildIndex, file.levelName));
+                file.model.body = Path.ChangeExtension(Path.GetFileName(path), CookedBodyFormat.Extension);
+                CookedBodyWriter.Write(design.model.mesh, Path.Combine(directory, file.model.body));
                 LevelFileWriter.Write(file, path);
                 names.Add(Path.GetFileName(path));
                 output.WriteLine($"{path}: {file.stages.Length} stage(s), {file.SlotCount} slots; {design.dropped}");

@@ -4,8 +4,9 @@ namespace Facets.Authoring;
 /// <c>validate FILE...</c>: every rule the game reads a level file by, and beyond it what only a whole
 /// set of files or the model itself can show: that the model still has the vertices and triangles the
 /// slots were placed on, that the slots keep to it as <see cref="SlotLayoutChecks"/> says (spacing,
-/// surface contact, nothing over them, coverage, kinds per stage), and that no two levels share a name
-/// or a build index.
+/// surface contact, nothing over them, coverage, kinds per stage), that a cooked body holds, byte for
+/// byte, what its design generates today (so the two never drift apart), and that no two levels share
+/// a name or a build index.
 /// </summary>
 public static class ValidateCommand
 {
@@ -21,7 +22,11 @@ public static class ValidateCommand
                 faults.AddRange(fileFaults);
                 continue;
             }
-            var mesh = LevelModels.MeshOf(file!.model);
+            // A design's body is generated afresh here: the check is of the design, and of the cooked
+            // body against it, never of a body read back from that file.
+            int design = file!.model.generator == LevelModelData.JewelleryDesignsGenerator ? LevelModels.IndexOfDesign(file.model.design) : -1;
+            var mesh = design >= 0 ? LevelModels.Generate(design) : LevelModels.MeshOf(file.model);
+            if (file.model.resolvedBody is { } body) faults.AddRange(CookedBodyCheck.Check(path, body, mesh));
             if (mesh.VertexCount != file.model.vertexCount)
             {
                 faults.Add(new(path, "model.vertexCount", $"{file.model.vertexCount}, but the design \"{file.model.design}\" now has {mesh.VertexCount} vertices"));

@@ -26,7 +26,7 @@ public static class LevelSceneBuilder
     {
         // The model's mesh is made on a worker while the slots are built here, and its collider's
         // triangle tree follows on another as soon as the mesh exists (at once when the menu made it).
-        var meshTask = LevelModels.MeshOfAsync(file.model);
+        var meshTask = LevelModels.MeshOfAsync(file.model, engine.Log);
         meshTask.ContinueWith(t => MeshCollider.PrepareTree(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         PrepareDrawnAssets(file);
         var scaffold = CreateScaffold(engine, config);

@@ -14,8 +14,16 @@ public sealed class AuthoringToolTests : IDisposable
 
     private int Run(params string[] args) => AuthoringCommands.Run(args, output, errors);
 
-    /// <summary>A shipped level, whose slots keep to its model, to break in one place.</summary>
-    private static LevelFile Shipped() => LevelFileReader.Read(Path.Combine(GameScenes.DefaultLevelsDirectory, "01-solitaire-ring.json"));
+    /// <summary>
+    /// A shipped level, whose slots keep to its model, to break in one place; written elsewhere
+    /// without its cooked body, whose file stays behind.
+    /// </summary>
+    private static LevelFile Shipped()
+    {
+        var file = LevelFileReader.Read(Path.Combine(GameScenes.DefaultLevelsDirectory, "01-solitaire-ring.json"));
+        file.model.body = "";
+        return file;
+    }
 
     [Fact]
     public void Prepare_rederives_stale_lists_and_numbers_so_that_validate_passes()

@@ -27,6 +27,7 @@ public sealed class SlotLayoutCheckTests : IDisposable
     public void Validate_names_the_slot_that_breaks_the_layout(string level, string change, string fault)
     {
         var file = LevelFileReader.Read(Path.Combine(GameScenes.DefaultLevelsDirectory, level));
+        file.model.body = "";   // written elsewhere, where its cooked body is not
         var slots = file.stages[0].slots;
         switch (change)
         {

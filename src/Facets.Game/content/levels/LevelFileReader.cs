@@ -71,6 +71,13 @@ public static class LevelFileReader
             file.model.resolvedFile = ModelFilePath.Resolve(path, file.model.file);
             if (validate) CheckModelFile(file.model, faults, found);
         }
+        if (found.Count == 0 && file.model.body.Length > 0 && ModelFilePath.BodyFault(file.model.body) is null)
+        {
+            // The body is only named here: it is read when the model is first wanted, and one that
+            // cannot be used is generated instead, so it never keeps the level out of play.
+            file.model.resolvedBody = ModelFilePath.Resolve(path, file.model.body);
+            LevelModels.RememberBody(file.model);
+        }
         if (found.Count > 0) throw new LevelFileException(path, found);
         return file;
     }

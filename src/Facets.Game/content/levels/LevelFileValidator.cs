@@ -147,6 +147,11 @@ public static class LevelFileValidator
         {
             faults.Add("model.file", $"only a model of generator \"{LevelModelData.FileGenerator}\" names a file");
         }
+        if (model.body.Length > 0)
+        {
+            if (model.generator != LevelModelData.JewelleryDesignsGenerator) faults.Add("model.body", $"only a model of generator \"{LevelModelData.JewelleryDesignsGenerator}\" has a cooked body");
+            else if (ModelFilePath.BodyFault(model.body) is { } fault) faults.Add("model.body", fault);
+        }
         if (model.vertexCount < 1) faults.Add("model.vertexCount", $"{model.vertexCount} is below 1");
         if (model.triangleCount < 1) faults.Add("model.triangleCount", $"{model.triangleCount} is below 1");
     }

@@ -28,6 +28,7 @@ public static class LevelFileWriter
         Str(sb, "generator").Append(": "); Str(sb, file.model.generator).Append(", ");
         Str(sb, "design").Append(": "); Str(sb, file.model.design).Append(", ");
         if (file.model.file.Length > 0) { Str(sb, "file").Append(": "); Str(sb, file.model.file).Append(", "); }
+        if (file.model.body.Length > 0) { Str(sb, "body").Append(": "); Str(sb, file.model.body).Append(", "); }
         Str(sb, "vertexCount").Append(": ").Append(file.model.vertexCount).Append(", ");
         Str(sb, "triangleCount").Append(": ").Append(file.model.triangleCount).Append(" },\n");
         Field(sb, 1, "baseModelMaterials"); Strs(sb, file.baseModelMaterials).Append(",\n");

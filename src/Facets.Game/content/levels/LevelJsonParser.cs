@@ -23,10 +23,10 @@ internal static class LevelJsonParser
     ];
     /// <summary>The top fields a file may leave out: the tutorial and the start distance.</summary>
     private const int OptionalLevelFields = 1 << 15 | 1 << 16;
-    private static readonly string[] modelFields = ["generator", "design", "vertexCount", "triangleCount", "file"];
+    private static readonly string[] modelFields = ["generator", "design", "vertexCount", "triangleCount", "file", "body"];
 
-    // The model's file is named only by models read from a file (format version 3).
-    private const int OptionalModelFields = 1 << 4;
+    // The model's file is named only by models read from a file (format version 3); a design's cooked body may be left out.
+    private const int OptionalModelFields = 1 << 4 | 1 << 5;
     private static readonly string[] stageFields = ["name", "allTypesInLevel", "countCrystallsInt", "countCrystallsECrystalsType", "slots"];
     private static readonly string[] slotFields = ["kind", "position", "normal", "size", "start", "end", "number"];
     private static readonly string[] tutorialFields = ["system", "steps"];
@@ -223,6 +223,7 @@ internal static class LevelJsonParser
                 case 2: model.vertexCount = Int(ref r, at, modelFields[2], faults); break;
                 case 3: model.triangleCount = Int(ref r, at, modelFields[3], faults); break;
                 case 4: model.file = Str(ref r, at, modelFields[4], faults); break;
+                case 5: model.body = Str(ref r, at, modelFields[5], faults); break;
                 default: r.Skip(); break;
             }
         }

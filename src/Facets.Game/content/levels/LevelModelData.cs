@@ -21,6 +21,15 @@ public sealed class LevelModelData
 
     /// <summary>The full path of <see cref="file"/>, found from the level file's own path when it is read; not stored.</summary>
     public string? resolvedFile;
+
+    /// <summary>
+    /// For <see cref="JewelleryDesignsGenerator"/>, optional: the design's body cooked into a file beside
+    /// the level file (<see cref="CookedBodyFormat"/>), read at load instead of generating it; empty for none.
+    /// </summary>
+    public string body = "";
+
+    /// <summary>The full path of <see cref="body"/>, found from the level file's own path when it is read; not stored.</summary>
+    public string? resolvedBody;
     public int vertexCount;
     public int triangleCount;
 
