@@ -75,7 +75,7 @@ public static class LevelSceneBuilder
             engine.Log.Warning($"Level '{file.levelName}': the model '{file.model.design}' now has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles; its file was made on {file.model.vertexCount} and {file.model.triangleCount}.");
         }
         SetModelMesh(level, mesh);
-        return Install(engine, level, scaffold, config, debugPanel, file.tutorial);
+        return Install(engine, level, scaffold, config, debugPanel, file.tutorial, KindsOf(file));
     }
 
     /// <summary>
@@ -83,9 +83,11 @@ public static class LevelSceneBuilder
     /// pictures and set stones, the hint and tutorial hands) is started on workers here, so the main
     /// thread finds it made while it builds the slots instead of making each piece in turn.
     /// </summary>
+    private static ECrystalsType[] KindsOf(LevelFile file) => file.stages.SelectMany(stage => stage.allTypesInLevel).Distinct().ToArray();
+
     private static void PrepareDrawnAssets(LevelFile file)
     {
-        var kinds = file.stages.SelectMany(stage => stage.allTypesInLevel).Distinct().ToArray();
+        var kinds = KindsOf(file);
         GemPictures.Prepare(kinds);
         _ = Task.Run(() =>
         {
@@ -96,7 +98,7 @@ public static class LevelSceneBuilder
             HintSprites.TapFrames();
             foreach (var name in TutorialSprites.Names) TutorialSprites.Get(name);
         });
-        // Then every kind's picture, for the palette and the gallery.
+        // Then every other kind's picture, for the menu's gallery after the level.
         _ = GemPictures.PrepareAll();
     }
 
@@ -159,7 +161,7 @@ public static class LevelSceneBuilder
         return stage;
     }
 
-    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config, bool debugPanel, LevelTutorialData? tutorial)
+    private static LevelSceneContext Install(Engine engine, LevelComponent level, SceneScaffold scaffold, GameConfig config, bool debugPanel, LevelTutorialData? tutorial, ECrystalsType[] kinds)
     {
         var context = new LevelSceneContext
         {
@@ -173,7 +175,7 @@ public static class LevelSceneBuilder
             GameScreen = scaffold.Screen(EGamestate.Game),
             Config = config,
             DebugPanel = debugPanel,
-            CrystalTemplates = CrystalTemplates.All(engine),
+            CrystalTemplates = CrystalTemplates.Of(engine, kinds),
         };
         PlaySystemsInstaller.Install(context);
         CameraSystemsInstaller.Install(context);
