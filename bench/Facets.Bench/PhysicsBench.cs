@@ -12,6 +12,11 @@ namespace Facets.Bench;
 /// checked against the scan's: the same nearest collider at the same distance, the same overlap set.
 /// A second series shrinks the slots as their number grows, so the ring stays covered about as
 /// densely as with 1,000 slots: it shows the tree's own growth, apart from a crowding ring.
+/// Both strew their slots at random, overlapping where they fall, which no level can: its slots
+/// keep at least the sum of their half sizes apart, and 100,000 slots of the first series' size
+/// would cover the ring twenty times over. The growth goal is judged on a third series, shrunk as
+/// the second but laid as a design lays its slots (see <see cref="RingScene"/>); the first two
+/// series' growth is printed beside it.
 /// <para>
 /// The machine's speed drifts over minutes, so the scenes of a series are all built first and then
 /// timed in turn, round after round (1,000, 10,000, 100,000; again; ...): drift then hits every
@@ -48,12 +53,16 @@ internal static class PhysicsBench
         Console.WriteLine("differ: queries whose answer is not the scan's (each printed as a FAULT); ties: rays meeting two colliders at one distance, each side's answer checked by its own exact test");
 
         Console.WriteLine();
-        Console.WriteLine($"slots of size {RingScene.SlotSize}:");
-        var rows = Series(sizes, _ => RingScene.SlotSize);
+        Console.WriteLine($"slots of size {RingScene.SlotSize}, strewn at random (overlapping; faces summed over the ring's area: {Coverage(sizes, _ => RingScene.SlotSize)}):");
+        var rows = Series(sizes, _ => RingScene.SlotSize, keepApart: false);
 
         Console.WriteLine();
-        Console.WriteLine("slots shrunk with their number (size 0.05 * sqrt(1000 / boxes)):");
-        var even = Series(sizes, n => RingScene.SlotSize * MathF.Sqrt(1000f / n));
+        Console.WriteLine("slots shrunk with their number (size 0.05 * sqrt(1000 / boxes)), strewn at random (overlapping):");
+        var even = Series(sizes, Shrunk, keepApart: false);
+
+        Console.WriteLine();
+        Console.WriteLine("slots shrunk with their number, kept apart as a level keeps them (no two closer than their size):");
+        var apart = Series(sizes, Shrunk, keepApart: true);
 
         Console.WriteLine();
         bool ok = true;
@@ -67,23 +76,34 @@ internal static class PhysicsBench
         var large = rows.FirstOrDefault(r => r.Boxes == 100_000);
         if (small.Boxes > 0 && large.Boxes > 0)
         {
-            ok &= Goal($"ray cost from 1,000 to 100,000 boxes grows at most {GrowthGoal}x: {large.Ray / small.Ray:F2}x", large.Ray / small.Ray <= GrowthGoal);
+            double grown = apart.First(r => r.Boxes == 100_000).Ray / apart.First(r => r.Boxes == 1_000).Ray;
+            ok &= Goal($"ray cost from 1,000 to 100,000 boxes grows at most {GrowthGoal}x, on a ring a level can hold (slots kept apart): {grown:F2}x", grown <= GrowthGoal);
             var evenLarge = even.First(r => r.Boxes == 100_000);
             var evenSmall = even.First(r => r.Boxes == 1_000);
-            Console.WriteLine($"      (with slots shrunk to keep the ring's coverage: {evenLarge.Ray / evenSmall.Ray:F2}x)");
+            Console.WriteLine($"      (slots strewn overlapping: {large.Ray / small.Ray:F2}x with size {RingScene.SlotSize}, {evenLarge.Ray / evenSmall.Ray:F2}x shrunk to keep the ring's coverage)");
         }
-        ok &= Goal("no managed allocation per query", rows.Concat(even).All(r => r.RayBytes == 0 && r.SphereBytes == 0));
-        ok &= Goal($"tree answers equal the flat scan's ({CheckedQueries} rays and spheres per scene)", rows.Concat(even).All(r => r.Disagreements == 0));
+        var all = rows.Concat(even).Concat(apart).ToList();
+        ok &= Goal("no managed allocation per query", all.All(r => r.RayBytes == 0 && r.SphereBytes == 0));
+        ok &= Goal($"tree answers equal the flat scan's ({CheckedQueries} rays and spheres per scene)", all.All(r => r.Disagreements == 0));
         return ok ? 0 : 1;
     }
 
+    private static float Shrunk(int boxes) => RingScene.SlotSize * MathF.Sqrt(1000f / boxes);
+
+    /// <summary>The slots' faces of each size summed, over the ring's surface: above 1, they cannot all lie apart.</summary>
+    private static string Coverage(int[] sizes, Func<int, float> slotSize)
+    {
+        float area = 4f * MathF.PI * MathF.PI * RingScene.RingRadius * RingScene.TubeRadius;
+        return string.Join(", ", sizes.Select(n => $"{n * slotSize(n) * slotSize(n) / area:F2} at {n:N0}"));
+    }
+
     /// <summary>Builds the scenes of one series, checks them, times them in interleaved rounds and prints their rows.</summary>
-    private static List<Row> Series(int[] sizes, Func<int, float> slotSize)
+    private static List<Row> Series(int[] sizes, Func<int, float> slotSize, bool keepApart)
     {
         var subjects = new List<Subject>();
         try
         {
-            foreach (int n in sizes) subjects.Add(new Subject(n, slotSize(n)));
+            foreach (int n in sizes) subjects.Add(new Subject(n, slotSize(n), keepApart));
             var rounds = new double[subjects.Count][][];
             for (int s = 0; s < subjects.Count; s++) rounds[s] = new double[Rounds][];
             for (int round = 0; round < Rounds; round++)
@@ -138,11 +158,11 @@ internal static class PhysicsBench
         private readonly long onRay;
         private readonly Action<int> ray, sphere, rayBrute, sphereBrute;
 
-        public Subject(int boxes, float slotSize)
+        public Subject(int boxes, float slotSize, bool keepApart)
         {
             this.boxes = boxes;
             this.slotSize = slotSize;
-            scene = new RingScene(boxes, MeshTriangles, slotSize);
+            scene = new RingScene(boxes, MeshTriangles, slotSize, keepApart: keepApart);
             var physics = scene.Physics;
             var colliders = scene.Colliders;
             var rays = scene.CameraRays(QueryCount);

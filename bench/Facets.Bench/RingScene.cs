@@ -9,6 +9,9 @@ namespace Facets.Bench;
 /// <summary>
 /// A jewellery-like scene for the physics figures: small box slots spread over a torus (a ring
 /// of radius 1 with a tube of radius 0.25), sitting just off a torus mesh collider of the ring.
+/// Slots are strewn at random, overlapping where they fall; with <c>keepApart</c> they are laid
+/// as a design lays them, each at least the sum of two half sizes from every other (a point too
+/// near one placed before is drawn again), the only kind of ring a level can hold.
 /// </summary>
 internal sealed class RingScene : IDisposable
 {
@@ -18,9 +21,10 @@ internal sealed class RingScene : IDisposable
 
     private readonly Random random;
 
-    public RingScene(int boxes, int meshTriangles, float slotSize = SlotSize, int seed = 7)
+    public RingScene(int boxes, int meshTriangles, float slotSize = SlotSize, int seed = 7, bool keepApart = false)
     {
         random = new Random(seed);
+        var apart = keepApart ? new SlotSpacing(slotSize) : null;
         Host = new HeadlessHost();
         Host.Engine.Scenes.Register("ring", engine =>
         {
@@ -31,8 +35,14 @@ internal sealed class RingScene : IDisposable
             for (int i = 0; i < boxes; i++)
             {
                 var (point, normal) = RandomSurfacePoint();
+                var position = point + normal * (0.2f * slotSize);
+                while (apart is not null && !apart.TryPlace(position))
+                {
+                    (point, normal) = RandomSurfacePoint();
+                    position = point + normal * (0.2f * slotSize);
+                }
                 var slot = engine.CreateObject("slot", ring.Transform);
-                slot.Transform.LocalPosition = point + normal * (0.2f * slotSize);
+                slot.Transform.LocalPosition = position;
                 slot.Transform.LocalRotation = Rotations.LookRotation(normal, Vector3.UnitY);
                 var box = slot.AddComponent<BoxCollider>();
                 box.Size = new Vector3(slotSize, slotSize, slotSize * 0.4f);
@@ -114,4 +124,32 @@ internal sealed class RingScene : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>The slots placed so far, in a grid of cells one spacing wide, for the check that keeps them apart.</summary>
+    private sealed class SlotSpacing(float spacing)
+    {
+        private readonly Dictionary<(int, int, int), List<Vector3>> cells = [];
+
+        /// <summary>Records <paramref name="centre"/> unless a slot placed before lies nearer than the spacing.</summary>
+        public bool TryPlace(Vector3 centre)
+        {
+            var cell = Cell(centre);
+            for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+            for (int z = -1; z <= 1; z++)
+            {
+                if (!cells.TryGetValue((cell.Item1 + x, cell.Item2 + y, cell.Item3 + z), out var near)) continue;
+                foreach (var other in near)
+                {
+                    if (Vector3.DistanceSquared(other, centre) < spacing * spacing) return false;
+                }
+            }
+            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = [];
+            list.Add(centre);
+            return true;
+        }
+
+        private (int, int, int) Cell(Vector3 p) =>
+            ((int)MathF.Floor(p.X / spacing), (int)MathF.Floor(p.Y / spacing), (int)MathF.Floor(p.Z / spacing));
+    }
 }

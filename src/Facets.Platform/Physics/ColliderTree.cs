@@ -6,7 +6,7 @@ using System.Runtime.Intrinsics;
 namespace Facets.Platform.Physics;
 
 /// <summary>
-/// The bounding-volume hierarchy over collider world boxes, four children to a node. It is built
+/// The bounding-volume hierarchy over collider world boxes, eight children to a node. It is built
 /// over a snapshot of the colliders (each learns its slot, numbered in the order of the nodes);
 /// beside each slot lie the collider's placed shape and its kind, so the exact tests stay within
 /// the tree's arrays and the slots of one node lie side by side. Every collider has a lane of its
@@ -21,8 +21,8 @@ internal sealed class ColliderTree
 {
     private LineArray<WideNode> nodes = LineArray<WideNode>.None;
     private int nodeCount;
-    private int[] parentLane = [];  // per node: its parent's index * 4 + the lane it fills there, -1 for the root
-    private int[] laneOfSlot = [];  // per slot: its node's index * 4 + its lane
+    private int[] parentLane = [];  // per node: its parent's index * 8 + the lane it fills there, -1 for the root
+    private int[] laneOfSlot = [];  // per slot: its node's index * 8 + its lane
     private Collider?[] items = [];
     private PlacedShape[] shapes = [];
     private ShapeKind[] kinds = [];
@@ -324,7 +324,7 @@ internal sealed class ColliderTree
             return leaves & ~block.Boxes;
         }
 
-        private static int Nearest(int lanes, Vector128<float> enter)
+        private static int Nearest(int lanes, Vector256<float> enter)
         {
             int nearest = BitOperations.TrailingZeroCount(lanes);
             for (int rest = lanes & (lanes - 1); rest != 0; rest &= rest - 1)
@@ -385,10 +385,10 @@ internal sealed class ColliderTree
         private readonly Collider?[] items = tree.items;
         private readonly Span<BoxLanes> boxes = tree.boxes.AsSpan(tree.nodeCount);
         private readonly Span<int> batch = batch;
-        private readonly Vector128<float> x = Vector128.Create(centre.X);
-        private readonly Vector128<float> y = Vector128.Create(centre.Y);
-        private readonly Vector128<float> z = Vector128.Create(centre.Z);
-        private readonly Vector128<float> radiusSquared = Vector128.Create(radius * radius);
+        private readonly Vector256<float> x = Vector256.Create(centre.X);
+        private readonly Vector256<float> y = Vector256.Create(centre.Y);
+        private readonly Vector256<float> z = Vector256.Create(centre.Z);
+        private readonly Vector256<float> radiusSquared = Vector256.Create(radius * radius);
         private int noted;
 
         public readonly void Prefetch(int s) => Physics.Prefetch.Values(ref shapes[s]);

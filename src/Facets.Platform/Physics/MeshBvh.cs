@@ -5,7 +5,7 @@ using Facets.Platform.Rendering;
 namespace Facets.Platform.Physics;
 
 /// <summary>
-/// A four-wide bounding-volume hierarchy over one mesh's triangles, in the mesh's own space, each
+/// An eight-wide bounding-volume hierarchy over one mesh's triangles, in the mesh's own space, each
 /// triangle in a lane of its own. Triangles are copied in the tree's order, so the corners of a
 /// node's triangles lie side by side in memory. One tree serves every
 /// collider of the mesh, for as long as the mesh keeps its version.

@@ -10,11 +10,14 @@ namespace Facets.Platform.Physics;
 /// </summary>
 internal static class Prefetch
 {
-    /// <summary>The cache line of a tree node.</summary>
+    /// <summary>The cache lines of a tree node.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Node(in WideNode node)
     {
-        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.AsRef(in node)));
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.AsPointer(ref Unsafe.AsRef(in node));
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
     }
 
     /// <summary>The lines of the first <paramref name="bytes"/> of <paramref name="value"/>, which starts on a line (see <see cref="LineArray{T}"/>).</summary>

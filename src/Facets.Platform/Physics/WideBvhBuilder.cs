@@ -5,8 +5,8 @@ namespace Facets.Platform.Physics;
 
 /// <summary>
 /// Builds a <see cref="WideNode"/> tree: the binary tree of <see cref="BvhBuilder"/>, collapsed so
-/// that every node takes up to four descendants in its lanes. A node opens the largest of its
-/// candidates (a binary node into its two children, a leaf into halves) until four lanes are
+/// that every node takes up to eight descendants in its lanes. A node opens the largest of its
+/// candidates (a binary node into its two children, a leaf into halves) until eight lanes are
 /// filled or only single primitives are left, so the boxes a query meets first are the ones it
 /// is likeliest to enter. Every primitive gets a lane of its own, with its own box: the node test
 /// is also the primitive's box test. Primitives are renumbered in the order the nodes are laid

@@ -64,11 +64,10 @@ internal interface IOverlapPrimitives
 internal static class WideTraversal
 {
     /// <summary>
-    /// Pending nodes a walk can hold: each level leaves at most three siblings behind, and a tree is
-    /// at most as deep as its binary build plus the halvings of an oversized leaf; one more for the
-    /// harmless write of a lane left out of a push.
+    /// Pending nodes a walk can hold: each level leaves at most seven siblings behind, and a tree is
+    /// at most as deep as its binary build plus the halvings of an oversized leaf.
     /// </summary>
-    public const int StackSize = 3 * (BvhBuilder.MaxDepth + 32) + WideNode.Width + 1;
+    public const int StackSize = (WideNode.Width - 1) * (BvhBuilder.MaxDepth + 32) + WideNode.Width;
 
     public static void Raycast<T>(ReadOnlySpan<WideNode> nodes, in WideRay ray, ref float best, ref T primitives)
         where T : IRayPrimitives, allows ref struct
@@ -99,7 +98,13 @@ internal static class WideTraversal
                 if (rest != 0) TestPrimitives(node, rest, entries, ref best, ref primitives, laneChild, laneEntry);
             }
             // Child nodes the ray still reaches after the tests, nearest on top.
-            inner &= (int)Vector128.LessThanOrEqual(entries, Vector128.Create(best)).ExtractMostSignificantBits();
+            inner &= (int)Vector256.LessThanOrEqual(entries, Vector256.Create(best)).ExtractMostSignificantBits();
+            // A ray usually goes on into one child alone: it is visited next without a trip through the stack.
+            if (inner != 0 && (inner & (inner - 1)) == 0)
+            {
+                current = node.Child(BitOperations.TrailingZeroCount(inner));
+                continue;
+            }
             if (inner != 0) top = Push(node, inner, entries, pendingNode, pendingEntry, top);
             // The next pending node the ray can still reach before its best hit.
             do
@@ -117,10 +122,10 @@ internal static class WideTraversal
         where T : IOverlapPrimitives, allows ref struct
     {
         if (nodes.IsEmpty) return false;
-        var cx = Vector128.Create(centre.X);
-        var cy = Vector128.Create(centre.Y);
-        var cz = Vector128.Create(centre.Z);
-        var r2 = Vector128.Create(radiusSquared);
+        var cx = Vector256.Create(centre.X);
+        var cy = Vector256.Create(centre.Y);
+        var cz = Vector256.Create(centre.Z);
+        var r2 = Vector256.Create(radiusSquared);
         Span<int> pending = stackalloc int[StackSize];
         int top = 0;
         pending[top++] = 0;
@@ -130,10 +135,10 @@ internal static class WideTraversal
             ref readonly var node = ref nodes[index];
             node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
             // The distance from the centre to each box, axis by axis (zero inside).
-            var dx = Vector128.MaxNative(Vector128.MaxNative(minX - cx, cx - maxX), Vector128<float>.Zero);
-            var dy = Vector128.MaxNative(Vector128.MaxNative(minY - cy, cy - maxY), Vector128<float>.Zero);
-            var dz = Vector128.MaxNative(Vector128.MaxNative(minZ - cz, cz - maxZ), Vector128<float>.Zero);
-            int hits = (int)Vector128.LessThanOrEqual(dx * dx + dy * dy + dz * dz, r2).ExtractMostSignificantBits() & node.UsedLanes;
+            var dx = Vector256.MaxNative(Vector256.MaxNative(minX - cx, cx - maxX), Vector256<float>.Zero);
+            var dy = Vector256.MaxNative(Vector256.MaxNative(minY - cy, cy - maxY), Vector256<float>.Zero);
+            var dz = Vector256.MaxNative(Vector256.MaxNative(minZ - cz, cz - maxZ), Vector256<float>.Zero);
+            int hits = (int)Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, r2).ExtractMostSignificantBits() & node.UsedLanes;
             if (Visit(nodes, index, node, hits, pending, ref top, ref primitives)) return true;
         }
         return false;
@@ -144,12 +149,12 @@ internal static class WideTraversal
         where T : IOverlapPrimitives, allows ref struct
     {
         if (nodes.IsEmpty) return false;
-        var lx = Vector128.Create(min.X);
-        var ly = Vector128.Create(min.Y);
-        var lz = Vector128.Create(min.Z);
-        var hx = Vector128.Create(max.X);
-        var hy = Vector128.Create(max.Y);
-        var hz = Vector128.Create(max.Z);
+        var lx = Vector256.Create(min.X);
+        var ly = Vector256.Create(min.Y);
+        var lz = Vector256.Create(min.Z);
+        var hx = Vector256.Create(max.X);
+        var hy = Vector256.Create(max.Y);
+        var hz = Vector256.Create(max.Z);
         Span<int> pending = stackalloc int[StackSize];
         int top = 0;
         pending[top++] = 0;
@@ -158,9 +163,9 @@ internal static class WideTraversal
             int index = pending[--top];
             ref readonly var node = ref nodes[index];
             node.Planes(out var minX, out var minY, out var minZ, out var maxX, out var maxY, out var maxZ);
-            var meets = Vector128.LessThanOrEqual(minX, hx) & Vector128.GreaterThanOrEqual(maxX, lx)
-                & Vector128.LessThanOrEqual(minY, hy) & Vector128.GreaterThanOrEqual(maxY, ly)
-                & Vector128.LessThanOrEqual(minZ, hz) & Vector128.GreaterThanOrEqual(maxZ, lz);
+            var meets = Vector256.LessThanOrEqual(minX, hx) & Vector256.GreaterThanOrEqual(maxX, lx)
+                & Vector256.LessThanOrEqual(minY, hy) & Vector256.GreaterThanOrEqual(maxY, ly)
+                & Vector256.LessThanOrEqual(minZ, hz) & Vector256.GreaterThanOrEqual(maxZ, lz);
             if (Visit(nodes, index, node, (int)meets.ExtractMostSignificantBits() & node.UsedLanes, pending, ref top, ref primitives)) return true;
         }
         return false;
@@ -196,7 +201,7 @@ internal static class WideTraversal
 
     /// <summary>The exact tests of the primitives in <paramref name="lanes"/>, in the order the ray enters their boxes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void TestPrimitives<T>(in WideNode node, int lanes, Vector128<float> entries, ref float best, ref T primitives,
+    private static void TestPrimitives<T>(in WideNode node, int lanes, Vector256<float> entries, ref float best, ref T primitives,
         scoped Span<int> laneChild, scoped Span<float> laneEntry)
         where T : IRayPrimitives, allows ref struct
     {
@@ -210,45 +215,35 @@ internal static class WideTraversal
 
     /// <summary>
     /// Pushes the children of <paramref name="lanes"/> farthest first, so the nearest is on top;
-    /// returns the new top. Each lane's place is counted, not sorted for: how many of the others
-    /// lie farther (of equal ones, those in higher lanes), with no branch on the lanes' order.
-    /// A lane left out writes just above the pushed ones, where nothing is kept.
+    /// returns the new top. Of equal entries the lower lane lies on top. Each lane taken in turn
+    /// sinks below the pushed ones it does not lie farther than; a ray seldom enters more than
+    /// two or three children of a node, so the few moves are cheaper than any sorting network.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Push(in WideNode node, int lanes, Vector128<float> entries, scoped Span<int> pendingNode, scoped Span<float> pendingEntry, int top)
+    private static int Push(in WideNode node, int lanes, Vector256<float> entries, scoped Span<int> pendingNode, scoped Span<float> pendingEntry, int top)
     {
-        var bits = Vector128.Create(1, 2, 4, 8);
-        var taken = Vector128.Equals(Vector128.Create(lanes) & bits, bits);
-        var e1 = Vector128.Shuffle(entries, Vector128.Create(1, 2, 3, 0));
-        var e2 = Vector128.Shuffle(entries, Vector128.Create(2, 3, 0, 1));
-        var e3 = Vector128.Shuffle(entries, Vector128.Create(3, 0, 1, 2));
-        var t1 = Vector128.Shuffle(taken, Vector128.Create(1, 2, 3, 0));
-        var t2 = Vector128.Shuffle(taken, Vector128.Create(2, 3, 0, 1));
-        var t3 = Vector128.Shuffle(taken, Vector128.Create(3, 0, 1, 2));
-        // Whether the lane a rotation brings is a higher one than the lane it is compared with.
-        var h1 = Vector128.Create(-1, -1, -1, 0);
-        var h2 = Vector128.Create(-1, -1, 0, 0);
-        var h3 = Vector128.Create(-1, 0, 0, 0);
-        var f1 = t1 & (Vector128.GreaterThan(e1, entries).AsInt32() | (Vector128.Equals(e1, entries).AsInt32() & h1));
-        var f2 = t2 & (Vector128.GreaterThan(e2, entries).AsInt32() | (Vector128.Equals(e2, entries).AsInt32() & h2));
-        var f3 = t3 & (Vector128.GreaterThan(e3, entries).AsInt32() | (Vector128.Equals(e3, entries).AsInt32() & h3));
-        var place = Vector128.ConditionalSelect(taken, Vector128<int>.Zero - (f1 + f2 + f3), Vector128.Create(WideNode.Width)) + Vector128.Create(top);
-        var children = node.Children;
-        int p0 = place.GetElement(0), p1 = place.GetElement(1), p2 = place.GetElement(2), p3 = place.GetElement(3);
-        pendingNode[p0] = children.GetElement(0);
-        pendingEntry[p0] = entries.GetElement(0);
-        pendingNode[p1] = children.GetElement(1);
-        pendingEntry[p1] = entries.GetElement(1);
-        pendingNode[p2] = children.GetElement(2);
-        pendingEntry[p2] = entries.GetElement(2);
-        pendingNode[p3] = children.GetElement(3);
-        pendingEntry[p3] = entries.GetElement(3);
-        return top + BitOperations.PopCount((uint)lanes);
+        int bottom = top;
+        for (; lanes != 0; lanes &= lanes - 1)
+        {
+            int lane = BitOperations.TrailingZeroCount(lanes);
+            float e = entries.GetElement(lane);
+            int child = node.Child(lane);
+            int k = top++;
+            while (k > bottom && pendingEntry[k - 1] <= e)
+            {
+                pendingEntry[k] = pendingEntry[k - 1];
+                pendingNode[k] = pendingNode[k - 1];
+                k--;
+            }
+            pendingEntry[k] = e;
+            pendingNode[k] = child;
+        }
+        return top;
     }
 
     /// <summary>The children of the lanes in <paramref name="hits"/>, nearest entry first; returns how many.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SortedHits(in WideNode node, int hits, Vector128<float> entries, Span<int> child, Span<float> entry)
+    private static int SortedHits(in WideNode node, int hits, Vector256<float> entries, Span<int> child, Span<float> entry)
     {
         int count = 0;
         while (hits != 0)

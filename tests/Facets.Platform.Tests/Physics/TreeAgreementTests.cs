@@ -103,6 +103,56 @@ public class TreeAgreementTests
     }
 
     /// <summary>
+    /// A block of touching boxes, faces shared with their neighbours, and rays that meet the walk's
+    /// hard cases: along an axis (an inverse direction of infinity in two lanes), from inside a box
+    /// (which it does not hit), grazing a face plane, and straight through the shared faces, where
+    /// two boxes are met at one distance and either is the nearest as long as its own test agrees.
+    /// </summary>
+    [Theory]
+    [InlineData("along an axis")]
+    [InlineData("from inside a box")]
+    [InlineData("grazing a face")]
+    [InlineData("through shared faces")]
+    public void Tree_finds_what_brute_force_finds_among_touching_boxes(string kind)
+    {
+        using var scene = new PhysicsScene();
+        var rng = new Random(kind.Length * 7919);
+        var colliders = new List<Collider>();
+        for (int x = 0; x < 12; x++)
+        for (int y = 0; y < 3; y++)
+        for (int z = 0; z < 12; z++)
+        {
+            if (rng.Next(6) == 0) continue; // gaps, so some rays pass between the boxes
+            colliders.Add(scene.Box(new Vector3(x, y, z), Vector3.One));
+        }
+        var axes = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var cell = new Vector3(rng.Next(12), rng.Next(3), rng.Next(12));
+            var ray = kind switch
+            {
+                "along an axis" => Along(cell + new Vector3(Range(rng, -0.5f, 0.5f), Range(rng, -0.5f, 0.5f), Range(rng, -0.5f, 0.5f)), axes[rng.Next(6)]),
+                "from inside a box" => new Ray(cell + RandomPoint(rng, 0.4f), RandomPoint(rng, 1f) + new Vector3(1e-3f)),
+                // In the plane of a layer's top faces, heading across the block.
+                "grazing a face" => new Ray(new Vector3(-3f, rng.Next(3) + 0.5f, Range(rng, -1f, 12f)), new Vector3(1f, 0f, Range(rng, -0.5f, 0.5f))),
+                _ => Along(new Vector3(rng.Next(12) + 0.5f, Range(rng, -0.5f, 2.5f), rng.Next(12) - 0.5f), axes[rng.Next(6)]),
+            };
+            bool hit = scene.Physics.Raycast(ray, out var treeHit);
+            bool expected = BruteRaycast(colliders, ray, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers, out var bruteHit);
+            Assert.True(expected == hit, $"{kind}: ray {i} hit {hit}, brute force {expected}");
+            if (!hit) continue;
+            hits++;
+            Assert.True(MathF.Abs(treeHit.Distance - bruteHit.Distance) <= 1e-5f, $"{kind}: ray {i} at {treeHit.Distance}, brute force {bruteHit.Distance}");
+            Assert.True(treeHit.Collider.Raycast(ray, out var own) && own.Distance == treeHit.Distance, $"{kind}: ray {i}: the collider found does not meet the ray there by its own test");
+        }
+        Assert.True(hits > 100, $"{kind}: only {hits} hits");
+
+        // From well outside the block, back along the axis, so the ray crosses the whole block.
+        static Ray Along(Vector3 through, Vector3 axis) => new(through - axis * 20f, axis);
+    }
+
+    /// <summary>
     /// A mesh of thousands of triangles, turned and stretched: its triangle tree finds what testing
     /// every triangle finds; the larger one is built in parallel subtrees.
     /// </summary>

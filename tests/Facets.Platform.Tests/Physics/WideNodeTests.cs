@@ -15,12 +15,12 @@ public class WideNodeTests
     public void Every_lane_holds_its_box_after_packing(float offset, float size)
     {
         var rng = new Random(5);
-        Span<int> children = [~0, 7, ~1, 9];
-        Span<Vector3> min = stackalloc Vector3[4];
-        Span<Vector3> max = stackalloc Vector3[4];
+        Span<int> children = [~0, 7, ~1, 9, ~2, 11, 12, ~3];
+        Span<Vector3> min = stackalloc Vector3[WideNode.Width];
+        Span<Vector3> max = stackalloc Vector3[WideNode.Width];
         for (int round = 0; round < 200; round++)
         {
-            int count = 1 + rng.Next(4);
+            int count = 1 + rng.Next(WideNode.Width);
             for (int i = 0; i < count; i++)
             {
                 var at = new Vector3(offset) + new Vector3(Next(rng), Next(rng), Next(rng)) * size * 4f;
