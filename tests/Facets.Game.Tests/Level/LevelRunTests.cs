@@ -203,7 +203,7 @@ public class LevelRunTests
     [InlineData(false, "M", false)]  // a run of an older file of the level is not resumed
     public void A_level_started_from_the_command_line_reports_whether_it_resumes(bool finished, string savedLayout, bool resumed)
     {
-        using var host = new GameTests.Support.GameHost();
+        using var host = new Facets.Testing.GameHost();
         var levels = new[] { new LevelInMenuScripableObj { levelName = "Piece 1", levelBuildIndex = 1, runLayout = "L" } };
         SaveExtension.Save(host.Engine, new PlayerData { isLevelCompleteList = [finished] }, Bootstrap.saveKey);
         var run = new LevelRunRecord { layout = savedLayout, setBits = [1], setSlots = 1, totalSlots = 4, distance = 5f };
