@@ -2,10 +2,12 @@ using System.Numerics;
 using Facets.Platform;
 using GameTests.Flow;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Level;
 
 /// <summary>A level in play saved as it goes, and resumed where it stopped.</summary>
+[Collection(SceneTests.Name)]
 public class LevelRunTests
 {
     private const string Key = LevelRunStore.KeyPrefix + "Piece 1";

@@ -3,6 +3,7 @@ using GameTests.Support;
 
 namespace GameTests.Levels;
 
+[Collection(SceneTests.Name)]
 public sealed class GameScenesTests : IDisposable
 {
     private readonly TempFolder temp = new("facets-scenes-");

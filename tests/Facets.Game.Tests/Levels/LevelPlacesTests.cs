@@ -5,6 +5,7 @@ using Velkor;
 namespace GameTests.Levels;
 
 /// <summary>A level keeps its place in the menu and in the saved progress whatever happens to its file.</summary>
+[Collection(SceneTests.Name)]
 public sealed class LevelPlacesTests : IDisposable
 {
     private static readonly string[] FileNames = ["01-ring.json", "02-pendant.json", "03-drop-earrings.json", "04-star.json"];

@@ -2,6 +2,7 @@ using GameTests.Support;
 
 namespace GameTests.Levels;
 
+[Collection(SceneTests.Name)]
 public class LevelSceneFromFileTests
 {
     [Fact]

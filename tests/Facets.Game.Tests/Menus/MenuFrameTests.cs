@@ -9,6 +9,7 @@ using Velkor;
 namespace GameTests.Menus;
 
 /// <summary>The menu's frame: the gallery tabs, the settings panel and its sound and vibration switches, and the back button of a level.</summary>
+[Collection(SceneTests.Name)]
 public class MenuFrameTests
 {
     private static GameManagerSystem Frame => Bootstrap.GetSystem<GameManagerSystem>();
