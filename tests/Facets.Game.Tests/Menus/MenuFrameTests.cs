@@ -181,6 +181,14 @@ public class MenuFrameTests
         // The click's source lives on in the menu and is still playing there.
         var lasting = game.Engine.Audio.Sources.Single(s => s.Name == AudioSystem.LastingSourceName);
         Assert.True(lasting.IsAlive && lasting.IsPlaying);
+
+        // Leaving again plays on that same source: the engine keeps one, however often the player leaves.
+        game.Start(1);
+        sounds.Clear();
+        game.Tap(Frame.openMainMenuButton!);
+        game.Host.Step();
+        Assert.Equal([new("click", AudioSystem.LastingSourceName)], sounds.Plays.Select(p => (p.ClipName, p.SourceName)));
+        Assert.Same(lasting, game.Engine.Audio.Sources.Single(s => s.Name == AudioSystem.LastingSourceName));
     }
 
     [Fact]
