@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Facets.Platform;
 using Facets.Platform.Hosting;
 using Facets.Platform.Physics;
-using Velkor.Pooling;
+using Facets.Testing;
 
 namespace Facets.Bench;
 
@@ -86,7 +86,7 @@ public static class LevelLoadBench
     {
         var result = new double[steps.Length];
         if (!keepModel) LevelModels.Clear();
-        ResetPools();
+        GameHost.ResetPools();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         using var host = new HeadlessHost();
@@ -95,7 +95,7 @@ public static class LevelLoadBench
         var file = LevelFileReader.Read(path);
         result[0] = Lap(ref t);
 
-        host.Engine.Scenes.Register(file.levelName, e => LevelSceneBuilder.Build(e, file, new LevelInMenuScripableObj { levelName = file.levelName, levelBuildIndex = 1 }, GameConfigs.Default()));
+        host.Engine.Scenes.Register(file.levelName, e => LevelScenes.Build(e, file));
         long before = GC.GetAllocatedBytesForCurrentThread();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var paused = GC.GetTotalPauseDuration();
@@ -133,14 +133,5 @@ public static class LevelLoadBench
     {
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
-    }
-
-    private static void ResetPools()
-    {
-        PoolingSystem.baseCapacity = 16;
-        PoolingSystem.dataDictionary = new();
-        PoolingSystem.objectGroupDictinary = new();
-        PoolingSystem.poolDictionary = new();
-        PoolingSystem.busyDictionary = new();
     }
 }

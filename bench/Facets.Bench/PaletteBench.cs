@@ -1,6 +1,7 @@
 using System.Numerics;
 using Facets.Platform.Hosting;
 using Facets.Platform.UI;
+using Facets.Testing;
 using Velkor;
 
 namespace Facets.Bench;
@@ -23,7 +24,7 @@ public static class PaletteBench
         host.Engine.Scenes.Register("level", e =>
         {
             var design = JewelleryDesigns.Create(JewelleryDesigns.Count - 1);
-            var scene = LevelSceneBuilder.Build(e, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, GameConfigs.Default());
+            var scene = LevelScenes.Build(e, design);
             probe = scene.AddSystem<Probe>(scene.GameState, "Probe");
         });
         host.LoadScene(0);

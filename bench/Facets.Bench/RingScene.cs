@@ -3,6 +3,7 @@ using Facets.Platform;
 using Facets.Platform.Hosting;
 using Facets.Platform.Physics;
 using Facets.Platform.Rendering;
+using Facets.Testing;
 
 namespace Facets.Bench;
 
@@ -94,33 +95,7 @@ internal sealed class RingScene : IDisposable
     {
         int sides = Math.Max(3, (int)MathF.Sqrt(triangles / 5f));
         int segments = Math.Max(3, triangles / (2 * sides));
-        var positions = new Vector3[segments * sides];
-        for (int i = 0; i < segments; i++)
-        {
-            float u = i * MathF.Tau / segments;
-            for (int j = 0; j < sides; j++)
-            {
-                float v = j * MathF.Tau / sides;
-                float r = RingRadius + TubeRadius * MathF.Cos(v);
-                positions[i * sides + j] = new Vector3(r * MathF.Cos(u), TubeRadius * MathF.Sin(v), r * MathF.Sin(u));
-            }
-        }
-        var indices = new int[segments * sides * 6];
-        int k = 0;
-        for (int i = 0; i < segments; i++)
-        {
-            int i1 = (i + 1) % segments;
-            for (int j = 0; j < sides; j++)
-            {
-                int j1 = (j + 1) % sides;
-                int a = i * sides + j, b = i1 * sides + j, c = i1 * sides + j1, d = i * sides + j1;
-                indices[k++] = a; indices[k++] = c; indices[k++] = b;
-                indices[k++] = a; indices[k++] = d; indices[k++] = c;
-            }
-        }
-        var mesh = new Mesh("ring");
-        mesh.Set(positions, indices);
-        return mesh;
+        return TestMeshes.Torus(RingRadius, TubeRadius, segments, sides, "ring");
     }
 
     public void Dispose() => Host.Dispose();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Facets.Platform;
 using Facets.Platform.Hosting;
+using Facets.Testing;
 using Velkor;
 
 namespace Facets.Bench;
@@ -24,7 +25,7 @@ public static class RunSaveBench
             ?? throw new InvalidOperationException("no level files");
         var file = LevelFileReader.Read(path);
         using var host = new HeadlessHost();
-        host.Engine.Scenes.Register(file.levelName, e => LevelSceneBuilder.Build(e, file, new LevelInMenuScripableObj { levelName = file.levelName, levelBuildIndex = 1 }, GameConfigs.Default()));
+        host.Engine.Scenes.Register(file.levelName, e => LevelScenes.Build(e, file));
         host.LoadScene(0);
         host.Step(3);
 

@@ -85,23 +85,31 @@ public class AudioSystem : GameSystem, IIniting
         audio.Play();
     }
 
-    /// <summary>The source kept across scene loads for a sound that starts as its scene is leaving; made at first need.</summary>
-    private static AudioSource? lastingSource;
-
     /// <summary>The name of the object that carries sounds across a scene load.</summary>
     public const string LastingSourceName = "Lasting Sound";
 
     private void PlayAcrossLoad(AudioClip? clip)
     {
         if (!isAudioWorking || clip is null) return;
-        if (lastingSource is null || !lastingSource.IsAlive || lastingSource.Engine != Engine)
+        var lasting = LastingSource();
+        lasting.Clip = clip;
+        lasting.Play();
+    }
+
+    /// <summary>
+    /// The engine's source kept across scene loads for a sound that starts as its scene is leaving;
+    /// made at first need. It belongs to the engine, so every engine of the process has its own.
+    /// </summary>
+    private AudioSource LastingSource()
+    {
+        var sources = Engine.Audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
         {
-            var carrier = Engine.CreateObject(LastingSourceName);
-            Engine.DontDestroyOnLoad(carrier);
-            lastingSource = carrier.AddComponent<AudioSource>();
+            if (sources[i].IsAlive && sources[i].Name == LastingSourceName) return sources[i];
         }
-        lastingSource.Clip = clip;
-        lastingSource.Play();
+        var carrier = Engine.CreateObject(LastingSourceName);
+        Engine.DontDestroyOnLoad(carrier);
+        return carrier.AddComponent<AudioSource>();
     }
 
     protected override void Awake()

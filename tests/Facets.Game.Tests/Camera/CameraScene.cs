@@ -79,7 +79,7 @@ internal sealed class CameraScene : IDisposable
         host.Load(engine =>
         {
             var design = OrbTestDesign.Create();
-            scene = LevelSceneBuilder.Build(engine, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, config);
+            scene = LevelScenes.Build(engine, design, config);
             loader = scene.AddSystem<TestLevelLoader>(scene.LoadingState, "Test Level Loader");
             loader.level = scene.Level;
             // The play systems the camera asks, where the play code does not provide them.

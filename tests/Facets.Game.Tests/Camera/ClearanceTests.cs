@@ -1,9 +1,11 @@
 using System.Numerics;
 using Facets.Platform;
+using GameTests.Support;
 
 namespace GameTests.CameraTests;
 
 /// <summary>The camera stays out of the piece's box: a zoom in stops short of it, and a turn at a small radius rides over it.</summary>
+[Collection(SceneTests.Name)]
 public class ClearanceTests
 {
     // The orb's box is ±1 on every axis; the camera keeps its near plane (0.05) and 0.1 beyond that.

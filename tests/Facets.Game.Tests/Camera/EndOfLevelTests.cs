@@ -1,10 +1,12 @@
 using System.Numerics;
 using Facets.Platform.Diagnostics;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.CameraTests;
 
 /// <summary>The finished level: the centre glides to the presentation point and the camera circles, pausing under a finger.</summary>
+[Collection(SceneTests.Name)]
 public class EndOfLevelTests
 {
     private static readonly Vector2 EmptySky = new(900f, 1700f);

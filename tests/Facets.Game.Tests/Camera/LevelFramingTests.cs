@@ -12,6 +12,7 @@ namespace GameTests.CameraTests;
 /// the view, no sampled frame loses the piece or puts the camera inside its box, and the finish opens
 /// on the piece's face and backs off to the whole piece.
 /// </summary>
+[Collection(SceneTests.Name)]
 public sealed class LevelFramingTests
 {
     public static TheoryData<string> ShippedLevels()

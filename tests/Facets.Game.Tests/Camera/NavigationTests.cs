@@ -1,7 +1,9 @@
 using System.Numerics;
+using GameTests.Support;
 
 namespace GameTests.CameraTests;
 
+[Collection(SceneTests.Name)]
 public class NavigationTests
 {
     /// <summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.CameraTests;
 
+[Collection(SceneTests.Name)]
 public class OrbitCameraTests
 {
     /// <summary>A screen point away from the model, the joystick and the palette.</summary>

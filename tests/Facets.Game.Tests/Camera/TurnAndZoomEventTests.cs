@@ -1,8 +1,10 @@
 using System.Numerics;
+using GameTests.Support;
 
 namespace GameTests.CameraTests;
 
 /// <summary>The camera tells the tutorial about a turn or a zoom only when the view really turned or zoomed.</summary>
+[Collection(SceneTests.Name)]
 public class TurnAndZoomEventTests
 {
     /// <summary>A screen point away from the model, the joystick and the palette.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using GameTests.Support;
 
 namespace GameTests.CameraTests;
 
+[Collection(SceneTests.Name)]
 public class ZoomTests
 {
     private static readonly Vector2 FirstFinger = new(300f, 1000f);

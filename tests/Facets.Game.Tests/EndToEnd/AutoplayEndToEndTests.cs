@@ -12,6 +12,7 @@ namespace GameTests.EndToEnd;
 /// with the joystick and taps the next-level button, while the test watches what the game shows,
 /// saves and reports.
 /// </summary>
+[Collection(SceneTests.Name)]
 public sealed class AutoplayEndToEndTests : IDisposable
 {
     private readonly GameHost host = new(540, 960);

@@ -11,6 +11,7 @@ namespace GameTests.EndToEnd;
 /// step shows, through pointer input alone: drags the joystick the way the hand does, scrolls where
 /// the zoom picture is, taps where the hand taps and strokes across the stone the hand strokes over.
 /// </summary>
+[Collection(SceneTests.Name)]
 public sealed class FirstLevelTutorialTests : IDisposable
 {
     private readonly GameHost host = new(540, 960);

@@ -4,6 +4,7 @@ using Facets.Platform.Diagnostics;
 
 namespace GameTests.Events;
 
+[Collection(SceneTests.Name)]
 public class EventManagerTests
 {
     private static EventManager Hub(GameHost host)

@@ -8,6 +8,7 @@ using Velkor;
 namespace GameTests.Flow;
 
 /// <summary>A store that cannot write (a full disk): the game plays on, says so once, and saves again once it can.</summary>
+[Collection(SceneTests.Name)]
 public class FailedSaveTests
 {
     private const string FullDiskNotice = "Progress could not be saved: the disk is full. Trying again at the next save.";

@@ -1,9 +1,11 @@
 using Facets.Platform.Diagnostics;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Flow;
 
 /// <summary>The menu's level loader: the saved completion list, starting a level, and the start the last level asked for.</summary>
+[Collection(SceneTests.Name)]
 public class LevelLoadingTests
 {
     private static bool[]? Flags(string? digits) => digits?.Select(c => c == '1').ToArray();

@@ -1,9 +1,11 @@
 using Facets.Platform.Particles;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Flow;
 
 /// <summary>Finishing a level, the next-level button and the way back to the menu.</summary>
+[Collection(SceneTests.Name)]
 public class ResultFlowTests
 {
     private static bool[] Flags(string digits) => digits.Select(c => c == '1').ToArray();

@@ -6,6 +6,7 @@ using static Velkor.EGamestate;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class BootstrapDispatchTests
 {
     [Fact]

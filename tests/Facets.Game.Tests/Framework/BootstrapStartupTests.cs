@@ -7,6 +7,7 @@ using static Velkor.EGamestate;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class BootstrapStartupTests
 {
     /// <summary>Loading → Menu → Game → (nothing), one system each; <paramref name="order"/> is the start-up order.</summary>

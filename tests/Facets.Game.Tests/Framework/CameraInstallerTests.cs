@@ -6,6 +6,7 @@ using Velkor;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class CameraInstallerTests
 {
     private static (CameraInstaller installer, Camera camera) Make(GameHost host, int width, int height, float fov = 60f, bool orthographic = false)

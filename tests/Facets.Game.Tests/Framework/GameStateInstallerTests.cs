@@ -4,6 +4,7 @@ using static Velkor.EGamestate;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class GameStateInstallerTests
 {
     [Fact]

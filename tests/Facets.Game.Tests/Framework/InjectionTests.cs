@@ -3,6 +3,7 @@ using Velkor;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class InjectionTests
 {
     public abstract class BaseWithFields : GameSystem

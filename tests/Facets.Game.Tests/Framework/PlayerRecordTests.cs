@@ -4,6 +4,7 @@ using Velkor;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class PlayerRecordTests
 {
     private static PlayerData Defaults() => new();

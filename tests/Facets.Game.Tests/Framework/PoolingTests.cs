@@ -4,6 +4,7 @@ using Velkor.Pooling;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class PoolingTests
 {
     public sealed class Spark : Behaviour

@@ -7,6 +7,7 @@ using static Velkor.EGamestate;
 namespace GameTests.Framework;
 
 /// <summary>Whole scenes as a scene builder assembles them, run headless from start-up to a restart.</summary>
+[Collection(SceneTests.Name)]
 public class SceneFlowTests
 {
     private sealed class MenuScene

@@ -7,6 +7,7 @@ using static Velkor.EGamestate;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class ScreenTests
 {
     private sealed class Ui

@@ -3,6 +3,7 @@ using Velkor;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class SingletonTests
 {
     public sealed class Keeper : DontDestroySingleton<Keeper>;

@@ -5,6 +5,7 @@ using Velkor;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class StateMachineTests
 {
     private static FSMProcessor<string> Machine(GameHost host)

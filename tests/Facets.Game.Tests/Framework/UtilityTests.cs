@@ -6,6 +6,7 @@ using Velkor.Pooling;
 
 namespace GameTests.Framework;
 
+[Collection(SceneTests.Name)]
 public class UtilityTests
 {
     [Theory]

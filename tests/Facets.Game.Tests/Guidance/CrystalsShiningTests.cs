@@ -1,9 +1,11 @@
 using Facets.Platform;
 using GameTests.Play;
+using GameTests.Support;
 
 namespace GameTests.Guidance;
 
 /// <summary>The random glints during play and the sweep across the finished piece.</summary>
+[Collection(SceneTests.Name)]
 public class CrystalsShiningTests
 {
     private static CrystalsShiningSystem Shining(PlayScene play) => play.Host.Engine.FindObjectOfType<CrystalsShiningSystem>()!;

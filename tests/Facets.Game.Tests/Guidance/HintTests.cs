@@ -2,10 +2,12 @@ using System.Numerics;
 using Facets.Platform.UI;
 using GameTests.Play;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Guidance;
 
 /// <summary>The idle tap hint and the direction arrow, in a real level played through pointer input.</summary>
+[Collection(SceneTests.Name)]
 public class HintTests
 {
     private const string TutorialDone = "{\"isTutorialComplete\":true}";

@@ -6,6 +6,7 @@ using GameTests.Support;
 namespace GameTests.Guidance;
 
 /// <summary>The mirroring tool on a holder of children: batches, pauses, a second run and children that change under it.</summary>
+[Collection(SceneTests.Name)]
 public sealed class MirroringToolTests : IDisposable
 {
     private readonly GameHost host = new();

@@ -2,10 +2,12 @@ using System.Numerics;
 using Facets.Platform.UI;
 using GameTests.Menus;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Guidance;
 
 /// <summary>Finding the last slots: the palette's remaining counts, the magnifier's round of taps, the edge arrows and the pulse.</summary>
+[Collection(SceneTests.Name)]
 public class SlotFinderTests
 {
     private const ECrystalsType Red = ECrystalsType.diamondRed;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using GameTests.Play;
+using GameTests.Support;
 
 namespace GameTests.Guidance;
 
 /// <summary>The trail under the finger: when it shows, how it fades and where it is held.</summary>
+[Collection(SceneTests.Name)]
 public class TrailEffectTests
 {
     private static TrailEffectSystem Trail(PlayScene play) => play.Host.Engine.FindObjectOfType<TrailEffectSystem>()!;

@@ -2,9 +2,11 @@ using System.Numerics;
 using Facets.Platform.Rendering;
 using static GameTests.Guidance.TutorialScene;
 using T = ETutorialType;
+using GameTests.Support;
 
 namespace GameTests.Guidance;
 
+[Collection(SceneTests.Name)]
 public class TutorialSystemTests
 {
     private const string First = LevelTutorialData.FirstSystem;

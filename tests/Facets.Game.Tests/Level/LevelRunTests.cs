@@ -2,10 +2,12 @@ using System.Numerics;
 using Facets.Platform;
 using GameTests.Flow;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Level;
 
 /// <summary>A level in play saved as it goes, and resumed where it stopped.</summary>
+[Collection(SceneTests.Name)]
 public class LevelRunTests
 {
     private const string Key = LevelRunStore.KeyPrefix + "Piece 1";
@@ -203,7 +205,7 @@ public class LevelRunTests
     [InlineData(false, "M", false)]  // a run of an older file of the level is not resumed
     public void A_level_started_from_the_command_line_reports_whether_it_resumes(bool finished, string savedLayout, bool resumed)
     {
-        using var host = new GameTests.Support.GameHost();
+        using var host = new Facets.Testing.GameHost();
         var levels = new[] { new LevelInMenuScripableObj { levelName = "Piece 1", levelBuildIndex = 1, runLayout = "L" } };
         SaveExtension.Save(host.Engine, new PlayerData { isLevelCompleteList = [finished] }, Bootstrap.saveKey);
         var run = new LevelRunRecord { layout = savedLayout, setBits = [1], setSlots = 1, totalSlots = 4, distance = 5f };

@@ -1,9 +1,11 @@
 using Facets.Platform;
 using Facets.Platform.Hosting;
 using Facets.Platform.Rendering;
+using GameTests.Support;
 
 namespace GameTests.Level;
 
+[Collection(SceneTests.Name)]
 public class TempCrystallsTests
 {
     private static TempCrystalls Stage(Engine e, params (ECrystalsType kind, bool set)[] slots)

@@ -4,13 +4,14 @@ namespace GameTests.Levels;
 
 public sealed class AuthoringToolTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "facets-authoring-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("facets-authoring-");
+    private readonly string dir;
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public AuthoringToolTests() => Directory.CreateDirectory(dir);
+    public AuthoringToolTests() => dir = temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private int Run(params string[] args) => AuthoringCommands.Run(args, output, errors);
 

@@ -3,13 +3,15 @@ using GameTests.Support;
 
 namespace GameTests.Levels;
 
+[Collection(SceneTests.Name)]
 public sealed class GameScenesTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "facets-scenes-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("facets-scenes-");
+    private readonly string dir;
 
-    public GameScenesTests() => Directory.CreateDirectory(dir);
+    public GameScenesTests() => dir = temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData(false)]

@@ -5,15 +5,17 @@ using Velkor;
 namespace GameTests.Levels;
 
 /// <summary>A level keeps its place in the menu and in the saved progress whatever happens to its file.</summary>
+[Collection(SceneTests.Name)]
 public sealed class LevelPlacesTests : IDisposable
 {
     private static readonly string[] FileNames = ["01-ring.json", "02-pendant.json", "03-drop-earrings.json", "04-star.json"];
 
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "facets-places-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("facets-places-");
+    private readonly string dir;
 
     public LevelPlacesTests()
     {
-        Directory.CreateDirectory(dir);
+        dir = temp.Path;
         for (int i = 0; i < FileNames.Length; i++)
         {
             var file = LevelFixtures.Small();
@@ -24,7 +26,7 @@ public sealed class LevelPlacesTests : IDisposable
         LevelManifest.Write(dir, FileNames);
     }
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private static bool[] Flags(string digits) => digits.Select(c => c == '1').ToArray();
 

@@ -2,6 +2,7 @@ using GameTests.Support;
 
 namespace GameTests.Levels;
 
+[Collection(SceneTests.Name)]
 public class LevelSceneFromFileTests
 {
     [Fact]
@@ -20,7 +21,7 @@ public class LevelSceneFromFileTests
         using var host = new GameHost();
         LevelSceneContext scene = null!;
 
-        host.Load(e => scene = LevelSceneBuilder.Build(e, file, new LevelInMenuScripableObj { levelName = file.levelName, levelBuildIndex = 1 }, GameConfigs.Default()));
+        host.Load(e => scene = LevelScenes.Build(e, file));
         host.Step(2);
 
         var level = scene.Level;

@@ -6,13 +6,14 @@ namespace GameTests.Levels;
 /// <summary>The authoring tool's mirror command: one side of a piece in, both sides out.</summary>
 public sealed class MirrorCommandTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "facets-mirror-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("facets-mirror-");
+    private readonly string dir;
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public MirrorCommandTests() => Directory.CreateDirectory(dir);
+    public MirrorCommandTests() => dir = temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private int Run(params string[] args) => AuthoringCommands.Run(args, output, errors);
 

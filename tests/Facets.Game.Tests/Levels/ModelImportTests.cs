@@ -6,6 +6,7 @@ using GameTests.Support;
 namespace GameTests.Levels;
 
 /// <summary>The authoring tool's import of glTF models, and the game playing what it makes.</summary>
+[Collection(SceneTests.Name)]
 public sealed class ModelImportTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("facets-import-").FullName;

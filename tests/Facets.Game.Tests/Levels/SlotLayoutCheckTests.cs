@@ -5,11 +5,12 @@ namespace GameTests.Levels;
 
 public sealed class SlotLayoutCheckTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "facets-layout-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("facets-layout-");
+    private readonly string dir;
 
-    public SlotLayoutCheckTests() => Directory.CreateDirectory(dir);
+    public SlotLayoutCheckTests() => dir = temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     /// <summary>
     /// A shipped level with one change, written and checked as <c>validate</c> checks it: a sound file

@@ -9,6 +9,7 @@ using Velkor;
 
 namespace GameTests.Menus;
 
+[Collection(SceneTests.Name)]
 public class CrystalGalleryTests
 {
     /// <summary>

@@ -7,6 +7,7 @@ using Velkor;
 namespace GameTests.Menus;
 
 /// <summary>The developer's debug panel behind the debug switch, and its frame-rate readout.</summary>
+[Collection(SceneTests.Name)]
 public class DebugPanelTests
 {
     private static DebugCheatingSystem Panel => Bootstrap.GetSystem<DebugCheatingSystem>();

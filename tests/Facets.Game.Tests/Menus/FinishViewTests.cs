@@ -2,10 +2,12 @@ using System.Numerics;
 using Facets.Platform;
 using Facets.Platform.UI;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Menus;
 
 /// <summary>The finish view: the next-level button below the finished piece, its headline above it.</summary>
+[Collection(SceneTests.Name)]
 public class FinishViewTests
 {
     private const ECrystalsType Red = ECrystalsType.diamondRed;

@@ -6,6 +6,7 @@ using Velkor;
 
 namespace GameTests.Menus;
 
+[Collection(SceneTests.Name)]
 public class LevelsMenuTests
 {
     /// <summary>A menu scene holding only the levels list and the level loader, started: the loader fills the list.</summary>

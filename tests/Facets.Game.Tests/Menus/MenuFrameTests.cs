@@ -9,6 +9,7 @@ using Velkor;
 namespace GameTests.Menus;
 
 /// <summary>The menu's frame: the gallery tabs, the settings panel and its sound and vibration switches, and the back button of a level.</summary>
+[Collection(SceneTests.Name)]
 public class MenuFrameTests
 {
     private static GameManagerSystem Frame => Bootstrap.GetSystem<GameManagerSystem>();
@@ -180,6 +181,14 @@ public class MenuFrameTests
         // The click's source lives on in the menu and is still playing there.
         var lasting = game.Engine.Audio.Sources.Single(s => s.Name == AudioSystem.LastingSourceName);
         Assert.True(lasting.IsAlive && lasting.IsPlaying);
+
+        // Leaving again plays on that same source: the engine keeps one, however often the player leaves.
+        game.Start(1);
+        sounds.Clear();
+        game.Tap(Frame.openMainMenuButton!);
+        game.Host.Step();
+        Assert.Equal([new("click", AudioSystem.LastingSourceName)], sounds.Plays.Select(p => (p.ClipName, p.SourceName)));
+        Assert.Same(lasting, game.Engine.Audio.Sources.Single(s => s.Name == AudioSystem.LastingSourceName));
     }
 
     [Fact]

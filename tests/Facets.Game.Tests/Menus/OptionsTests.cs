@@ -3,10 +3,12 @@ using System.Text.Json;
 using Facets.Platform.Rendering;
 using GameTests.Flow;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Menus;
 
 /// <summary>The player's options: symbols beside the numbers, the numbers' size and reduced motion; saved apart from the progress record.</summary>
+[Collection(SceneTests.Name)]
 public class OptionsTests
 {
     private static OptionsSystem Options => OptionsSystem.Current!;

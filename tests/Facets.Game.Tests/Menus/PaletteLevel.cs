@@ -53,7 +53,7 @@ public sealed class PaletteLevel : IDisposable
         {
             var design = Design(kinds);
             design.endCameraDistance = endCameraDistance;
-            scene = LevelSceneBuilder.Build(e, design, new LevelInMenuScripableObj { levelName = "Plate", levelBuildIndex = 1 }, GameConfigs.Default());
+            scene = LevelScenes.Build(e, design);
             // The play and camera installers bring these once they exist; the palette needs them.
             AddIfMissing<PaintingSystem>(scene, "Painting");
             AddIfMissing<CameraMovementSystem>(scene, "Camera Movement");

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Facets.Platform.Diagnostics;
+using GameTests.Support;
 
 namespace GameTests.Menus;
 
+[Collection(SceneTests.Name)]
 public class PaletteMenuTests
 {
     private const ECrystalsType Red = ECrystalsType.diamondRed;

@@ -1,10 +1,12 @@
 using Facets.Platform.UI;
 using GameTests.Play;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Menus;
 
 /// <summary>The palette's elements across stage loads: taken again, looking as new, nothing made in the load.</summary>
+[Collection(SceneTests.Name)]
 public class PaletteStageReuseTests
 {
     private static PaletteMenuUISystem Palette => Bootstrap.GetSystem<PaletteMenuUISystem>();

@@ -2,10 +2,12 @@ using System.Numerics;
 using Facets.Platform;
 using Facets.Platform.UI;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Menus;
 
 /// <summary>The level screen's layout on the window shapes of a desktop: portrait phones to wide monitors.</summary>
+[Collection(SceneTests.Name)]
 public class ScreenShapeLayoutTests
 {
     private const ECrystalsType Red = ECrystalsType.diamondRed;

@@ -1,6 +1,9 @@
+using GameTests.Support;
+
 namespace GameTests.Play;
 
 /// <summary>An authored piece played to the end by touching every slot, the camera held in front of each in turn.</summary>
+[Collection(SceneTests.Name)]
 public class AuthoredLevelTests
 {
     [Theory]

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Facets.Platform.Rendering;
 using Facets.Platform.Services;
+using GameTests.Support;
 
 namespace GameTests.Play;
 
 /// <summary>One slot: its label pulse, its flight and effects when set, the quick set and the shine.</summary>
+[Collection(SceneTests.Name)]
 public class CrystalSlotTests
 {
     private static readonly Color Start = new(1f, 0.2f, 0.1f), End = new(0.1f, 0.3f, 1f), Calm = new(0.2f, 0.8f, 0.2f);

@@ -1,9 +1,11 @@
 using Facets.Platform.Audio;
 using Facets.Platform.Services;
+using GameTests.Support;
 
 namespace GameTests.Play;
 
 /// <summary>Sound and vibration as play triggers them, and their switches.</summary>
+[Collection(SceneTests.Name)]
 public class FeedbackTests
 {
     [Fact]

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Facets.Platform.Rendering;
 using Facets.Platform.UI;
+using GameTests.Support;
 
 namespace GameTests.Play;
 
 /// <summary>What a stroke paints: only the selected kind, only strokes that begin on the model, never through a covering widget or while the joystick is held.</summary>
+[Collection(SceneTests.Name)]
 public class PaintingTests
 {
     /// <summary>

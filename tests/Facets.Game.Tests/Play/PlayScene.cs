@@ -47,7 +47,7 @@ public sealed class PlayScene : IDisposable
         config.gameValueConfigs.First(v => v.type == EGameValue.StartCameraDistance).value = FlatDesign.CameraRadius;
         play.Host.Load(engine =>
         {
-            var scene = LevelSceneBuilder.Build(engine, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, config);
+            var scene = LevelScenes.Build(engine, design, config);
             play.Scene = scene;
             play.Probe = scene.AddSystem<PlayProbe>(scene.GameState, "Probe");
             play.JournalSlots(scene.Level);

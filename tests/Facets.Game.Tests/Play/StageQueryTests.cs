@@ -1,8 +1,10 @@
 using System.Numerics;
+using GameTests.Support;
 
 namespace GameTests.Play;
 
 /// <summary>The stage's answers to the camera and the debug panel: the slot to fly to, the extreme x, the labels.</summary>
+[Collection(SceneTests.Name)]
 public class StageQueryTests
 {
     [Theory]

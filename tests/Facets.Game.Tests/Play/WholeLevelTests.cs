@@ -1,8 +1,10 @@
 using System.Numerics;
+using GameTests.Support;
 
 namespace GameTests.Play;
 
 /// <summary>Whole levels played through pointer strokes: every slot ends set, in the announced order, with the counts in step.</summary>
+[Collection(SceneTests.Name)]
 public class WholeLevelTests
 {
     [Theory]

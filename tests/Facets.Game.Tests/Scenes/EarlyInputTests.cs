@@ -7,6 +7,7 @@ using Velkor;
 namespace GameTests.Scenes;
 
 /// <summary>Input that arrives in a scene's first frame, before its framework has started.</summary>
+[Collection(SceneTests.Name)]
 public class EarlyInputTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using GameTests.Support;
 
 namespace GameTests.Scenes;
 
+[Collection(SceneTests.Name)]
 public class LevelSceneBuilderTests
 {
     [Theory]
@@ -14,7 +15,7 @@ public class LevelSceneBuilderTests
         using var host = new GameHost();
         var design = JewelleryDesigns.Create(designIndex);
         LevelSceneContext scene = null!;
-        host.Load(e => scene = LevelSceneBuilder.Build(e, design, new LevelInMenuScripableObj { levelName = design.name, levelBuildIndex = 1 }, GameConfigs.Default()));
+        host.Load(e => scene = LevelScenes.Build(e, design));
         host.Step(2);
 
         var level = scene.Level;

@@ -5,6 +5,7 @@ using Velkor;
 namespace GameTests.Scenes;
 
 /// <summary>The real scene table built from the shipped level files: a level started from it runs clean.</summary>
+[Collection(SceneTests.Name)]
 public class ShippedSceneSmokeTests
 {
     [Fact]

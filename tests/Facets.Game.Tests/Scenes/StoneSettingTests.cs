@@ -4,6 +4,7 @@ using GameTests.Support;
 
 namespace GameTests.Scenes;
 
+[Collection(SceneTests.Name)]
 public class StoneSettingTests
 {
     [Theory]

@@ -3,10 +3,12 @@ using Facets.Platform.Storage;
 using Facets.Platform.UI;
 using GameTests.Flow;
 using Velkor;
+using GameTests.Support;
 
 namespace GameTests.Share;
 
 /// <summary>The finish view's keepsakes: the saved picture, the replay record and the saved time-lapse.</summary>
+[Collection(SceneTests.Name)]
 public sealed class KeepsakeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("facets-keepsakes-").FullName;
@@ -295,6 +297,7 @@ public sealed class KeepsakeTests : IDisposable
 }
 
 /// <summary>The settings card's time-lapse format row.</summary>
+[Collection(SceneTests.Name)]
 public sealed class KeepsakeSettingsRowTests
 {
     [Fact]

@@ -1,11 +1,12 @@
-namespace Facets.Platform.Tests.Storage;
+namespace Facets.Testing;
 
 /// <summary>A fresh folder under the temp directory, removed with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    /// <param name="prefix">The start of the folder's name, so a folder left by a killed run tells whose it was.</param>
+    public TempFolder(string prefix = "facets-test-")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "facets-test-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

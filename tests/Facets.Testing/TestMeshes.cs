@@ -1,9 +1,10 @@
 using System.Numerics;
 using Facets.Platform.Rendering;
 
-namespace Facets.Platform.Tests.Physics;
+namespace Facets.Testing;
 
-internal static class TestMeshes
+/// <summary>Small meshes with known faces for the physics and rendering tests and the physics benches.</summary>
+public static class TestMeshes
 {
     /// <summary>A unit square in the local xy plane; its front faces -z.</summary>
     public static Mesh Quad()
@@ -26,7 +27,7 @@ internal static class TestMeshes
     }
 
     /// <summary>A torus around the y axis, outward front faces.</summary>
-    public static Mesh Torus(float major, float minor, int segments, int sides)
+    public static Mesh Torus(float major, float minor, int segments, int sides, string name = "torus")
     {
         var positions = new Vector3[segments * sides];
         for (int i = 0; i < segments; i++)
@@ -52,7 +53,7 @@ internal static class TestMeshes
                 indices[k++] = a; indices[k++] = d; indices[k++] = c;
             }
         }
-        var mesh = new Mesh("torus");
+        var mesh = new Mesh(name);
         mesh.Set(positions, indices);
         return mesh;
     }

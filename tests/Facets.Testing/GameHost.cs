@@ -3,10 +3,10 @@ using Facets.Platform.Diagnostics;
 using Facets.Platform.Hosting;
 using Velkor.Pooling;
 
-namespace GameTests.Support;
+namespace Facets.Testing;
 
 /// <summary>
-/// A headless host for framework tests. It starts from empty pools, and when disposed it
+/// A headless host for framework tests and benches. It starts from empty pools, and when disposed it
 /// destroys what the test left in the scene, so the process-wide singletons of one test never
 /// stay registered for the next.
 /// </summary>
