@@ -5,7 +5,10 @@ namespace Facets.Bench;
 /// bare window are spawned alternately (so a change in the machine's load hits both alike), each
 /// reports when its first frame was presented counted from its process's start, and each one's
 /// peak resident memory is read while it runs. The game is run on the menu and on the largest level.
-/// Needs a display (run under xvfb-run on a machine without one).
+/// Every spawned process starts cold (a fresh process and, for the game, a fresh data folder with no
+/// start-up record), so each run is a start a player can meet: the start-up goal is met only when
+/// every run's menu meets it against the bare window spawned just before it (the same moment's load),
+/// the medians are printed beside. Needs a display (run under xvfb-run on a machine without one).
 /// </summary>
 internal static class StartupBench
 {
@@ -52,12 +55,17 @@ internal static class StartupBench
         }
         if (faults || bareStart.Count == 0 || menuStart.Count == 0 || crownMemory.Count == 0) return 1;
 
+        // Each menu start against the bare window spawned just before it: both met the same load.
+        var lates = new double[menuStart.Count];
+        for (int i = 0; i < lates.Length; i++) lates[i] = menuStart[i] - bareStart[i];
         Console.WriteLine();
+        Console.WriteLine($"startup: menu first frame minus the bare window's, run by run: {string.Join(", ", lates.Select(l => $"{l:+0;-0} ms"))}");
         Console.WriteLine($"startup: bare window first frame: median {Median(bareStart):0} ms (min {bareStart.Min():0}, max {bareStart.Max():0}); peak resident median {Median(bareMemory):0.0} MiB");
         Console.WriteLine($"startup: game menu first frame:   median {Median(menuStart):0} ms (min {menuStart.Min():0}, max {menuStart.Max():0}); peak resident median {Median(menuMemory):0.0} MiB");
         Console.WriteLine($"startup: game {LargestLevel.Name}:        peak resident median {Median(crownMemory):0.0} MiB");
-        double late = Median(menuStart) - Median(bareStart);
-        bool ok = Goal($"first menu frame at most bare window + {StartGoalMs:0} ms: +{late:0} ms (medians)", late <= StartGoalMs);
+        double worst = lates.Max();
+        int met = lates.Count(l => l <= StartGoalMs);
+        bool ok = Goal($"first menu frame at most bare window + {StartGoalMs:0} ms in every cold run: worst {worst:+0;-0} ms, {met} of {lates.Length} runs within (median of the differences {Median([.. lates]):+0;-0} ms, of the medians {Median(menuStart) - Median(bareStart):+0;-0} ms)", worst <= StartGoalMs);
         double menuRatio = Median(menuMemory) / Median(bareMemory);
         ok &= Goal($"resident memory on the menu at most {MenuMemoryGoal}x the bare window: {menuRatio:0.00}x", menuRatio <= MenuMemoryGoal);
         double crownRatio = Median(crownMemory) / Median(bareMemory);

@@ -99,7 +99,8 @@ public sealed class DesktopHost : IDisposable
         RL.EndDrawing();
         BareWindowTime = sinceOpen.Elapsed;
 
-        // Every program is built now, while the fonts finish: one that does not build stops the start here, by file and line.
+        // The window's own programs are built now, while the fonts finish, the models' right after the
+        // first frame (or at the first model drawn): one that does not build stops the start, by file and line.
         shaders = new CompiledShaders(Log);
         var (regular, bold, labelAtlas) = fonts.Wait(Log);
         scene = new SceneDrawer(Log, shaders, labelAtlas);
@@ -159,6 +160,7 @@ public sealed class DesktopHost : IDisposable
             // The runtime's own start, the assemblies and the scene tables come before the window opens:
             // a player waits through them too, so the figure that counts is from the process's start.
             Log.Info($"First frame presented {FirstFrameSinceProcessStart.TotalMilliseconds:0} ms after the process started ({FirstFrameTime.TotalMilliseconds:0} ms after opening the window; bare window {BareWindowTime.TotalMilliseconds:0} ms).");
+            shaders!.BuildModels();
         }
         if (options.ScreenshotPath is not null && FrameCount >= options.ScreenshotFrame) StopRequested = true;
         if (options.MaxFrames > 0 && FrameCount >= options.MaxFrames) StopRequested = true;

@@ -66,8 +66,11 @@ try
     if (temporaryDir is null) StartupProfile.Start(dataDir, options);
     using var fileLog = check.LogProblem is null ? OpenFileLog(dataDir) : null;
 
-    // The palette's and the gallery's gem pictures are drawn on workers while the window opens.
+    // The palette's and the gallery's gem pictures, the menus' own pictures and the game's sounds
+    // are made on workers while the window opens.
     _ = GemPictures.PrepareAll();
+    _ = MenuSprites.PrepareAll();
+    _ = AudioSystem.PrepareSharedClips();
     if (options.Headless) return RunHeadless(options, dataDir, fileLog, temporaryNotice);
     return RunDesktop(options, dataDir, fileLog, temporaryNotice);
 }

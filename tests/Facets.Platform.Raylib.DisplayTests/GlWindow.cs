@@ -8,6 +8,9 @@ namespace Facets.Platform.Raylib.DisplayTests;
 /// </summary>
 internal sealed class GlWindow : IDisposable
 {
+    /// <summary>The test collection of every class that opens one: raylib keeps one window per process, so they take turns.</summary>
+    public const string Collection = "GL window";
+
     private GlWindow() { }
 
     public static GlWindow Open()

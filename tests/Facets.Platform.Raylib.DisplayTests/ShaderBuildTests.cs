@@ -8,6 +8,7 @@ namespace Facets.Platform.Raylib.DisplayTests;
 /// reported by our file and line. A window's context is current on one thread only, so each
 /// test opens its own and does all its GL work in its own body.
 /// </summary>
+[Collection(GlWindow.Collection)]
 public class ShaderBuildTests
 {
     [Fact]
@@ -31,6 +32,26 @@ public class ShaderBuildTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.Empty(warnings);
+    }
+
+    /// <summary>The models' programs wait for the first frame, unless a drawer wants one before: then they are built there and then, once.</summary>
+    [Fact]
+    public void A_model_program_wanted_before_the_models_build_is_built_at_once()
+    {
+        using var window = GlWindow.Open();
+        var log = new Diagnostics.Log();
+        var lines = new Diagnostics.MemoryLogSink();
+        log.AddSink(lines);
+        using var shaders = new CompiledShaders(log);
+        var gem = ShaderCatalogue.Surface(Rendering.ShadingKind.Gem, instanced: true, light: false);
+
+        var first = shaders[gem];
+        shaders.BuildModels();
+
+        Assert.True(Raylib_cs.Raylib.IsShaderValid(first));
+        Assert.Equal(first.Id, shaders[gem].Id);
+        foreach (var recipe in ShaderCatalogue.All) Assert.True(Raylib_cs.Raylib.IsShaderValid(shaders[recipe]), recipe.Name);
+        Assert.Empty(lines.AllLines);
     }
 
     /// <summary>A stage with an error two includes deep, and a program that compiles but does not link (a function declared, never defined).</summary>

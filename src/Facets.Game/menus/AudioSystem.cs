@@ -22,11 +22,25 @@ public class AudioSystem : GameSystem, IIniting
     /// <summary>How many semitones the tick may climb within one stroke.</summary>
     public const int TickSteps = 12;
 
-    // The synthesised clips never change, so every scene shares one set.
-    private static AudioClip? sharedClick;
-    private static AudioClip[]? sharedTicks;
-    private static AudioClip? sharedChime;
-    private static AudioClip? sharedFanfare;
+    // The synthesised clips never change, so every scene shares one set, made by whichever thread
+    // asks first (a scene's start waits for a set still being made on a worker).
+    private static readonly Lazy<SharedClips> shared = new(SharedClips.Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private sealed record SharedClips(AudioClip Click, AudioClip[] Ticks, AudioClip Chime, AudioClip Fanfare)
+    {
+        public static SharedClips Synthesise()
+        {
+            var ticks = new AudioClip[TickSteps + 1];
+            for (int i = 0; i < ticks.Length; i++) ticks[i] = Synth.Tick(MathF.Pow(2f, i / 12f));
+            return new SharedClips(Synth.Click(), ticks, Synth.Chime(), Synth.Fanfare());
+        }
+    }
+
+    /// <summary>
+    /// Synthesises the shared clips on a worker (about 30 ms): the executable starts it before it
+    /// opens its window, so the first scene's start finds them made rather than making them itself.
+    /// </summary>
+    public static Task PrepareSharedClips() => Task.Run(() => _ = shared.Value);
 
     /// <summary>The registered instance: the first one created while no living one is registered.</summary>
     public static AudioSystem? audioSystem { get; private set; }
@@ -162,22 +176,14 @@ public class AudioSystem : GameSystem, IIniting
     /// <summary>Gives the clips not set on the scene the synthesised sounds, made once per process before play needs them.</summary>
     private void EnsureClips()
     {
-        sharedClick ??= Synth.Click();
-        sharedChime ??= Synth.Chime();
-        sharedFanfare ??= Synth.Fanfare();
-        if (sharedTicks is null)
-        {
-            var ticks = new AudioClip[TickSteps + 1];
-            for (int i = 0; i < ticks.Length; i++) ticks[i] = Synth.Tick(MathF.Pow(2f, i / 12f));
-            sharedTicks = ticks;
-        }
-        buttonClick ??= sharedClick;
-        setCrystallType ??= sharedChime;
-        setAllCrystalls ??= sharedFanfare;
+        var clips = shared.Value;
+        buttonClick ??= clips.Click;
+        setCrystallType ??= clips.Chime;
+        setAllCrystalls ??= clips.Fanfare;
         if (setCrystall is null)
         {
-            setCrystall = sharedTicks[0];
-            if (setCrystallRun.Length == 0) setCrystallRun = sharedTicks;
+            setCrystall = clips.Ticks[0];
+            if (setCrystallRun.Length == 0) setCrystallRun = clips.Ticks;
         }
     }
 }

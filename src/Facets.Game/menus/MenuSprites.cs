@@ -12,58 +12,79 @@ public static class MenuSprites
 {
     private const int Size = 128;
 
-    private static Sprite? circleOutline;
-    private static Sprite? squareOutline;
-    private static Sprite? checkBadge;
+    // Each picture is drawn once, by whichever thread asks first; a thread asking meanwhile waits for it.
+    private static Lazy<Sprite> Drawn(Func<Sprite> draw) => new(draw, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Draws every picture on a worker: the executable starts it before it opens its window, so the
+    /// menu's build finds them drawn (about 15 ms of the main thread otherwise).
+    /// </summary>
+    public static Task PrepareAll() => Task.Run(static () =>
+    {
+        foreach (var picture in (ReadOnlySpan<Lazy<Sprite>>)[gear, tabActive, tabInactive, backChevron, speaker, vibration, closeCross, switchOn, switchOff, circleOutline, squareOutline, checkBadge]) _ = picture.Value;
+    });
 
     /// <summary>Entry 0 the round outline, entry 1 the other one, as a palette element expects them.</summary>
     public static Sprite[] Outlines() => [CircleOutline, SquareOutline];
 
-    public static Sprite CircleOutline => circleOutline ??= Draw("Outline circle", p => Ring(Circle(p, 0.45f), 0.04f), Color.White);
+    public static Sprite CircleOutline => circleOutline.Value;
 
-    public static Sprite SquareOutline => squareOutline ??= Draw("Outline square", p => Ring(RoundedBox(p, 0.43f, 0.12f), 0.04f), Color.White);
+    private static readonly Lazy<Sprite> circleOutline = Drawn(() => Draw("Outline circle", p => Ring(Circle(p, 0.45f), 0.04f), Color.White));
 
-    public static Sprite CheckBadge => checkBadge ??= DrawBadge();
+    public static Sprite SquareOutline => squareOutline.Value;
+
+    private static readonly Lazy<Sprite> squareOutline = Drawn(() => Draw("Outline square", p => Ring(RoundedBox(p, 0.43f, 0.12f), 0.04f), Color.White));
+
+    public static Sprite CheckBadge => checkBadge.Value;
+
+    private static readonly Lazy<Sprite> checkBadge = Drawn(() => DrawBadge());
 
     /// <summary>Pixel size of the tab pills: the tabs' own proportions, so the picture is never stretched.</summary>
     public const int TabWidth = 400;
     public const int TabHeight = 112;
 
-    private static Sprite? tabActive;
-    private static Sprite? tabInactive;
-    private static Sprite? switchOn;
-    private static Sprite? switchOff;
-    private static Sprite? gear;
-    private static Sprite? speaker;
-    private static Sprite? vibration;
-    private static Sprite? closeCross;
-
     /// <summary>The tab whose gallery is shown: a rose-gold pill.</summary>
-    public static Sprite TabActive => tabActive ??= DrawPill("Tab active", MenuLook.Accent, MenuLook.Accent);
+    public static Sprite TabActive => tabActive.Value;
+
+    private static readonly Lazy<Sprite> tabActive = Drawn(() => DrawPill("Tab active", MenuLook.Accent, MenuLook.Accent));
 
     /// <summary>The other tab: a pale warm pill with a faint rim.</summary>
-    public static Sprite TabInactive => tabInactive ??= DrawPill("Tab inactive", MenuLook.PictureBackdrop, new Color(0.86f, 0.83f, 0.80f, 1f));
+    public static Sprite TabInactive => tabInactive.Value;
+
+    private static readonly Lazy<Sprite> tabInactive = Drawn(() => DrawPill("Tab inactive", MenuLook.PictureBackdrop, new Color(0.86f, 0.83f, 0.80f, 1f)));
 
     /// <summary>A switch that is on: a rose-gold disc.</summary>
-    public static Sprite SwitchOn => switchOn ??= DrawDisc("Switch on", MenuLook.Accent, MenuLook.Accent);
+    public static Sprite SwitchOn => switchOn.Value;
+
+    private static readonly Lazy<Sprite> switchOn = Drawn(() => DrawDisc("Switch on", MenuLook.Accent, MenuLook.Accent));
 
     /// <summary>A switch that is off: a pale grey disc with a slightly darker rim.</summary>
-    public static Sprite SwitchOff => switchOff ??= DrawDisc("Switch off", new Color(0.93f, 0.92f, 0.91f, 1f), new Color(0.80f, 0.79f, 0.78f, 1f));
+    public static Sprite SwitchOff => switchOff.Value;
 
-    public static Sprite Gear => gear ??= Draw("Gear", GearShape, Color.White);
+    private static readonly Lazy<Sprite> switchOff = Drawn(() => DrawDisc("Switch off", new Color(0.93f, 0.92f, 0.91f, 1f), new Color(0.80f, 0.79f, 0.78f, 1f)));
 
-    private static Sprite? backChevron;
+    public static Sprite Gear => gear.Value;
+
+    private static readonly Lazy<Sprite> gear = Drawn(() => Draw("Gear", GearShape, Color.White));
 
     /// <summary>The back button's icon, white so the image colour tints it.</summary>
-    public static Sprite BackChevron => backChevron ??= Draw("Back chevron", ChevronShape, Color.White);
+    public static Sprite BackChevron => backChevron.Value;
 
-    public static Sprite Speaker => speaker ??= Draw("Speaker", SpeakerShape, Color.White);
+    private static readonly Lazy<Sprite> backChevron = Drawn(() => Draw("Back chevron", ChevronShape, Color.White));
 
-    public static Sprite Vibration => vibration ??= Draw("Vibration", VibrationShape, Color.White);
+    public static Sprite Speaker => speaker.Value;
 
-    public static Sprite CloseCross => closeCross ??= Draw("Close", p => MathF.Min(
+    private static readonly Lazy<Sprite> speaker = Drawn(() => Draw("Speaker", SpeakerShape, Color.White));
+
+    public static Sprite Vibration => vibration.Value;
+
+    private static readonly Lazy<Sprite> vibration = Drawn(() => Draw("Vibration", VibrationShape, Color.White));
+
+    public static Sprite CloseCross => closeCross.Value;
+
+    private static readonly Lazy<Sprite> closeCross = Drawn(() => Draw("Close", p => MathF.Min(
         Segment(p, new Vector2(-0.22f, -0.22f), new Vector2(0.22f, 0.22f)),
-        Segment(p, new Vector2(-0.22f, 0.22f), new Vector2(0.22f, -0.22f))) - 0.05f, Color.White);
+        Segment(p, new Vector2(-0.22f, 0.22f), new Vector2(0.22f, -0.22f))) - 0.05f, Color.White));
 
     /// <summary>
     /// Eight tapered teeth, rounded at their tips, growing out of a disc with a round hole; the teeth

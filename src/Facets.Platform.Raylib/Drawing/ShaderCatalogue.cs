@@ -4,8 +4,11 @@ namespace Facets.Platform.Raylib.Drawing;
 
 /// <summary>
 /// Every program the window draws with, each variant its own program (instanced or one object
-/// per call, a gem in full or as its light stand-in): all of them are built when the window
-/// opens (see <see cref="CompiledShaders"/>), so a broken one stops the game at once, by name.
+/// per call, a gem in full or as its light stand-in): all of them are built at start-up (see
+/// <see cref="CompiledShaders"/>), so a broken one stops the game at once, by name. They come in
+/// two sets: the window's own (interface, backdrop, labels, particles, the multisample resolve),
+/// built when the window opens, and the models' surfaces, built right after the first frame or
+/// as soon as a frame draws a model.
 /// </summary>
 internal static class ShaderCatalogue
 {
@@ -38,8 +41,13 @@ internal static class ShaderCatalogue
     private static readonly ShaderRecipe?[] Surfaces = BuildSurfaces();
     private static readonly ShaderRecipe[] Impostors = [BuildImpostor(false), BuildImpostor(true)];
 
-    public static IReadOnlyList<ShaderRecipe> All { get; } =
-        [.. Surfaces.OfType<ShaderRecipe>(), .. Impostors, Atlas, Label, Panel, UIFade, LayerCopy, Backdrop, BackdropCopy, Resolve];
+    /// <summary>The programs of every frame, whatever it shows: built when the window opens.</summary>
+    public static IReadOnlyList<ShaderRecipe> Window { get; } = [Atlas, Label, Panel, UIFade, LayerCopy, Backdrop, BackdropCopy, Resolve];
+
+    /// <summary>The models' programs (surfaces and gem impostors), which a frame with no model on it (the menu's first) does without.</summary>
+    public static IReadOnlyList<ShaderRecipe> Models { get; } = [.. Surfaces.OfType<ShaderRecipe>(), .. Impostors];
+
+    public static IReadOnlyList<ShaderRecipe> All { get; } = [.. Window, .. Models];
 
     /// <summary>The surface program of a shading kind; only a gem has a light variant, any other kind ignores <paramref name="light"/>.</summary>
     public static ShaderRecipe Surface(ShadingKind kind, bool instanced, bool light) => Surfaces[SurfaceIndex(kind, instanced, light && kind == ShadingKind.Gem)]!;

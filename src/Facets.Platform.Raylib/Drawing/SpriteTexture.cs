@@ -24,22 +24,25 @@ internal sealed unsafe class SpriteTexture
         if (sprite.BackendData is SpriteTexture st && (st.Version == sprite.Version || !sprite.HasPixels)) return st.Texture;
         if (!sprite.HasPixels) return null;
         if (sprite.BackendData is SpriteTexture old) RL.UnloadTexture(old.Texture);
-        Texture2D tex;
+        Image image;
         fixed (byte* p = sprite.Pixels)
         {
-            var image = new Image
+            image = RL.ImageCopy(new Image
             {
                 Data = p,
                 Width = sprite.Width,
                 Height = sprite.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = RL.LoadTextureFromImage(image);
+            });
         }
         // Icons are painted at about twice the size they are drawn at on a small window: without
-        // mip levels the minified lookups skip texels and their smooth edges turn to steps.
-        RL.GenTextureMipmaps(ref tex);
+        // mip levels the minified lookups skip texels and their smooth edges turn to steps. The
+        // levels are made here and uploaded with the picture: a software GL driver builds a program
+        // for its own mipmap generation on first use, which cost the first frame about 100 ms.
+        RL.ImageMipmaps(ref image);
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         sprite.BackendData = new SpriteTexture(tex, sprite.Version);

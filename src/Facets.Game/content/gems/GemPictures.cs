@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Facets.Platform.Rendering;
 
 /// <summary>
@@ -42,6 +43,31 @@ public static class GemPictures
         public readonly Vector4[] Accum = new Vector4[size * size];
         public readonly float[] PixelDistance = new float[size * size];
         public readonly bool[] PixelInside = new bool[size * size];
+        public readonly GlowFactors Columns = new(size * Supersample);
+        public readonly GlowFactors Rows = new(size * Supersample);
+    }
+
+    /// <summary>
+    /// The highlight's three fall-offs along one axis of the samples: each is a product of a factor
+    /// of the column and one of the row, so they are worked out once per column and row, not per sample.
+    /// </summary>
+    private sealed class GlowFactors(int n)
+    {
+        public readonly float[] Spot = new float[n];
+        public readonly float[] Narrow = new float[n];
+        public readonly float[] Wide = new float[n];
+
+        /// <summary>Fills the factors for sample offsets from the highlight of <paramref name="offset"/>(i), in gem extents.</summary>
+        public void Fill(Func<int, float> offset)
+        {
+            for (int i = 0; i < Spot.Length; i++)
+            {
+                float d = offset(i);
+                Spot[i] = MathF.Exp(-d * d / 0.006f);
+                Narrow[i] = MathF.Exp(-MathF.Abs(d) * 60);
+                Wide[i] = MathF.Exp(-MathF.Abs(d) * 9);
+            }
+        }
     }
 
     /// <summary>Workers a batch of pictures is drawn on: enough to finish the catalogue in a few rounds, few enough to leave cores to the window.</summary>
@@ -103,6 +129,11 @@ public static class GemPictures
         var facetOf = scratch.FacetOf;
         Array.Fill(facetOf, -1);
         RasteriseFacets(facets, facetOf, scratch.Depth, n, unit);
+        // The depths are done with: their room holds each sample's least and greatest facet id along its row.
+        var rowIds = MemoryMarshal.Cast<float, short>(scratch.Depth.AsSpan());
+        var rowLeast = rowIds[..(n * n)];
+        var rowMost = rowIds[(n * n)..];
+        RowIdExtremes(facetOf, n, rowLeast, rowMost);
 
         var body = info.bodyColor;
         var dark = body * 0.32f;
@@ -118,6 +149,10 @@ public static class GemPictures
         var accum = scratch.Accum;
         Array.Clear(accum);
         var highlight = new Vector2(-0.2f, 0.22f) * extent;
+        var columns = scratch.Columns;
+        var rows = scratch.Rows;
+        columns.Fill(sx => (SampleToModel(sx, 0, n, unit).X - highlight.X) / extent);
+        rows.Fill(sy => (SampleToModel(0, sy, n, unit).Y - highlight.Y) / extent);
 
         // The outline tests cost a pass over the outline each; measured once per pixel, they are
         // repeated per sample only near the outline, where a sample can differ from its pixel.
@@ -153,14 +188,13 @@ public static class GemPictures
                 shade += 0.12f * Vector2.Dot(p / extent, new Vector2(-0.6f, 0.6f));
                 var colour = Tone(dark, mid, bright, Math.Clamp(shade, 0, 1));
                 if (white > 0 && f >= 0 && facetId % 7 == 3) colour = Color.Lerp(colour, Spectrum(facetId * 0.37f), 0.3f * white);
-                if (f >= 0 && IsFacetEdge(facetOf, n, sx, sy, f)) colour = Color.Lerp(colour, bright, 0.55f);
+                if (f >= 0 && IsFacetEdge(rowLeast, rowMost, n, sx, sy, f)) colour = Color.Lerp(colour, bright, 0.55f);
                 float rim = edgeDistance / pixel;
                 if (rim < 0.9f) colour = contour;
                 else if (rim < 2.6f) colour = Color.Lerp(colour, Color.Lerp(bright, Color.White, 0.3f), 0.7f * (1 - (rim - 0.9f) / 1.7f));
-                float spot = Vector2.Distance(p, highlight) / extent;
-                float glow = MathF.Exp(-spot * spot / 0.006f) * 0.85f;
-                var d = (p - highlight) / extent;
-                glow += 0.7f * MathF.Exp(-MathF.Abs(d.X) * 60) * MathF.Exp(-MathF.Abs(d.Y) * 9) + 0.7f * MathF.Exp(-MathF.Abs(d.Y) * 60) * MathF.Exp(-MathF.Abs(d.X) * 9);
+                // A round spot and a cross of two streaks around the highlight.
+                float glow = 0.85f * columns.Spot[sx] * rows.Spot[sy]
+                    + 0.7f * columns.Narrow[sx] * rows.Wide[sy] + 0.7f * rows.Narrow[sy] * columns.Wide[sx];
                 colour = Color.Lerp(colour, Color.White, Math.Clamp(glow, 0, 1));
                 accum[(sy / Supersample) * size + sx / Supersample] += new Vector4(colour.r, colour.g, colour.b, 1);
             }
@@ -274,19 +308,49 @@ public static class GemPictures
         for (int i = 0; i < facetOf.Length; i++) if (facetOf[i] >= 0) facetOf[i] = facets[facetOf[i]].id << 16 | facetOf[i];
     }
 
-    private static bool IsFacetEdge(int[] facetOf, int n, int sx, int sy, int packed)
+    /// <summary>How far from a sample, across and along, another facet's samples make it an edge.</summary>
+    private const int EdgeReach = 2;
+
+    /// <summary>
+    /// For each sample, the least and greatest facet id among the samples of its row within
+    /// <see cref="EdgeReach"/> of it that lie on a facet (short.MaxValue and -1 when none does).
+    /// Facet ids fit in 15 bits, as their packing with the triangle number already requires.
+    /// </summary>
+    private static void RowIdExtremes(int[] facetOf, int n, Span<short> least, Span<short> most)
+    {
+        for (int y = 0; y < n; y++)
+        {
+            int row = y * n;
+            for (int x = 0; x < n; x++)
+            {
+                short lo = short.MaxValue, hi = -1;
+                int x1 = Math.Min(n - 1, x + EdgeReach);
+                for (int k = Math.Max(0, x - EdgeReach); k <= x1; k++)
+                {
+                    int packed = facetOf[row + k];
+                    if (packed < 0) continue;
+                    short id = (short)(packed >> 16);
+                    if (id < lo) lo = id;
+                    if (id > hi) hi = id;
+                }
+                least[row + x] = lo;
+                most[row + x] = hi;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a sample on a facet has a sample of another facet within <see cref="EdgeReach"/> of
+    /// it across and along: the rows' extremes around it tell without visiting every neighbour.
+    /// </summary>
+    private static bool IsFacetEdge(ReadOnlySpan<short> rowLeast, ReadOnlySpan<short> rowMost, int n, int sx, int sy, int packed)
     {
         int id = packed >> 16;
-        const int reach = 2;
-        for (int dy = -reach; dy <= reach; dy++)
+        int y1 = Math.Min(n - 1, sy + EdgeReach);
+        for (int y = Math.Max(0, sy - EdgeReach); y <= y1; y++)
         {
-            for (int dx = -reach; dx <= reach; dx++)
-            {
-                int x = sx + dx, y = sy + dy;
-                if ((uint)x >= (uint)n || (uint)y >= (uint)n) continue;
-                int other = facetOf[y * n + x];
-                if (other >= 0 && other >> 16 != id) return true;
-            }
+            int i = y * n + sx;
+            if (rowLeast[i] < id || rowMost[i] > id) return true;
         }
         return false;
     }
