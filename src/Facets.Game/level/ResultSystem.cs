@@ -58,6 +58,8 @@ public class ResultSystem : GameSystem, IIniting
         if (level.modelMeshRenderer is { } model) model.Materials = level.baseModelMaterials;
         NextLevelButton.SceneObject.SetActive(false);
         NextLevelButton.OnClick.AddListener(LoadNextLevel);
+        // The completion's save is handed to the store's writer; its thread starts now, not in the finishing frame.
+        Engine.StoreWrites.Prepare();
         Log.Info("Level start: " + ProgressText());
     }
 
@@ -69,7 +71,8 @@ public class ResultSystem : GameSystem, IIniting
         foreach (var confetti in confettiVFX) confetti.Play();
         StartRoutine(WaitForNextLevelButton());
         MarkCurrentLevelComplete();
-        Bootstrap.SaveGame();
+        // The commit is done before this frame is drawn, without the frame waiting for the disk.
+        Bootstrap.SaveGameInBackground();
         Log.Info("Level end: " + ProgressText());
     }
 

@@ -62,12 +62,32 @@ public sealed partial class Engine
     /// <summary>Contains and logs a failure of any call into game code.</summary>
     internal FaultBarrier Faults { get; }
 
-    /// <summary>The key-value store of texts; the host opens it before the first scene.</summary>
+    /// <summary>
+    /// The key-value store of texts; the host opens it before the first scene. Reaching it waits for
+    /// the writes handed to <see cref="StoreWrites"/>, so whoever reads or writes it sees them done.
+    /// </summary>
     public IKeyValueStore Store
     {
-        get => store ?? throw new InvalidOperationException("No key-value store is open: the host must set Engine.Store before the game reads or writes it.");
-        set => store = value;
+        get
+        {
+            StoreWrites.WaitIdle();
+            return OpenStore;
+        }
+        set
+        {
+            StoreWrites.WaitIdle();
+            store = value;
+        }
     }
+
+    /// <summary>Hands the write of <paramref name="value"/> under <paramref name="key"/> to <see cref="StoreWrites"/>, behind those handed before it.</summary>
+    public void SetInBackground(string key, string value, Action<Exception?>? done = null) => StoreWrites.Set(OpenStore, key, value, done);
+
+    /// <summary>Hands the removal of <paramref name="key"/> to <see cref="StoreWrites"/>, behind the writes handed before it.</summary>
+    public void DeleteInBackground(string key, Action<Exception?>? done = null) => StoreWrites.Delete(OpenStore, key, done);
+
+    private IKeyValueStore OpenStore =>
+        store ?? throw new InvalidOperationException("No key-value store is open: the host must set Engine.Store before the game reads or writes it.");
 
     private IKeyValueStore? store;
 
@@ -124,6 +144,8 @@ public sealed partial class Engine
             AdvanceServicesAfterRoutines();
             Lifecycle.RunLateUpdate();
             AdvanceServicesAfterLateUpdate();
+            // The frame is not drawn before the store writes it handed on are done and told.
+            StoreWrites.Complete();
 
             RenderHook?.Invoke(this);
 
