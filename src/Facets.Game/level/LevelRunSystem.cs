@@ -49,6 +49,7 @@ public class LevelRunSystem : GameSystem, IIniting, IUpdating
         if (hub is null) return;
         setHandler ??= MarkDirty;
         finishHandler ??= ClearFinishedRun;
+        clearedHandler ??= OnRunCleared;
         hub.OnCrystallSet += setHandler;
         hub.OnLoadStage += setHandler;
         // Subscribed after the result system, so the completion is saved before its run is cleared.
@@ -148,7 +149,6 @@ public class LevelRunSystem : GameSystem, IIniting, IUpdating
         finished = true;
         if (!started) return;
         // Handed on with the completion's save, after it, so the finishing frame waits for neither.
-        clearedHandler ??= OnRunCleared;
         Engine.DeleteInBackground(key, clearedHandler);
     }
 

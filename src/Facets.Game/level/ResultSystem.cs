@@ -59,7 +59,7 @@ public class ResultSystem : GameSystem, IIniting
         NextLevelButton.SceneObject.SetActive(false);
         NextLevelButton.OnClick.AddListener(LoadNextLevel);
         // The completion's save is handed to the store's writer; its thread starts now, not in the finishing frame.
-        Engine.StoreWrites.Prepare();
+        Engine.BackgroundWrites.Prepare();
         Log.Info("Level start: " + ProgressText());
     }
 
@@ -120,7 +120,7 @@ public class ResultSystem : GameSystem, IIniting
     /// <summary>The "level_finish" report of a won level.</summary>
     public void SendAnalyticsEvent()
     {
-        LevelAnalytics.Send(Engine, LevelAnalytics.LevelFinish,
+        LevelAnalytics.SendFromFinishingFrame(Engine, LevelAnalytics.LevelFinish,
             ("level_number", player.currentLevelIndex + 1),
             ("level_name", game.levelComponent?.levelInMenu?.levelName ?? ""),
             ("level_count", player.levelCount),

@@ -23,7 +23,7 @@ public sealed partial class Engine
     public StorageStatus StorageStatus { get; } = new();
 
     /// <summary>Store writes a frame hands on instead of waiting for the disk (see <see cref="Store"/>).</summary>
-    public StoreWriter StoreWrites { get; private set; } = null!;
+    public BackgroundWriter BackgroundWrites { get; private set; } = null!;
 
     partial void CreateServices()
     {
@@ -35,7 +35,7 @@ public sealed partial class Engine
         Haptics = new HapticsService(this);
         Analytics = new AnalyticsService(this);
         UI = new UISystem(this);
-        StoreWrites = new StoreWriter(Log);
+        BackgroundWrites = new BackgroundWriter(Log);
     }
 
     // The pointer is routed once this frame's pending Starts have run; see the frame order.
@@ -56,6 +56,6 @@ public sealed partial class Engine
         Tweens.KillAll();
         Audio.StopAll();
         Analytics.Flush();
-        StoreWrites.Dispose();
+        BackgroundWrites.Dispose();
     }
 }

@@ -64,27 +64,27 @@ public sealed partial class Engine
 
     /// <summary>
     /// The key-value store of texts; the host opens it before the first scene. Reaching it waits for
-    /// the writes handed to <see cref="StoreWrites"/>, so whoever reads or writes it sees them done.
+    /// the writes handed to <see cref="BackgroundWrites"/>, so whoever reads or writes it sees them done.
     /// </summary>
     public IKeyValueStore Store
     {
         get
         {
-            StoreWrites.WaitIdle();
+            BackgroundWrites.WaitIdle();
             return OpenStore;
         }
         set
         {
-            StoreWrites.WaitIdle();
+            BackgroundWrites.WaitIdle();
             store = value;
         }
     }
 
-    /// <summary>Hands the write of <paramref name="value"/> under <paramref name="key"/> to <see cref="StoreWrites"/>, behind those handed before it.</summary>
-    public void SetInBackground(string key, string value, Action<Exception?>? done = null) => StoreWrites.Set(OpenStore, key, value, done);
+    /// <summary>Hands the write of <paramref name="value"/> under <paramref name="key"/> to <see cref="BackgroundWrites"/>, behind those handed before it.</summary>
+    public void SetInBackground(string key, string value, Action<Exception?>? done = null) => BackgroundWrites.Set(OpenStore, key, value, done);
 
-    /// <summary>Hands the removal of <paramref name="key"/> to <see cref="StoreWrites"/>, behind the writes handed before it.</summary>
-    public void DeleteInBackground(string key, Action<Exception?>? done = null) => StoreWrites.Delete(OpenStore, key, done);
+    /// <summary>Hands the removal of <paramref name="key"/> to <see cref="BackgroundWrites"/>, behind the writes handed before it.</summary>
+    public void DeleteInBackground(string key, Action<Exception?>? done = null) => BackgroundWrites.Delete(OpenStore, key, done);
 
     private IKeyValueStore OpenStore =>
         store ?? throw new InvalidOperationException("No key-value store is open: the host must set Engine.Store before the game reads or writes it.");
@@ -145,7 +145,7 @@ public sealed partial class Engine
             Lifecycle.RunLateUpdate();
             AdvanceServicesAfterLateUpdate();
             // The frame is not drawn before the store writes it handed on are done and told.
-            StoreWrites.Complete();
+            BackgroundWrites.Complete();
 
             RenderHook?.Invoke(this);
 

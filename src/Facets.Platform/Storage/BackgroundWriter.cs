@@ -4,10 +4,11 @@ using Facets.Platform.Diagnostics;
 namespace Facets.Platform.Storage;
 
 /// <summary>
-/// Store writes that a frame hands on rather than waits for: the commits at the end of a level,
-/// whose disk work would otherwise fall inside the frame that finishes it. Each <see cref="Set"/>
-/// or <see cref="Delete"/> is queued and done by one thread of its own, in the order queued, as the
-/// same single commit the store makes of it when called directly (so each stays atomic).
+/// Disk writes that a frame hands on rather than waits for: the commits and the analytics append at
+/// the end of a level, whose disk work would otherwise fall inside the frame that finishes it. Each
+/// <see cref="Set"/>, <see cref="Delete"/> or <see cref="Run"/> is queued and done by one thread of
+/// its own, in the order queued; a store write is the same single commit the store makes of it when
+/// called directly (so each stays atomic).
 /// <para>
 /// The engine waits for the queue at the end of the frame's simulation, before the frame is drawn
 /// (<see cref="Complete"/>), so a frame that shows a saved result is never on screen before its
@@ -22,11 +23,11 @@ namespace Facets.Platform.Storage;
 /// Queue, wait and tell from one thread, the game's.
 /// </para>
 /// </summary>
-public sealed class StoreWriter : IDisposable
+public sealed class BackgroundWriter : IDisposable
 {
-    private enum Kind { Set, Delete }
+    private enum Kind { Set, Delete, Run }
 
-    private readonly record struct Job(Kind Kind, IKeyValueStore Store, string Key, string? Value, Action<Exception?>? Done);
+    private readonly record struct Job(Kind Kind, IKeyValueStore? Store, string Key, string? Value, Action? Work, Action<Exception?>? Done);
 
     private readonly ConcurrentQueue<Job> queued = new();
     // Writes done whose outcome is still to be told (or whose failure is still to be said).
@@ -40,9 +41,9 @@ public sealed class StoreWriter : IDisposable
     private int asleep;
     private volatile bool stopping;
 
-    public StoreWriter(Log? log = null) => this.log = log;
+    public BackgroundWriter(Log? log = null) => this.log = log;
 
-    /// <summary>Whether writes are queued or under way.</summary>
+    /// <summary>Whether writes are queued or under way (their outcomes may still be untold after it turns false).</summary>
     public bool IsBusy => Volatile.Read(ref outstanding) != 0;
 
     /// <summary>Starts the writing thread ahead of the first write (a level's load does it), so that write does not pay for the start.</summary>
@@ -51,18 +52,33 @@ public sealed class StoreWriter : IDisposable
     /// <summary>Queues <paramref name="value"/> under <paramref name="key"/> in <paramref name="store"/>.</summary>
     public void Set(IKeyValueStore store, string key, string value, Action<Exception?>? done = null)
     {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Queue(new Job(Kind.Set, store, key, value, done));
+        Queue(new Job(Kind.Set, store, key, value, null, done));
     }
 
     /// <summary>Queues the removal of <paramref name="key"/> from <paramref name="store"/>.</summary>
-    public void Delete(IKeyValueStore store, string key, Action<Exception?>? done = null) =>
-        Queue(new Job(Kind.Delete, store, key, null, done));
+    public void Delete(IKeyValueStore store, string key, Action<Exception?>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(key);
+        Queue(new Job(Kind.Delete, store, key, null, null, done));
+    }
+
+    /// <summary>
+    /// Queues <paramref name="work"/>, some other write of the frame's (<paramref name="what"/> names
+    /// it); it runs on the writing thread, so it must touch nothing the game's thread uses meanwhile.
+    /// </summary>
+    public void Run(string what, Action work, Action<Exception?>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(what);
+        ArgumentNullException.ThrowIfNull(work);
+        Queue(new Job(Kind.Run, null, what, null, work, done));
+    }
 
     private void Queue(Job job)
     {
-        ArgumentNullException.ThrowIfNull(job.Store);
-        ArgumentNullException.ThrowIfNull(job.Key);
         idle.Reset();
         Interlocked.Increment(ref outstanding);
         queued.Enqueue(job);
@@ -136,8 +152,12 @@ public sealed class StoreWriter : IDisposable
                 Exception? failure = null;
                 try
                 {
-                    if (job.Kind == Kind.Set) job.Store.Set(job.Key, job.Value!);
-                    else job.Store.Delete(job.Key);
+                    switch (job.Kind)
+                    {
+                        case Kind.Set: job.Store!.Set(job.Key, job.Value!); break;
+                        case Kind.Delete: job.Store!.Delete(job.Key); break;
+                        default: job.Work!(); break;
+                    }
                 }
                 catch (Exception e)
                 {

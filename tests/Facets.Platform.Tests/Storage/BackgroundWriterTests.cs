@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Facets.Platform.Tests.Storage;
 
-public sealed class StoreWriterTests
+public sealed class BackgroundWriterTests
 {
     /// <summary>A store in memory whose writes wait while <see cref="Open"/> is reset, and fail as a full disk does for <see cref="FailKey"/>.</summary>
     private sealed class GatedStore : IKeyValueStore
@@ -42,7 +42,7 @@ public sealed class StoreWriterTests
     {
         var store = new GatedStore();
         store.Inner.Set("run", "half");
-        using var writer = new StoreWriter();
+        using var writer = new BackgroundWriter();
         var told = new List<(string what, int thread, Exception? failure)>();
         store.Open.Reset();
 
@@ -71,7 +71,7 @@ public sealed class StoreWriterTests
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var store = new GatedStore { FailKey = "full" };
-        using var writer = new StoreWriter(log);
+        using var writer = new BackgroundWriter(log);
         Exception? told = null;
 
         writer.Set(store, "full", "x", e => told = e);
