@@ -59,6 +59,22 @@ public sealed class AnalyticsService
         Report(e);
     }
 
+    /// <summary>
+    /// Makes and encodes an event as a report and a send would, into a buffer of its own, and drops
+    /// it: nothing is buffered, written or logged. A level's load runs the code of its finishing
+    /// report this way, so the frame that finishes the level does not run it for the first time.
+    /// </summary>
+    public void Rehearse(string name, params (string key, object? value)[] values)
+    {
+        var e = new AnalyticsEvent(name);
+        foreach (var (key, value) in values) e.Add(ToValue(key, value));
+        e.Time = ToUtc(Clock());
+        rehearsal.ResetWrittenCount();
+        AnalyticsLogFormat.Write(e, rehearsal);
+    }
+
+    private readonly ArrayBufferWriter<byte> rehearsal = new(256);
+
     /// <summary>Buffers <paramref name="e"/>, stamping its time now.</summary>
     public void Report(AnalyticsEvent e)
     {

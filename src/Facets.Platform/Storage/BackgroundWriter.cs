@@ -46,8 +46,22 @@ public sealed class BackgroundWriter : IDisposable
     /// <summary>Whether writes are queued or under way (their outcomes may still be untold after it turns false).</summary>
     public bool IsBusy => Volatile.Read(ref outstanding) != 0;
 
-    /// <summary>Starts the writing thread ahead of the first write (a level's load does it), so that write does not pay for the start.</summary>
-    public void Prepare() => EnsureWorker();
+    /// <summary>
+    /// Starts the writing thread and takes an empty job through the queue, the thread and the telling
+    /// ahead of the first write (a level's load does it), so that write pays neither for the start
+    /// nor for the first run of this code. Writes nothing and tells nobody.
+    /// </summary>
+    public void Prepare()
+    {
+        if (prepared) return;
+        prepared = true;
+        EnsureWorker();
+        Queue(new Job(Kind.Run, null, "nothing", null, Nothing, null));
+        Complete();
+    }
+
+    private static readonly Action Nothing = () => { };
+    private bool prepared;
 
     /// <summary>Queues <paramref name="value"/> under <paramref name="key"/> in <paramref name="store"/>.</summary>
     public void Set(IKeyValueStore store, string key, string value, Action<Exception?>? done = null)
