@@ -34,6 +34,8 @@ public sealed class AnalyticsService
         // Said on the game's thread at the next send or flush: the log is not the sync thread's to write.
         sync.Failed = (path, e) => syncFailure ??= $"{path}: {e.Message}";
         DiskSync = sync;
+        appendSending = () => Append(sendingPath!);
+        appendedSending = OnBackgroundAppend;
     }
 
     /// <summary>What pushes the written log on to the disk; a test can put a recording one in its place.</summary>
@@ -123,16 +125,14 @@ public sealed class AnalyticsService
         sending.AddRange(pending);
         pending.Clear();
         sendingPath = path;
-        appendSending ??= () => Append(sendingPath!);
-        appendedSending ??= OnBackgroundAppend;
         engine.BackgroundWrites.Run("the analytics log", appendSending, appendedSending);
     }
 
     // Events handed to the background append, until it is told done; its path; the cached delegates.
     private readonly List<AnalyticsEvent> sending = new();
     private string? sendingPath;
-    private Action? appendSending;
-    private Action<Exception?>? appendedSending;
+    private readonly Action appendSending;
+    private readonly Action<Exception?> appendedSending;
 
     // The buffer and the pending events are the background append's until it is told done: any
     // other use of them waits for it first.

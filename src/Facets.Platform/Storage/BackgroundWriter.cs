@@ -186,6 +186,8 @@ public sealed class BackgroundWriter : IDisposable
             // took the sleep back and woke nobody, or its wake is on the way and is taken here.
             if ((!queued.IsEmpty || stopping) && Interlocked.Exchange(ref asleep, 0) == 1) continue;
             wake.Wait();
+            // Woken by the game's thread, maybe on its own core: let it go on first.
+            Thread.Yield();
         }
     }
 }
