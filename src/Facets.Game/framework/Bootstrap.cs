@@ -101,8 +101,8 @@ public class Bootstrap : Behaviour
     /// <summary>
     /// As <see cref="SaveGame"/>, for a frame that must not wait for the disk (the one that finishes
     /// a level): the record is written out now, as it stands, and its commit is handed to the
-    /// engine's store writer, which has it done before the frame is drawn and before anyone reads
-    /// the store; a failure is reported then, as <see cref="SaveGame"/> reports it.
+    /// engine's background writer, which has it done by the frame's end and before anyone reads the
+    /// store; a failure is reported then, as <see cref="SaveGame"/> reports it.
     /// </summary>
     public static void SaveGameInBackground()
     {

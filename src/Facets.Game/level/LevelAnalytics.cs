@@ -5,8 +5,8 @@ using Facets.Platform;
 /// <summary>
 /// The one way a level moment is reported: its values in order, written to the log as one entry
 /// of "key : value" lines, then handed to the analytics service and sent at once (from the frame
-/// that finishes a level, before that frame is drawn), so a player who quits right after a level
-/// leaves nothing in the buffer.
+/// that finishes a level, by that frame's end), so a player who quits right after a level leaves
+/// nothing in the buffer.
 /// </summary>
 public static class LevelAnalytics
 {
@@ -21,7 +21,7 @@ public static class LevelAnalytics
 
     /// <summary>
     /// As <see cref="Send"/> from the frame that finishes a level, which must not wait for the disk:
-    /// the event is logged and reported now, and its append is done before the frame is drawn.
+    /// the event is logged and reported now, and its append is done by the frame's end.
     /// </summary>
     public static void SendFromFinishingFrame(Engine engine, string eventName, params (string key, object? value)[] values)
     {

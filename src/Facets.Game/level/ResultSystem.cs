@@ -74,7 +74,7 @@ public class ResultSystem : GameSystem, IIniting
         foreach (var confetti in confettiVFX) confetti.Play();
         StartRoutine(WaitForNextLevelButton());
         MarkCurrentLevelComplete();
-        // The commit is done before this frame is drawn, without the frame waiting for the disk.
+        // The commit runs while this frame is drawn and is done by its end: the frame does not wait for the disk.
         Bootstrap.SaveGameInBackground();
         Log.Info("Level end: " + ProgressText());
     }

@@ -22,7 +22,7 @@ public sealed partial class Engine
     public UISystem UI { get; private set; } = null!;
     public StorageStatus StorageStatus { get; } = new();
 
-    /// <summary>Store writes a frame hands on instead of waiting for the disk (see <see cref="Store"/>).</summary>
+    /// <summary>Disk writes a frame hands on instead of waiting for the disk (see <see cref="Store"/>).</summary>
     public BackgroundWriter BackgroundWrites { get; private set; } = null!;
 
     partial void CreateServices()

@@ -18,7 +18,8 @@ namespace Facets.Platform;
 /// <item>tweens advance;</item>
 /// <item>LateUpdate, then particles and other per-frame simulation;</item>
 /// <item>the render hook (the host draws);</item>
-/// <item>end of frame: destroyed objects get OnDisable and OnDestroy, then a requested scene load runs.</item>
+/// <item>end of frame: the disk writes handed to <see cref="BackgroundWrites"/> are waited for and
+/// their outcomes told, destroyed objects get OnDisable and OnDestroy, then a requested scene load runs.</item>
 /// </list>
 /// Game logic reads time, input, randomness and storage only through the engine, so a headless
 /// host controls all of it.
@@ -144,11 +145,11 @@ public sealed partial class Engine
             AdvanceServicesAfterRoutines();
             Lifecycle.RunLateUpdate();
             AdvanceServicesAfterLateUpdate();
-            // The frame is not drawn before the store writes it handed on are done and told.
-            BackgroundWrites.Complete();
-
             RenderHook?.Invoke(this);
 
+            // The disk writes this frame handed on ran while it was drawn; the frame ends once they
+            // are done and told, so the next frame, a scene load and any reader find them done.
+            BackgroundWrites.Complete();
             Lifecycle.FlushDestroyed();
             Scenes.ProcessPendingLoad();
         }

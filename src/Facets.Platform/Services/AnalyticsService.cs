@@ -108,7 +108,7 @@ public sealed class AnalyticsService
     /// <summary>
     /// As <see cref="Send"/>, for a frame that must not wait for the disk (the one that finishes a
     /// level): the events are encoded now and their append is handed to the engine's
-    /// <see cref="Engine.BackgroundWrites"/>, which has it done before the frame is drawn. Their log
+    /// <see cref="Engine.BackgroundWrites"/>, which has it done by the frame's end. Their log
     /// lines, or the warning of a failed append, follow then; a failed append keeps the events for
     /// the next send, as <see cref="Send"/> does.
     /// </summary>

@@ -10,12 +10,13 @@ namespace Facets.Platform.Storage;
 /// its own, in the order queued; a store write is the same single commit the store makes of it when
 /// called directly (so each stays atomic).
 /// <para>
-/// The engine waits for the queue at the end of the frame's simulation, before the frame is drawn
-/// (<see cref="Complete"/>), so a frame that shows a saved result is never on screen before its
-/// commit has reached the operating system, and a kill after it loses nothing; any read or write
-/// through <see cref="Engine.Store"/> waits first too, so whoever reads the store sees every write
-/// queued before. Each write's <c>done</c> is told the write's failure (a full disk) or null, on
-/// the game's thread, at that wait, in the order queued; a failure never stops the writes after it.
+/// The writes run while the frame is drawn; the engine waits for them at the frame's end
+/// (<see cref="Complete"/>), so every frame starts with the writes of the one before it with the
+/// operating system (a kill after that loses nothing, and one before it leaves the store as it
+/// was, each commit being atomic). Any read or write through <see cref="Engine.Store"/> waits first
+/// too, so whoever reads the store sees every write queued before. Each write's <c>done</c> is
+/// told the write's failure (a full disk) or null, on the game's thread, at that wait, in the
+/// order queued; a failure never stops the writes after it.
 /// </para>
 /// <para>
 /// Queueing never waits for the writing thread (a thread of a busy machine may be put off while it

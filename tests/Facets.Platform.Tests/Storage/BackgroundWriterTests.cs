@@ -86,22 +86,17 @@ public sealed class BackgroundWriterTests
     }
 
     [Fact]
-    public void The_engines_store_and_the_drawn_frame_see_every_write_handed_on_before_them()
+    public void A_frame_is_drawn_while_its_writes_run_and_ends_once_they_are_told_and_the_engines_store_waits_for_them()
     {
         var engine = new Engine();
         var store = new GatedStore();
         engine.Store = store;
         bool told = false;
-        string? seenWhenDrawn = null;
-        bool toldWhenDrawn = false;
-        engine.RenderHook = _ =>
-        {
-            seenWhenDrawn = store.Inner.Get("save");
-            toldWhenDrawn = told;
-        };
+        var drawn = new ManualResetEventSlim();
+        engine.RenderHook = _ => drawn.Set();
 
         store.Open.Reset();
-        engine.SetInBackground("save", "v1", _ => told = true);
+        engine.SetInBackground("save", "v1");
         Assert.Null(store.Inner.Get("save"));
         string? read = null;
         var reader = new Thread(() => read = engine.Store.Get("save"));
@@ -113,14 +108,15 @@ public sealed class BackgroundWriterTests
 
         store.Open.Reset();
         engine.SetInBackground("save", "v2", _ => told = true);
-        told = false;
         var frame = new Thread(() => engine.Tick(1f / 60f));
         frame.Start();
+        Assert.True(drawn.Wait(TimeSpan.FromSeconds(10)));
         Assert.False(frame.Join(50));
+        Assert.False(told);
         store.Open.Set();
         frame.Join();
-        Assert.Equal("v2", seenWhenDrawn);
-        Assert.True(toldWhenDrawn);
+        Assert.True(told);
+        Assert.Equal("v2", store.Inner.Get("save"));
         engine.Shutdown();
     }
 }
