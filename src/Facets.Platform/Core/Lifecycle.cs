@@ -28,7 +28,7 @@ public sealed partial class Lifecycle
 {
     private readonly Engine engine;
     private readonly FaultBarrier faults;
-    private readonly List<List<Behaviour>> scratch = new();
+    private readonly Stack<List<Behaviour>> scratch = new();
     private bool pendingStart;
     private int batchDepth;
 
@@ -133,25 +133,11 @@ public sealed partial class Lifecycle
 
     // ---- scratch lists ------------------------------------------------------------------
 
-    // The roomiest list is lent first: a large subtree switched on in play (a stage of slots) then
-    // finds the room an earlier one grew, whichever smaller walks lent and returned lists meanwhile.
-    private List<Behaviour> Rent()
-    {
-        if (scratch.Count == 0) return new List<Behaviour>();
-        int best = 0;
-        for (int i = 1; i < scratch.Count; i++)
-        {
-            if (scratch[i].Capacity > scratch[best].Capacity) best = i;
-        }
-        var list = scratch[best];
-        scratch[best] = scratch[^1];
-        scratch.RemoveAt(scratch.Count - 1);
-        return list;
-    }
+    private List<Behaviour> Rent() => scratch.Count > 0 ? scratch.Pop() : new List<Behaviour>();
 
     private void Return(List<Behaviour> list)
     {
         list.Clear();
-        scratch.Add(list);
+        scratch.Push(list);
     }
 }
