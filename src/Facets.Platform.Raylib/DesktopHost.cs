@@ -214,6 +214,9 @@ public sealed class DesktopHost : IDisposable
             SaveScreenshot(Path.Combine(dir, $"facets-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         }
         AfterFrame?.Invoke(this);
+        // The disk writes this frame handed on (a finished level's save) ran while it was drawn; it is
+        // shown only once they are done, so nothing a player sees on screen can be lost to a kill.
+        e.BackgroundWrites.Complete();
         RL.EndDrawing();
     }
 

@@ -86,15 +86,46 @@ public class Bootstrap : Behaviour
     public static void SaveGame()
     {
         var running = RunningEngine;
-        var status = running.StorageStatus;
         try
         {
             SaveExtension.Save(running, playerData, saveKey);
         }
         catch (Exception e) when (StoreFailure.Is(e))
         {
-            if (status.ReportSaveFailed(StoreFailure.Describe(e)))
-                running.Log.Warning($"Storage: progress could not be saved ({e.Message}); the game goes on and tries again at the next save.");
+            ReportSave(running, e);
+            return;
+        }
+        ReportSave(running, null);
+    }
+
+    /// <summary>
+    /// As <see cref="SaveGame"/>, for a frame that must not wait for the disk (the one that finishes
+    /// a level): the record is written out now, as it stands, and its commit is handed to the
+    /// engine's background writer, which has it done by the frame's end and before anyone reads the
+    /// store; a failure is reported then, as <see cref="SaveGame"/> reports it.
+    /// </summary>
+    public static void SaveGameInBackground()
+    {
+        RunningEngine.SetInBackground(saveKey, JsonRecords.ToJson(playerData), SavedInBackground);
+    }
+
+    private static readonly Action<Exception?> SavedInBackground = ReportBackgroundSave;
+
+    private static void ReportBackgroundSave(Exception? failure)
+    {
+        // A fault that is no disk's (a bug) is the game's, as it would be from the save itself.
+        if (failure is not null && !StoreFailure.Is(failure)) throw new InvalidOperationException("The background save failed.", failure);
+        if (engine is { } running) ReportSave(running, failure);
+    }
+
+    // A failed save is warned about once per run of failures and shown to the player; the first save that works again says so.
+    private static void ReportSave(Engine running, Exception? failure)
+    {
+        var status = running.StorageStatus;
+        if (failure is not null)
+        {
+            if (status.ReportSaveFailed(StoreFailure.Describe(failure)))
+                running.Log.Warning($"Storage: progress could not be saved ({failure.Message}); the game goes on and tries again at the next save.");
             return;
         }
         int failed = status.FailedSaves;

@@ -4,8 +4,9 @@ using Facets.Platform;
 
 /// <summary>
 /// The one way a level moment is reported: its values in order, written to the log as one entry
-/// of "key : value" lines, then handed to the analytics service and sent at once, so a player who
-/// quits right after a level leaves nothing in the buffer.
+/// of "key : value" lines, then handed to the analytics service and sent at once (from the frame
+/// that finishes a level, by that frame's end), so a player who quits right after a level leaves
+/// nothing in the buffer.
 /// </summary>
 public static class LevelAnalytics
 {
@@ -14,6 +15,22 @@ public static class LevelAnalytics
 
     public static void Send(Engine engine, string eventName, params (string key, object? value)[] values)
     {
+        Report(engine, eventName, values);
+        engine.Analytics.Send();
+    }
+
+    /// <summary>
+    /// As <see cref="Send"/> from the frame that finishes a level, which must not wait for the disk:
+    /// the event is logged and reported now, and its append is done by the frame's end.
+    /// </summary>
+    public static void SendFromFinishingFrame(Engine engine, string eventName, params (string key, object? value)[] values)
+    {
+        Report(engine, eventName, values);
+        engine.Analytics.SendInBackground();
+    }
+
+    private static void Report(Engine engine, string eventName, (string key, object? value)[] values)
+    {
         var text = new StringBuilder();
         foreach (var (key, value) in values)
         {
@@ -21,7 +38,6 @@ public static class LevelAnalytics
         }
         engine.Log.Info(text.ToString());
         engine.Analytics.Report(eventName, values);
-        engine.Analytics.Send();
     }
 
     /// <summary>

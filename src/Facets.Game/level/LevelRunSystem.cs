@@ -37,6 +37,7 @@ public class LevelRunSystem : GameSystem, IIniting, IUpdating
 
     [NonSerialized] private Action? setHandler;
     [NonSerialized] private Action? finishHandler;
+    [NonSerialized] private Action<Exception?>? clearedHandler;
     [NonSerialized] private EventManager? hub;
 
     /// <summary>Writes done since the level started (a bench and the tests count them).</summary>
@@ -48,6 +49,7 @@ public class LevelRunSystem : GameSystem, IIniting, IUpdating
         if (hub is null) return;
         setHandler ??= MarkDirty;
         finishHandler ??= ClearFinishedRun;
+        clearedHandler ??= OnRunCleared;
         hub.OnCrystallSet += setHandler;
         hub.OnLoadStage += setHandler;
         // Subscribed after the result system, so the completion is saved before its run is cleared.
@@ -146,15 +148,16 @@ public class LevelRunSystem : GameSystem, IIniting, IUpdating
     {
         finished = true;
         if (!started) return;
-        try
-        {
-            Engine.Store.Delete(key);
-        }
-        catch (Exception e) when (StoreFailure.Is(e))
-        {
-            // A run left behind is cleared when the finished level is next entered.
-            Log.Warning($"Storage: the finished level's saved run could not be cleared ({e.Message}).");
-        }
+        // Handed on with the completion's save, after it, so the finishing frame waits for neither.
+        Engine.DeleteInBackground(key, clearedHandler);
+    }
+
+    private void OnRunCleared(Exception? failure)
+    {
+        if (failure is null) return;
+        if (!StoreFailure.Is(failure)) throw new InvalidOperationException("Clearing the finished level's run failed.", failure);
+        // A run left behind is cleared when the finished level is next entered.
+        Log.Warning($"Storage: the finished level's saved run could not be cleared ({failure.Message}).");
     }
 
     private System.Numerics.Vector3 CameraPosition() =>

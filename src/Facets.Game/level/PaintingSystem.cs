@@ -29,7 +29,10 @@ public class PaintingSystem : GameSystem, IIniting, IUpdating
     private Vector3 lastPaintPoint;
     private bool susspendPainting;
 
-    // The sphere query fills this list every painted frame; reusing it keeps painting free of allocations.
+    // The sphere query fills this list every painted frame; reusing it keeps painting free of
+    // allocations. A finger over a dense piece touches a hundred slots and more, so it starts with
+    // room for them rather than growing in the middle of a stroke.
+    private const int TouchedRoom = 256;
     [NonSerialized] private List<Collider>? touched;
     [NonSerialized] private Action<bool>? joystickHandler;
     [NonSerialized] private EventManager? subscribedTo;
@@ -64,7 +67,7 @@ public class PaintingSystem : GameSystem, IIniting, IUpdating
     /// </summary>
     public void OnInit()
     {
-        touched ??= new List<Collider>(32);
+        touched ??= new List<Collider>(TouchedRoom);
         var physics = Engine.Physics;
         physics.Raycast(new Ray(new Vector3(0f, -1e6f, 0f), -Vector3.UnitY), out _);
         physics.OverlapSphere(new Vector3(0f, -1e6f, 0f), paintRadius, touched, GameLayers.SlotsMask);
@@ -90,7 +93,7 @@ public class PaintingSystem : GameSystem, IIniting, IUpdating
         if (!physics.Raycast(ray, out var hit)) return;
 
         lastPaintPoint = hit.Point;
-        touched ??= new List<Collider>(32);
+        touched ??= new List<Collider>(TouchedRoom);
         // Only slot colliders carry a slot entry, so the query asks their layer alone.
         physics.OverlapSphere(lastPaintPoint, paintRadius, touched, GameLayers.SlotsMask);
         for (int i = 0; i < touched.Count; i++)

@@ -58,6 +58,11 @@ public class ResultSystem : GameSystem, IIniting
         if (level.modelMeshRenderer is { } model) model.Materials = level.baseModelMaterials;
         NextLevelButton.SceneObject.SetActive(false);
         NextLevelButton.OnClick.AddListener(LoadNextLevel);
+        // The finishing frame hands its disk work to the background writer and reports the win: the
+        // writer's thread starts now and the report's code runs once, writing nothing, so that frame
+        // pays for neither.
+        Engine.BackgroundWrites.Prepare();
+        Engine.Analytics.Rehearse(LevelAnalytics.LevelFinish, FinishValues());
         Log.Info("Level start: " + ProgressText());
     }
 
@@ -69,7 +74,8 @@ public class ResultSystem : GameSystem, IIniting
         foreach (var confetti in confettiVFX) confetti.Play();
         StartRoutine(WaitForNextLevelButton());
         MarkCurrentLevelComplete();
-        Bootstrap.SaveGame();
+        // The commit runs while this frame is drawn and is done before it is shown: the step does not wait for the disk.
+        Bootstrap.SaveGameInBackground();
         Log.Info("Level end: " + ProgressText());
     }
 
@@ -115,17 +121,18 @@ public class ResultSystem : GameSystem, IIniting
     }
 
     /// <summary>The "level_finish" report of a won level.</summary>
-    public void SendAnalyticsEvent()
-    {
-        LevelAnalytics.Send(Engine, LevelAnalytics.LevelFinish,
-            ("level_number", player.currentLevelIndex + 1),
-            ("level_name", game.levelComponent?.levelInMenu?.levelName ?? ""),
-            ("level_count", player.levelCount),
-            ("level_random", 0),
-            ("result", "win"),
-            ("progress", 100),
-            ("time", game.countTime));
-    }
+    public void SendAnalyticsEvent() => LevelAnalytics.SendFromFinishingFrame(Engine, LevelAnalytics.LevelFinish, FinishValues());
+
+    private (string key, object? value)[] FinishValues() =>
+    [
+        ("level_number", player.currentLevelIndex + 1),
+        ("level_name", game.levelComponent?.levelInMenu?.levelName ?? ""),
+        ("level_count", player.levelCount),
+        ("level_random", 0),
+        ("result", "win"),
+        ("progress", 100),
+        ("time", game.countTime),
+    ];
 
     /// <summary>
     /// Marks the current level in the saved list. A level scene started without the menu (which

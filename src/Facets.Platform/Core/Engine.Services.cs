@@ -22,6 +22,9 @@ public sealed partial class Engine
     public UISystem UI { get; private set; } = null!;
     public StorageStatus StorageStatus { get; } = new();
 
+    /// <summary>Disk writes a frame hands on instead of waiting for the disk (see <see cref="Store"/>).</summary>
+    public BackgroundWriter BackgroundWrites { get; private set; } = null!;
+
     partial void CreateServices()
     {
         Physics = new PhysicsWorld(this);
@@ -32,6 +35,7 @@ public sealed partial class Engine
         Haptics = new HapticsService(this);
         Analytics = new AnalyticsService(this);
         UI = new UISystem(this);
+        BackgroundWrites = new BackgroundWriter(Log);
     }
 
     // The pointer is routed once this frame's pending Starts have run; see the frame order.
@@ -52,5 +56,6 @@ public sealed partial class Engine
         Tweens.KillAll();
         Audio.StopAll();
         Analytics.Flush();
+        BackgroundWrites.Dispose();
     }
 }

@@ -18,7 +18,8 @@ namespace Facets.Platform;
 /// <item>tweens advance;</item>
 /// <item>LateUpdate, then particles and other per-frame simulation;</item>
 /// <item>the render hook (the host draws);</item>
-/// <item>end of frame: destroyed objects get OnDisable and OnDestroy, then a requested scene load runs.</item>
+/// <item>end of frame: the disk writes handed to <see cref="BackgroundWrites"/> are waited for and
+/// their outcomes told, destroyed objects get OnDisable and OnDestroy, then a requested scene load runs.</item>
 /// </list>
 /// Game logic reads time, input, randomness and storage only through the engine, so a headless
 /// host controls all of it.
@@ -62,12 +63,32 @@ public sealed partial class Engine
     /// <summary>Contains and logs a failure of any call into game code.</summary>
     internal FaultBarrier Faults { get; }
 
-    /// <summary>The key-value store of texts; the host opens it before the first scene.</summary>
+    /// <summary>
+    /// The key-value store of texts; the host opens it before the first scene. Reaching it waits for
+    /// the writes handed to <see cref="BackgroundWrites"/>, so whoever reads or writes it sees them done.
+    /// </summary>
     public IKeyValueStore Store
     {
-        get => store ?? throw new InvalidOperationException("No key-value store is open: the host must set Engine.Store before the game reads or writes it.");
-        set => store = value;
+        get
+        {
+            BackgroundWrites.WaitIdle();
+            return OpenStore;
+        }
+        set
+        {
+            BackgroundWrites.WaitIdle();
+            store = value;
+        }
     }
+
+    /// <summary>Hands the write of <paramref name="value"/> under <paramref name="key"/> to <see cref="BackgroundWrites"/>, behind those handed before it.</summary>
+    public void SetInBackground(string key, string value, Action<Exception?>? done = null) => BackgroundWrites.Set(OpenStore, key, value, done);
+
+    /// <summary>Hands the removal of <paramref name="key"/> to <see cref="BackgroundWrites"/>, behind the writes handed before it.</summary>
+    public void DeleteInBackground(string key, Action<Exception?>? done = null) => BackgroundWrites.Delete(OpenStore, key, done);
+
+    private IKeyValueStore OpenStore =>
+        store ?? throw new InvalidOperationException("No key-value store is open: the host must set Engine.Store before the game reads or writes it.");
 
     private IKeyValueStore? store;
 
@@ -124,9 +145,11 @@ public sealed partial class Engine
             AdvanceServicesAfterRoutines();
             Lifecycle.RunLateUpdate();
             AdvanceServicesAfterLateUpdate();
-
             RenderHook?.Invoke(this);
 
+            // The disk writes this frame handed on ran while it was drawn; the frame ends once they
+            // are done and told, so the next frame, a scene load and any reader find them done.
+            BackgroundWrites.Complete();
             Lifecycle.FlushDestroyed();
             Scenes.ProcessPendingLoad();
         }

@@ -103,10 +103,57 @@ public sealed partial class Lifecycle
         if (obj.destroyed || obj.activeSelf == value) return;
         bool wasLive = obj.inScene && obj.ActiveInHierarchy;
         obj.activeSelf = value;
-        RefreshHierarchyFlags(obj);
         // A leaf without behaviours (a label, a crystal body) has nobody to tell.
-        if (obj.behaviourCount == 0 && obj.Transform.children.Count == 0) return;
+        bool nobodyToTell = obj.behaviourCount == 0 && obj.Transform.children.Count == 0;
+        if (value && !wasLive && !nobodyToTell && !InBatch && obj.inScene && SoleBehaviourOfLeaf(obj) is null)
+        {
+            ActivateSubtree(obj);
+            return;
+        }
+        RefreshHierarchyFlags(obj);
+        if (nobodyToTell) return;
         OnLivenessChanged(obj, wasLive);
+    }
+
+    /// <summary>
+    /// An object switched on that was not live: its flags are refreshed and the behaviours that are
+    /// now live gathered in one walk of its subtree, where refreshing and then
+    /// <see cref="Activate"/> walked a large subtree (a stage of slots) twice.
+    /// </summary>
+    private void ActivateSubtree(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent?.SceneObject;
+        bool parentActive = parent is null || parent.activeInHierarchy;
+        bool inScene = parent is null ? obj.inScene : parent.inScene;
+        var list = Rent();
+        SetFlagsAndCollect(obj, parentActive, inScene, list, collect: true);
+        if (!obj.inScene || !obj.ActiveInHierarchy)
+        {
+            Return(list);
+            return;
+        }
+        SortByOrder(list);
+        for (int i = 0; i < list.Count; i++) AwakeAndEnable(list[i]);
+        Return(list);
+    }
+
+    // SetFlags, gathering on the way what Collect would: the live behaviours of the objects active in
+    // hierarchy, below none that is destroyed.
+    private static void SetFlagsAndCollect(SceneObject obj, bool parentActive, bool inScene, List<Behaviour> into, bool collect)
+    {
+        obj.activeInHierarchy = parentActive && obj.activeSelf;
+        obj.inScene = inScene;
+        collect = collect && obj.activeInHierarchy && !obj.destroyed;
+        if (collect)
+        {
+            var comps = obj.components;
+            for (int i = 1; i < comps.Count; i++)
+            {
+                if (comps[i] is Behaviour b && !b.destroyed) into.Add(b);
+            }
+        }
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) SetFlagsAndCollect(children[i].SceneObject, obj.activeInHierarchy, inScene, into, collect);
     }
 
     internal void OnHierarchyChanged(SceneObject obj, bool wasLive) => OnHierarchyChanged(obj, wasLive, obj.inScene);

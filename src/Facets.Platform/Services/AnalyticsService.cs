@@ -34,6 +34,8 @@ public sealed class AnalyticsService
         // Said on the game's thread at the next send or flush: the log is not the sync thread's to write.
         sync.Failed = (path, e) => syncFailure ??= $"{path}: {e.Message}";
         DiskSync = sync;
+        appendSending = () => Append(sendingPath!);
+        appendedSending = OnBackgroundAppend;
     }
 
     /// <summary>What pushes the written log on to the disk; a test can put a recording one in its place.</summary>
@@ -59,6 +61,22 @@ public sealed class AnalyticsService
         Report(e);
     }
 
+    /// <summary>
+    /// Makes and encodes an event as a report and a send would, into a buffer of its own, and drops
+    /// it: nothing is buffered, written or logged. A level's load runs the code of its finishing
+    /// report this way, so the frame that finishes the level does not run it for the first time.
+    /// </summary>
+    public void Rehearse(string name, params (string key, object? value)[] values)
+    {
+        var e = new AnalyticsEvent(name);
+        foreach (var (key, value) in values) e.Add(ToValue(key, value));
+        e.Time = ToUtc(Clock());
+        rehearsal.ResetWrittenCount();
+        AnalyticsLogFormat.Write(e, rehearsal);
+    }
+
+    private readonly ArrayBufferWriter<byte> rehearsal = new(256);
+
     /// <summary>Buffers <paramref name="e"/>, stamping its time now.</summary>
     public void Report(AnalyticsEvent e)
     {
@@ -70,6 +88,7 @@ public sealed class AnalyticsService
     /// <summary>Writes every buffered event durably (or to memory without a data directory); false if the write failed and the events were kept.</summary>
     public bool Send()
     {
+        FinishBackgroundSend();
         if (pending.Count == 0) return true;
         var path = LogPath;
         if (path is null)
@@ -81,13 +100,79 @@ public sealed class AnalyticsService
         }
         Encode();
         if (!TryAppend(path)) return false;
+        Sent(path);
+        pending.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// As <see cref="Send"/>, for a frame that must not wait for the disk (the one that finishes a
+    /// level): the events are encoded now and their append is handed to the engine's
+    /// <see cref="Engine.BackgroundWrites"/>, which has it done by the frame's end. Their log
+    /// lines, or the warning of a failed append, follow then; a failed append keeps the events for
+    /// the next send, as <see cref="Send"/> does.
+    /// </summary>
+    public void SendInBackground()
+    {
+        FinishBackgroundSend();
+        var path = LogPath;
+        if (pending.Count == 0 || path is null)
+        {
+            Send();
+            return;
+        }
+        Encode();
+        sending.AddRange(pending);
+        pending.Clear();
+        sendingPath = path;
+        engine.BackgroundWrites.Run("the analytics log", appendSending, appendedSending);
+    }
+
+    // Events handed to the background append, until it is told done; its path; the cached delegates.
+    private readonly List<AnalyticsEvent> sending = new();
+    private string? sendingPath;
+    private readonly Action appendSending;
+    private readonly Action<Exception?> appendedSending;
+
+    // The buffer and the pending events are the background append's until it is told done: any
+    // other use of them waits for it first.
+    private void FinishBackgroundSend()
+    {
+        if (sendingPath is not null) engine.BackgroundWrites.Complete();
+    }
+
+    private void OnBackgroundAppend(Exception? failure)
+    {
+        var path = sendingPath!;
+        sendingPath = null;
+        if (failure is null)
+        {
+            Appended(path);
+            Sent(path);
+        }
+        else if (failure is IOException or UnauthorizedAccessException)
+        {
+            WriteFailed(path, failure);
+            pending.InsertRange(0, sending);
+        }
+        else
+        {
+            pending.InsertRange(0, sending);
+            sending.Clear();
+            throw new InvalidOperationException("The analytics append failed.", failure);
+        }
+        sending.Clear();
+    }
+
+    // A send that went through: a run of failures ends, and the log says each event as the file has
+    // it (its line read back from the bytes just written rather than encoded a second time).
+    private void Sent(string path)
+    {
         if (writeFailing)
         {
             writeFailing = false;
             engine.Log.Info($"Analytics: {path} is written again.");
         }
-        // The log says each event as the file has it: its line is read back from the bytes just
-        // written rather than encoded a second time.
         int start = 0;
         var written = appendBuffer.WrittenSpan;
         foreach (int end in lineEnds)
@@ -95,8 +180,6 @@ public sealed class AnalyticsService
             engine.Log.Info("Analytics: " + System.Text.Encoding.UTF8.GetString(written[start..end]));
             start = end + 1;
         }
-        pending.Clear();
-        return true;
     }
 
     // The pending events' lines, each followed by a line end; lineEnds[i] is where event i's line ends.
@@ -119,6 +202,7 @@ public sealed class AnalyticsService
     /// <summary>Waits until every sent event is on the disk itself; the engine calls it at shutdown.</summary>
     public void Flush()
     {
+        FinishBackgroundSend();
         DiskSync.WaitIdle();
         ReportSyncFailure();
     }
@@ -133,6 +217,7 @@ public sealed class AnalyticsService
     /// <summary>Every sent event the log holds, oldest first; lines that cannot be read (a torn last line) are skipped with a warning.</summary>
     public IReadOnlyList<AnalyticsEvent> ReadLog()
     {
+        FinishBackgroundSend();
         var path = LogPath;
         if (path is null) return sentInMemory.ToArray();
         var result = new List<AnalyticsEvent>();
@@ -159,41 +244,57 @@ public sealed class AnalyticsService
 
     private bool TryAppend(string path)
     {
-        var buffer = appendBuffer;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // Unbuffered: the one write goes straight to the file, so a failure leaves nothing behind to
-            // flush. Shared for writing with the disk sync, which opens the file only to sync it.
-            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
-            long start = stream.Length;
-            try
-            {
-                // A crash during an earlier write can leave a last line without its end; start on a
-                // fresh line so that torn line stays the only one lost.
-                if (start > 0)
-                {
-                    stream.Seek(-1, SeekOrigin.End);
-                    if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
-                }
-                stream.Seek(0, SeekOrigin.End);
-                stream.Write(buffer.WrittenSpan);
-            }
-            catch (IOException)
-            {
-                CutBack(stream, start);
-                throw;
-            }
-            DiskSync.Request(path);
-            ReportSyncFailure();
-            return true;
+            Append(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailing) engine.Log.Warning($"Analytics: could not write {path}: {ex.Message}; events are kept for the next send");
-            writeFailing = true;
+            WriteFailed(path, ex);
             return false;
         }
+        Appended(path);
+        return true;
+    }
+
+    // The encoded lines onto the end of the file; touches nothing else, so the background writer may run it.
+    private void Append(string path)
+    {
+        var buffer = appendBuffer;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // Unbuffered: the one write goes straight to the file, so a failure leaves nothing behind to
+        // flush. Shared for writing with the disk sync, which opens the file only to sync it.
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        long start = stream.Length;
+        try
+        {
+            // A crash during an earlier write can leave a last line without its end; start on a
+            // fresh line so that torn line stays the only one lost.
+            if (start > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+            }
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(buffer.WrittenSpan);
+        }
+        catch (IOException)
+        {
+            CutBack(stream, start);
+            throw;
+        }
+    }
+
+    private void Appended(string path)
+    {
+        DiskSync.Request(path);
+        ReportSyncFailure();
+    }
+
+    private void WriteFailed(string path, Exception ex)
+    {
+        if (!writeFailing) engine.Log.Warning($"Analytics: could not write {path}: {ex.Message}; events are kept for the next send");
+        writeFailing = true;
     }
 
     // Drops what a failed append got onto the disk; the events go out whole at the next send.

@@ -11,6 +11,10 @@ public sealed class HapticsService
     {
         Recorder = new RecordingHapticsDevice(engine);
         Device = Recorder;
+        // The default options are made now, with the engine, rather than by the first vibration (the
+        // first slot a player sets).
+        _ = VibrationOptions.Default;
+        _ = HapticPatternOptions.Default;
     }
 
     /// <summary>Where requests go; setting null restores the recording device.</summary>

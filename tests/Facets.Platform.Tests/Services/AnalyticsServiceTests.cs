@@ -111,6 +111,31 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Contains($"Analytics: {analytics.LogPath} is written again.", host.LogSink.Lines(LogLevel.Information));
     }
     [Fact]
+    public void A_send_in_the_background_is_in_the_file_by_the_frames_end_and_a_failed_one_keeps_its_events_for_the_next_send()
+    {
+        using var host = ServiceHosts.WithEmptyScene(directory);
+        var analytics = host.Engine.Analytics;
+        analytics.Report("finish", ("progress", 100));
+        analytics.SendInBackground();
+        Assert.Empty(analytics.Pending);
+        // Reading the log waits for the append under way; the frame's end tells it done.
+        Assert.Equal(["finish"], analytics.ReadLog().Select(e => e.Name));
+        host.Step();
+        Assert.Contains(host.LogSink.Lines(LogLevel.Information), l => l.StartsWith("Analytics: {\"event\":\"finish\"", StringComparison.Ordinal));
+
+        File.Delete(analytics.LogPath!);
+        Directory.CreateDirectory(analytics.LogPath!); // a folder where the file should be
+        analytics.Report("kept");
+        analytics.SendInBackground();
+        host.Step();
+        Assert.Equal(["kept"], analytics.Pending.Select(e => e.Name));
+        Assert.Contains(host.LogSink.Lines(LogLevel.Warning), l => l.StartsWith("Analytics: could not write", StringComparison.Ordinal));
+        Directory.Delete(analytics.LogPath!);
+        Assert.True(analytics.Send());
+        Assert.Equal(["kept"], analytics.ReadLog().Select(e => e.Name));
+    }
+
+    [Fact]
     public void A_send_hands_the_disk_sync_on_with_its_events_already_in_the_file_and_shutdown_waits_for_it()
     {
         using var host = ServiceHosts.WithEmptyScene(directory);
