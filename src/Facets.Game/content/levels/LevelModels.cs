@@ -17,8 +17,10 @@ public static class LevelModels
     /// <summary>
     /// The mesh of <paramref name="model"/>, made on a worker thread when it is not made yet, so a
     /// level load can build its slots meanwhile. An unknown generator or design throws at once.
+    /// With <paramref name="keep"/> false a design's mesh that is not kept already is made for the
+    /// caller alone and not kept (a picture of the piece needs it only until it is taken).
     /// </summary>
-    public static Task<Mesh> MeshOfAsync(LevelModelData model)
+    public static Task<Mesh> MeshOfAsync(LevelModelData model, bool keep = true)
     {
         if (model.mesh is not null) return Task.FromResult(model.mesh);
         if (model.generator == LevelModelData.FileGenerator) return FileMeshOf(model);
@@ -35,7 +37,7 @@ public static class LevelModels
             {
                 using (DesignBuilder.BuildModelOnly()) return JewelleryDesigns.Create(index).model.mesh;
             });
-            meshes[model.design] = task;
+            if (keep) meshes[model.design] = task;
             return task;
         }
     }
