@@ -114,6 +114,7 @@ public sealed class DesktopHost : IDisposable
         engine.Rendering.Pictures = pictures;
         engine.RenderHook = DrawFrame;
         scene.ParticleFeed = DrawEngineParticles;
+        scene.ParticlesLive = EngineParticlesLive;
         UpdateScreenSize();
         Log.Info($"Window {RenderWidth} x {RenderHeight} render pixels (scale {input.Scale.X:0.##}), OpenGL via raylib.");
     }
@@ -127,6 +128,17 @@ public sealed class DesktopHost : IDisposable
             var ps = systems[i];
             if (ps.IsVisible) drawer.DrawParticles(ps.Particles, ps.Blend, ps.Sprite);
         }
+    }
+
+    /// <summary>Whether any of the engine's particle systems has particles to draw.</summary>
+    private bool EngineParticlesLive()
+    {
+        var systems = engine.Particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].IsVisible) return true;
+        }
+        return false;
     }
 
     /// <summary>Runs frames until the window closes, the frame limit or a screenshot ends the run.</summary>

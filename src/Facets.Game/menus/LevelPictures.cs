@@ -39,10 +39,12 @@ public static class LevelPictures
             {
                 // A renderer that shows nothing of the model needs no body to stand a picture in.
                 level.startSprite = Take(engine, design, finished: false, StartModel(engine, design, body: null), JewelleryDesigns.Names[design]);
+                level.startSprite.ShownOnly = true;
             }
             else
             {
                 picture = Sprite.FromPixels(JewelleryDesigns.Names[design] + " (start)", Size, Size, Blank);
+                picture.ShownOnly = true;
                 taken.GetOrCreateValue(renderer)[(design, false)] = picture;
                 level.startSprite = picture;
                 waiting.Add((picture, design));
@@ -104,12 +106,16 @@ public static class LevelPictures
         foreach (var level in levels)
         {
             int design = DesignOf(level);
-            if (design >= 0) _ = BodyOf(design);
+            if (design >= 0) _ = LevelModels.MeshOfAsync(new LevelModelData { design = JewelleryDesigns.Names[design] });
         }
     }
 
+    /// <summary>
+    /// A body for a card's picture. It is not kept once photographed (unless <see cref="PrepareBodies"/>
+    /// or a level kept it): the menu would otherwise hold every piece's body for the whole run.
+    /// </summary>
     private static Task<Mesh> BodyOf(int design) =>
-        LevelModels.MeshOfAsync(new LevelModelData { design = JewelleryDesigns.Names[design] });
+        LevelModels.MeshOfAsync(new LevelModelData { design = JewelleryDesigns.Names[design] }, keep: false);
 
     /// <summary>The level's finished picture, rendered on first use and kept on the level.</summary>
     public static Sprite? CompleteOf(Engine engine, LevelInMenuScripableObj level)
@@ -118,6 +124,7 @@ public static class LevelPictures
         int design = DesignOf(level);
         if (design < 0) return level.startSprite;
         level.completeSprite = Picture(engine, design, finished: true);
+        level.completeSprite.ShownOnly = true;
         return level.completeSprite;
     }
 

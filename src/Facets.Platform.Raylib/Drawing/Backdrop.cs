@@ -56,7 +56,7 @@ internal sealed unsafe class Backdrop : IDisposable
         if (target.Id == 0 || width != paintedWidth || height != paintedHeight)
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(width, height);
+            target = ColorTarget.Load(width, height);
         }
         RL.BeginTextureMode(target);
         Draw(clear, width, height);

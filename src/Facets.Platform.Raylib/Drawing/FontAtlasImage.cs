@@ -42,9 +42,26 @@ internal sealed unsafe class FontAtlasImage
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         if (image.Data == null) return null;
+        CropToGlyphs(ref image, recs, codepoints.Length);
         RL.ImageMipmaps(ref image);
         return new FontAtlasImage(size, codepoints.Length, glyphs, recs, image);
     }
+
+    /// <summary>
+    /// raylib sizes the atlas to a power of two in both directions, and the interface's glyphs fill
+    /// less than half its height: the empty rows below them are cut off (to a multiple of
+    /// <see cref="CropStep"/> rows, so the first mip levels still halve exactly). Glyph rectangles are
+    /// counted from the top, so they stay as they are.
+    /// </summary>
+    private static void CropToGlyphs(ref Image image, Rectangle* recs, int count)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = ((int)MathF.Ceiling(bottom) + Padding + CropStep - 1) / CropStep * CropStep;
+        if (rows < image.Height) RL.ImageCrop(ref image, new Rectangle(0, 0, image.Width, rows));
+    }
+
+    private const int CropStep = 64;
 
     /// <summary>Uploads the atlas and hands its glyph tables to a raylib font (which then owns them).</summary>
     public Font ToFont(TextureFilter filter)

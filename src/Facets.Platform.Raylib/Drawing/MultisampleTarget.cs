@@ -30,7 +30,11 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>The target, or null (and a warning) where the GL context cannot make one.</summary>
+    /// <summary>
+    /// The target, or null (and a warning) where the GL context cannot make one. Its buffers are made
+    /// when first drawn into (<see cref="Acquire"/>): here a small pair only shows that the driver
+    /// completes such a framebuffer.
+    /// </summary>
     public static MultisampleTarget? TryCreate(Log log, CompiledShaders shaders, int width, int height)
     {
         // OpenGL 3.3 promises at least four samples; a driver that offers fewer gets no target of its own.
@@ -38,20 +42,44 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         if (max >= Samples)
         {
             var target = new MultisampleTarget(shaders);
-            if (target.Resize(width, height)) return target;
+            bool complete = target.Build(ProbeSize, ProbeSize);
+            target.Release();
+            target.Width = width;
+            target.Height = height;
+            if (complete) return target;
             target.Dispose();
         }
         log.Warning("The multisampled 3D target could not be made; the window draws without multisampling.");
         return null;
     }
 
-    /// <summary>Remakes the buffers when the window's size changed; false if the framebuffer is not complete.</summary>
+    private const int ProbeSize = 16;
+
+    /// <summary>
+    /// Follows the window's size: buffers that are held are made again at it (false if the framebuffer
+    /// is not complete); let-go ones are made at it when next needed.
+    /// </summary>
     public bool Resize(int width, int height)
     {
-        if (framebuffer != 0 && width == Width && height == Height) return true;
-        Release();
+        if (width == Width && height == Height) return true;
         Width = width;
         Height = height;
+        if (framebuffer == 0) return true;
+        Release();
+        return Build(width, height);
+    }
+
+    /// <summary>Makes the buffers at the current size unless they are held; false (and none held) if the framebuffer is not complete.</summary>
+    public bool Acquire()
+    {
+        if (framebuffer != 0) return true;
+        if (Build(Width, Height)) return true;
+        Release();
+        return false;
+    }
+
+    private bool Build(int width, int height)
+    {
         GenTextures(1, out color);
         BindTexture(Texture2DMultisample, color);
         TexImage2DMultisample(Texture2DMultisample, Samples, Rgba8, width, height, true);
@@ -110,7 +138,8 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Release()
+    /// <summary>Lets the buffers go (while nothing is drawn in 3D); <see cref="Acquire"/> makes them again.</summary>
+    public void Release()
     {
         if (framebuffer != 0) DeleteFramebuffers(1, framebuffer);
         if (color != 0) DeleteTextures(1, color);

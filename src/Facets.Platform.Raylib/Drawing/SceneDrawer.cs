@@ -30,6 +30,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly Backdrop backdrop;
     private readonly LabelDrawer labels;
     private readonly ParticleDrawer particles;
+    private readonly Log log;
     private readonly GemImpostors impostors;
     private readonly SubmissionPacer pacer = new(SubmissionPacer.DefaultInterval);
     private readonly Dictionary<(GpuMesh, int, Rendering.Material, bool), InstanceBatch> batchIndex = new();
@@ -40,6 +41,7 @@ public sealed class SceneDrawer : IDisposable
 
     internal SceneDrawer(Log log, CompiledShaders shaders, LabelAtlasImage? labelAtlas)
     {
+        this.log = log;
         programs = new SurfacePrograms(shaders);
         backdrop = new Backdrop(shaders);
         labels = new LabelDrawer(log, shaders, labelAtlas);
@@ -64,6 +66,20 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>The multisampled target the cameras draw into, when the window itself is single-sampled.</summary>
     internal MultisampleTarget? Target { get; set; }
 
+    /// <summary>
+    /// Whether any particles are live for <see cref="ParticleFeed"/> to draw. Without it, a world of
+    /// no renderers and no labels still counts as drawing in 3D.
+    /// </summary>
+    public Func<bool>? ParticlesLive { get; set; }
+
+    /// <summary>
+    /// The target this frame's cameras draw into: <see cref="Target"/>, or none when the world holds
+    /// nothing to draw in 3D (the menu's camera only paints the backdrop). The target's buffers are
+    /// let go meanwhile: four samples a pixel of colour and depth are the window's size four times
+    /// over, which a software GL keeps in the process's memory.
+    /// </summary>
+    private MultisampleTarget? frameTarget;
+
     /// <summary>Draws the scene of <paramref name="world"/> into the current target of the given pixel size.</summary>
     public void Draw(RenderWorld world, int width, int height)
     {
@@ -77,20 +93,35 @@ public sealed class SceneDrawer : IDisposable
         }
         sortedCameras.Sort(ByDepth);
         backdropPainted = false;
-        if (Target is not null)
+        frameTarget = TargetFor(world);
+        if (frameTarget is not null)
         {
-            Target.Bind();
+            frameTarget.Bind();
             MultisampleTarget.ClearAll();
         }
         if (sortedCameras.Count == 0)
         {
-            if (Target is not null) return; // the resolve lays the backdrop under the empty view
+            if (frameTarget is not null) return; // the resolve lays the backdrop under the empty view
             backdrop.Draw(NoCameraBackdrop, width, height);
             Stats.DrawCalls++;
             return;
         }
         foreach (var cam in sortedCameras) DrawCamera(world, cam, width, height);
         Stats.HandOffs = pacer.HandOffs;
+    }
+
+    private MultisampleTarget? TargetFor(RenderWorld world)
+    {
+        if (Target is null) return null;
+        if (world.Renderers.Count == 0 && world.Labels.Count == 0 && ParticlesLive is not null && !ParticlesLive())
+        {
+            Target.Release();
+            return null;
+        }
+        if (Target.Acquire()) return Target;
+        log.Warning("The multisampled 3D target could not be made again; drawing without multisampling.");
+        Target = null;
+        return null;
     }
 
     private static readonly Rendering.Color NoCameraBackdrop = new(0.85f, 0.83f, 0.80f);
@@ -102,9 +133,9 @@ public sealed class SceneDrawer : IDisposable
     /// </summary>
     public void ResolveToWindow(int width, int height)
     {
-        if (Target is null) return;
+        if (frameTarget is null) return;
         if (!backdropPainted) backdrop.Prepare(NoCameraBackdrop, width, height);
-        Target.ResolveToWindow(backdrop.Texture);
+        frameTarget.ResolveToWindow(backdrop.Texture);
         Stats.DrawCalls++;
     }
 
@@ -117,10 +148,10 @@ public sealed class SceneDrawer : IDisposable
             backdrop.Prepare(cam.ClearColor, width, height);
             backdropPainted = true;
         }
-        if (Target is not null)
+        if (frameTarget is not null)
         {
             // The backdrop goes under the whole view at the resolve; a camera clearing colour wipes what came before it.
-            Target.Bind();
+            frameTarget.Bind();
             if (cam.ClearsColor && cam != sortedCameras[0]) MultisampleTarget.ClearAll();
             else GlDepthClear.Clear();
         }
@@ -130,7 +161,7 @@ public sealed class SceneDrawer : IDisposable
             GlDepthClear.Clear();
         }
         Profile.End(FrameProfile.Pass.Backdrop);
-        DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true, drawBackdrop: cam.ClearsColor && Target is null);
+        DrawView(ViewSetup.Of(cam, height), world.Renderers, world.Labels, drawParticles: true, drawBackdrop: cam.ClearsColor && frameTarget is null);
         CurrentCamera = null;
     }
 
@@ -164,7 +195,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // The labels' lay-out is a stretch of processor work: the workers can shade the meshes meanwhile.
         if (!picturePass) pacer.HandOffIfDue();
-        keepCoverage = Target is not null && !picturePass;
+        keepCoverage = frameTarget is not null && !picturePass;
         CoverageBlend.Alpha(keepCoverage);
         if (labelList is not null) Stats.DrawCalls += labels.Draw(labelList, setup, Stats);
         Profile.End(FrameProfile.Pass.Labels);

@@ -46,6 +46,8 @@ internal sealed unsafe class SpriteTexture
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         sprite.BackendData = new SpriteTexture(tex, sprite.Version);
+        // A software GL keeps the texture in the process's memory too: a shown-only picture needs no second copy.
+        sprite.ReleasePixels();
         return tex;
     }
 

@@ -73,7 +73,7 @@ internal sealed class UILayerCache(CompiledShaders shaders) : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(width, height);
+            target = ColorTarget.Load(width, height);
         }
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));

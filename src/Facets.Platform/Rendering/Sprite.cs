@@ -26,6 +26,13 @@ public sealed class Sprite
 
     public bool HasPixels => pixels is not null;
 
+    /// <summary>
+    /// Set on a picture that is only ever shown (a menu card): once a backend has made its texture the
+    /// pixels are let go (<see cref="ReleasePixels"/>), so the picture is not held twice. New pixels
+    /// set later are uploaded and let go the same way.
+    /// </summary>
+    public bool ShownOnly { get; set; }
+
     /// <summary>Increases whenever the pixels change, so backends know to upload them again.</summary>
     public int Version { get; private set; }
 
@@ -53,6 +60,15 @@ public sealed class Sprite
         Height = height;
         pixels = rgba;
         Version++;
+    }
+
+    /// <summary>
+    /// Lets go of the pixels of a <see cref="ShownOnly"/> picture once a backend holds them as a
+    /// texture; <see cref="Version"/> stays, so the texture is kept as it is. No-op for other sprites.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (ShownOnly) pixels = null;
     }
 
     public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";

@@ -28,15 +28,17 @@ public static class LevelModels
     /// level load can build its slots meanwhile. An unknown generator or design throws at once. A
     /// cooked body is read on the calling thread (one read of its arrays); one that cannot be used is
     /// told to <paramref name="log"/> by its path and fault, or to the next caller that brings a log.
+    /// With <paramref name="keep"/> false a design's mesh that is not kept already is made for the
+    /// caller alone and not kept (a picture of the piece needs it only until it is taken).
     /// </summary>
-    public static Task<Mesh> MeshOfAsync(LevelModelData model, Log? log = null)
+    public static Task<Mesh> MeshOfAsync(LevelModelData model, Log? log = null, bool keep = true)
     {
-        var mesh = FindOrMake(model);
+        var mesh = FindOrMake(model, keep);
         if (log is not null) Tell(log);
         return mesh;
     }
 
-    private static Task<Mesh> FindOrMake(LevelModelData model)
+    private static Task<Mesh> FindOrMake(LevelModelData model, bool keep)
     {
         if (model.mesh is not null) return Task.FromResult(model.mesh);
         if (model.generator == LevelModelData.FileGenerator) return FileMeshOf(model);
@@ -69,7 +71,7 @@ public static class LevelModels
                 int index = IndexOfDesign(model.design);
                 made = Task.Run(() => Generate(index));
             }
-            meshes[model.design] = made;
+            if (keep) meshes[model.design] = made;
             return made;
         }
     }
