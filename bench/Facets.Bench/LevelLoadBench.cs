@@ -31,8 +31,14 @@ public static class LevelLoadBench
         var path = Largest(GameScenes.DefaultLevelsDirectory);
         if (options.Contains("--first-only"))
         {
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime();
             var once = Once(path, keepModel: false);
-            Console.WriteLine($"{FirstOnlyPrefix} {once.Sum():0.0} ms ({string.Join(", ", steps.Select((s, i) => $"{s} {once[i]:0.0}"))})");
+            jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted;
+            double jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds;
+            // Where a fresh process's load goes beyond the warm one: code run for the first time that no
+            // ahead-of-time image holds is compiled meanwhile (on every thread, workers' included).
+            Console.WriteLine($"{FirstOnlyPrefix} {once.Sum():0.0} ms ({string.Join(", ", steps.Select((s, i) => $"{s} {once[i]:0.0}"))}; {jitted} methods compiled meanwhile, {jitMs:0.0} ms of compiling on all threads)");
             return 0;
         }
         var probe = LevelFileReader.Read(path);

@@ -169,7 +169,7 @@ public static class StrokeBench
         {
             foreach (var (f, i) in frames.Select((f, i) => (f, i)).OrderByDescending(p => p.f.milliseconds).Take(12))
             {
-                Console.WriteLine($"  worst: frame {i} of {frames.Count}: {f.milliseconds:0.000} ms, {f.sets} sets, kind end {f.endedKind}, load {f.loadedStage}, {f.bytes} B; the frame before {(i > 0 ? frames[i - 1].milliseconds : 0):0.000} ms, {(i > 0 ? frames[i - 1].sets : 0)} sets");
+                Console.WriteLine($"  worst: frame {i} of {frames.Count}: {f.milliseconds:0.000} ms, {f.sets} sets, kind end {f.endedKind}, load {f.loadedStage}, {f.bytes} B, {f.jitted} methods compiled in {f.jitMilliseconds:0.000} ms; the frame before {(i > 0 ? frames[i - 1].milliseconds : 0):0.000} ms, {(i > 0 ? frames[i - 1].sets : 0)} sets");
             }
             Console.WriteLine($"  frames with 0 sets: {frames.Count(f => f.sets == 0)}, their worst {frames.Where(f => f.sets == 0).DefaultIfEmpty().Max(f => f.milliseconds):0.000} ms");
         }
@@ -193,6 +193,11 @@ public static class StrokeBench
         Console.WriteLine($"stroke:   every frame but stage loads ({headline.Count}): worst {worst:0.000} ms, 99th percentile {Percentile(headline, 0.99):0.000} ms, median {Median(headline):0.000} ms");
         Console.WriteLine($"stroke:     frames that finish a kind ({kindEnds.Count}): worst {(kindEnds.Count > 0 ? kindEnds.Max(f => f.milliseconds) : 0):0.000} ms; the frame that finishes the level: {(levelEnd.Count > 0 ? levelEnd.Max(f => f.milliseconds) : 0):0.000} ms; the others: worst {(plain.Count > 0 ? plain.Max(f => f.milliseconds) : 0):0.000} ms");
         Console.WriteLine($"stroke:     without the {headline.Count - calm.Count} frames in which the runtime collected garbage: worst {(calm.Count > 0 ? calm.Max(f => f.milliseconds) : 0):0.000} ms; the busiest frame ({busiest.sets} sets) took {busiest.milliseconds:0.000} ms");
+        // Where a cold play's worst frames go: code the step calls for the first time in the process and
+        // that no ahead-of-time image holds is compiled inside it, on the game's thread.
+        var compiling = headline.Where(f => f.jitted > 0).ToList();
+        var compiled = headline.Where(f => f.jitted == 0).ToList();
+        Console.WriteLine($"stroke:     {compiling.Count} frames compiled code called for the first time ({compiling.Sum(f => f.jitted)} methods, {compiling.Sum(f => f.jitMilliseconds):0.000} ms of their steps; the worst of them {(compiling.Count > 0 ? compiling.Max(f => f.milliseconds) : 0):0.000} ms); the worst of the others {(compiled.Count > 0 ? compiled.Max(f => f.milliseconds) : 0):0.000} ms");
         var queries = headline.Select(f => f.queryMilliseconds).Order().ToArray();
         Console.WriteLine($"stroke:     of a step, the ray cast and sphere query alone (timed again after it, warm): median {queries[queries.Length / 2]:0.000} ms, worst {queries[^1]:0.000} ms");
         Console.WriteLine($"stroke:   allocated inside the step: {steadyBytes} bytes over those {headline.Count} frames ({steadyBytes / (double)headline.Count:0.#} per frame, {steadyBytes / (double)Math.Max(1, sets):0.#} per set); {strokeBytes / Math.Max(1, sets)} per set over whole frames; {strokeCollections} collections during the stroke");
@@ -252,7 +257,7 @@ public static class StrokeBench
 }
 
 /// <summary>One painted frame as the probe saw it.</summary>
-public readonly record struct StrokeFrame(double milliseconds, int sets, bool loadedStage, bool collected, long bytes, bool endedKind = false, bool endedLevel = false, double queryMilliseconds = 0);
+public readonly record struct StrokeFrame(double milliseconds, int sets, bool loadedStage, bool collected, long bytes, bool endedKind = false, bool endedLevel = false, double queryMilliseconds = 0, long jitted = 0, double jitMilliseconds = 0);
 
 /// <summary>Hands the scene's level to the shared record, as the level hand-over does in the game.</summary>
 public sealed class BenchLevelHandOver : GameSystem, IIniting
@@ -331,12 +336,16 @@ public sealed class StrokeProbe : Behaviour
         var sampler = StrokeBench.Sampler;
         sampler?.Begin();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long t0 = Stopwatch.GetTimestamp();
         painting.OnUpdate();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
+        double jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         sampler?.End();
         painting.SwitchPaintingMode(true);
-        Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes, endedKind, endedLevel, QueryTime());
+        Last = new StrokeFrame(ms, sets, loadedStage, GC.CollectionCount(0) != collections, bytes, endedKind, endedLevel, QueryTime(), jitted, jitMs);
     }
 }
