@@ -61,16 +61,30 @@ public class PaintingSystem : GameSystem, IIniting, IUpdating
     }
 
     /// <summary>
-    /// Runs a ray cast and a sphere query once as the level starts, on a ray that meets nothing
-    /// painted: the first stroke's frame then finds the collider tree built and the query's code
-    /// compiled, instead of paying for both.
+    /// Runs a ray cast and a sphere query once as the level starts, through the middle of the piece:
+    /// the first stroke's frame then finds the collider tree built and the queries' walks compiled,
+    /// instead of paying for both (a query that misses the whole tree never reaches its walk). Queries
+    /// change nothing; what they find is let go.
     /// </summary>
     public void OnInit()
     {
         touched ??= new List<Collider>(TouchedRoom);
         var physics = Engine.Physics;
-        physics.Raycast(new Ray(new Vector3(0f, -1e6f, 0f), -Vector3.UnitY), out _);
-        physics.OverlapSphere(new Vector3(0f, -1e6f, 0f), paintRadius, touched, GameLayers.SlotsMask);
+        var middle = game?.levelComponent?.setCrystallsPoint?.Position ?? Vector3.Zero;
+        physics.Raycast(new Ray(middle - Vector3.UnitZ * 1e3f, Vector3.UnitZ), out _);
+        // At a slot, so the walks go on to the slots' own exact tests too.
+        var stages = game?.levelComponent?.stages;
+        var first = stages is { Length: > 0 } ? stages[0].GetComponent<TempCrystalls>()?.crystalls : null;
+        if (first is { Length: > 0 })
+        {
+            var slot = first[0].Transform;
+            // Along the slot's axis from both sides: one of them comes from outside the piece.
+            var axis = Rotations.Forward(slot.Rotation);
+            physics.Raycast(new Ray(slot.Position + axis, -axis), out _);
+            physics.Raycast(new Ray(slot.Position - axis, axis), out _);
+            middle = slot.Position;
+        }
+        physics.OverlapSphere(middle, paintRadius, touched, GameLayers.SlotsMask);
         touched.Clear();
     }
 
