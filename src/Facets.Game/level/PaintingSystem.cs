@@ -61,8 +61,9 @@ public class PaintingSystem : GameSystem, IIniting, IUpdating
     }
 
     /// <summary>
-    /// Runs a ray cast and a sphere query once as the level starts, through the middle of the piece:
-    /// the first stroke's frame then finds the collider tree built and the queries' walks compiled,
+    /// Runs ray casts and a sphere query once as the level starts, through the middle of the piece and
+    /// along a slot: the first stroke's frame then finds the collider tree built and the queries' walks
+    /// and the slots' exact tests compiled,
     /// instead of paying for both (a query that misses the whole tree never reaches its walk). Queries
     /// change nothing; what they find is let go.
     /// </summary>
@@ -72,7 +73,7 @@ public class PaintingSystem : GameSystem, IIniting, IUpdating
         var physics = Engine.Physics;
         var middle = game?.levelComponent?.setCrystallsPoint?.Position ?? Vector3.Zero;
         physics.Raycast(new Ray(middle - Vector3.UnitZ * 1e3f, Vector3.UnitZ), out _);
-        // At a slot, so the walks go on to the slots' own exact tests too.
+        // Through a slot, so the ray's walk goes on to the slots' own exact test too.
         var stages = game?.levelComponent?.stages;
         var first = stages is { Length: > 0 } ? stages[0].GetComponent<TempCrystalls>()?.crystalls : null;
         if (first is { Length: > 0 })
@@ -82,7 +83,6 @@ public class PaintingSystem : GameSystem, IIniting, IUpdating
             var axis = Rotations.Forward(slot.Rotation);
             physics.Raycast(new Ray(slot.Position + axis, -axis), out _);
             physics.Raycast(new Ray(slot.Position - axis, axis), out _);
-            middle = slot.Position;
         }
         physics.OverlapSphere(middle, paintRadius, touched, GameLayers.SlotsMask);
         touched.Clear();
