@@ -10,10 +10,11 @@ namespace Facets.Platform.Storage;
 /// its own, in the order queued; a store write is the same single commit the store makes of it when
 /// called directly (so each stays atomic).
 /// <para>
-/// The writes run while the frame is drawn; the engine waits for them at the frame's end
-/// (<see cref="Complete"/>), so every frame starts with the writes of the one before it with the
-/// operating system (a kill after that loses nothing, and one before it leaves the store as it
-/// was, each commit being atomic). Any read or write through <see cref="Engine.Store"/> waits first
+/// The writes run while the frame is drawn; the desktop host waits for them before it presents the
+/// frame and the engine at the frame's end (<see cref="Complete"/>), so no frame is shown before the
+/// writes it made are with the operating system, and every frame starts with the writes of the one
+/// before it done (a kill after that loses nothing, and one before it leaves the store as it was,
+/// each commit being atomic). Any read or write through <see cref="Engine.Store"/> waits first
 /// too, so whoever reads the store sees every write queued before. Each write's <c>done</c> is
 /// told the write's failure (a full disk) or null, on the game's thread, at that wait, in the
 /// order queued; a failure never stops the writes after it.
