@@ -70,7 +70,7 @@ public sealed class SceneDrawer : IDisposable
     /// Whether any particles are live for <see cref="ParticleFeed"/> to draw. Without it, a world of
     /// no renderers and no labels still counts as drawing in 3D.
     /// </summary>
-    public Func<bool>? ParticlesLive { get; set; }
+    internal Func<bool>? ParticlesLive { get; set; }
 
     /// <summary>
     /// The target this frame's cameras draw into: <see cref="Target"/>, or none when the world holds

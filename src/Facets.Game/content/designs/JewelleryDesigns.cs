@@ -34,7 +34,10 @@ public static class JewelleryDesigns
 
     public static int Count => designs.Length;
 
-    public static IReadOnlyList<string> Names => designs.Select(d => d.name).ToArray();
+    // Made once: the menu's pictures and every mesh lookup ask for the names.
+    private static readonly string[] names = designs.Select(d => d.name).ToArray();
+
+    public static IReadOnlyList<string> Names => names;
 
     public static LevelDesign Create(int index)
     {
