@@ -72,24 +72,24 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     /// </summary>
     private float StartDistance()
     {
-        if (Level.startCameraDistance > 0f) return ForWindow(Level.startCameraDistance, circling: false);
+        if (Level.startCameraDistance > 0f) return ForWindow(Level.startCameraDistance);
         float configured = config.GetValue(EGameValue.StartCameraDistance);
         return MathF.Min(MathF.Max(configured, Level.minCameraDistance), Level.maxCameraDistance);
     }
 
     /// <summary>
-    /// A distance the level gives for the reference (portrait) window, for the window as it is now: a
-    /// wider window frames the whole piece nearer, so it fills the height rather than a third of it.
-    /// Never nearer than the level's zoom allows.
+    /// The level's opening distance, given for the reference (portrait) window, for the window as it
+    /// is now: a wider window frames the whole piece nearer, so it fills the height rather than a
+    /// third of it. Never nearer than the level's zoom allows.
     /// </summary>
-    private float ForWindow(float distance, bool circling)
+    private float ForWindow(float distance)
     {
         var renderer = Level.modelMeshRenderer;
         if (renderer is null || Level.setCrystallsPoint is null || Level.rotationAroundPoint is null) return distance;
         var pivot = Level.setCrystallsPoint.Position;
         var face = Level.rotationAroundPoint.Position - pivot;
         float aspect = Engine.Screen.Width / (float)Engine.Screen.Height;
-        float fitted = LevelCameraFraming.ForWindow(distance, renderer.WorldBounds, pivot, face, aspect, circling);
+        float fitted = LevelCameraFraming.ForWindow(distance, renderer.WorldBounds, pivot, face, aspect);
         return MathF.Max(fitted, Level.minCameraDistance);
     }
 
@@ -182,6 +182,8 @@ public class CameraZoomingComponent : GameSystem, IIniting, IUpdating
     private void DistancingFromTarget()
     {
         float duration = config.GetValue(EGameValue.TimeForPreparingEndRotation) * 3f;
-        Engine.Tweens.To(DistanceGetter, DistanceSetter, ForWindow(Level.endCameraDistance, circling: true), duration);
+        // The finish keeps the level's own distance in every window: the piece then stands as high as
+        // in portrait, clear of the finish's title above it and its buttons below.
+        Engine.Tweens.To(DistanceGetter, DistanceSetter, Level.endCameraDistance, duration);
     }
 }

@@ -46,7 +46,7 @@ public static class LevelCameraFraming
         var face = FaceOf(model, slots);
         float start = FitDistance(model, pivot, face);
 
-        float end = CirclingDistance(model, pivot, face, ReferenceAspect);
+        float end = CirclingDistance(model, pivot, face);
 
         float smallest = slots.Count == 0 ? 0f : slots.Min(s => s.size);
         float readable = smallest <= 0f ? start : ReadableDistance(smallest) * 0.9f;
@@ -146,9 +146,9 @@ public static class LevelCameraFraming
 
     /// <summary>
     /// The distance at which the finish's circle, at the face's height, holds the whole piece from
-    /// every side in a view of width over height <paramref name="aspect"/>.
+    /// every side in the reference view.
     /// </summary>
-    public static float CirclingDistance(Bounds model, Vector3 pivot, Vector3 face, float aspect)
+    private static float CirclingDistance(Bounds model, Vector3 pivot, Vector3 face)
     {
         float elevation = MathF.Asin(Math.Clamp(face.Y, -1f, 1f));
         float azimuth = MathF.Atan2(face.Z, face.X);
@@ -156,26 +156,25 @@ public static class LevelCameraFraming
         for (int k = 0; k < 24; k++)
         {
             var around = Direction(azimuth + k * MathF.Tau / 24f, elevation);
-            end = MathF.Max(end, FitDistance(model, pivot, around, aspect));
+            end = MathF.Max(end, FitDistance(model, pivot, around));
         }
         return end;
     }
 
     /// <summary>
-    /// A level's opening (or, with <paramref name="circling"/>, finishing) distance, worked out for the
-    /// reference window, made right for a window of <paramref name="aspect"/>: a window no wider than
-    /// the reference keeps it (its camera fitting keeps the reference's width in view); a wider one
-    /// brings the camera nearer by as much as its extra width allows, so the piece fills the window's
-    /// height as it filled the reference's width. Scaling the level's own figure keeps any tuning a
-    /// level file made to it.
+    /// A level's opening distance, worked out for the reference window, made right for a window of
+    /// <paramref name="aspect"/>: a window no wider than the reference keeps it (its camera fitting
+    /// keeps the reference's width in view); a wider one brings the camera nearer by as much as its
+    /// extra width allows, so the piece fills the window's height as it filled the reference's width.
+    /// Scaling the level's own figure keeps any tuning a level file made to it.
     /// </summary>
-    public static float ForWindow(float referenceDistance, Bounds model, Vector3 pivot, Vector3 face, float aspect, bool circling)
+    public static float ForWindow(float referenceDistance, Bounds model, Vector3 pivot, Vector3 face, float aspect)
     {
         if (!(aspect > ReferenceAspect) || referenceDistance <= 0f || model.IsEmpty) return referenceDistance;
         if (face.LengthSquared() < 1e-12f) return referenceDistance;
         face = Vector3.Normalize(face);
-        float reference = circling ? CirclingDistance(model, pivot, face, ReferenceAspect) : FitDistance(model, pivot, face, ReferenceAspect);
-        float wide = circling ? CirclingDistance(model, pivot, face, aspect) : FitDistance(model, pivot, face, aspect);
+        float reference = FitDistance(model, pivot, face, ReferenceAspect);
+        float wide = FitDistance(model, pivot, face, aspect);
         if (!(reference > 0f) || !(wide > 0f)) return referenceDistance;
         return referenceDistance * MathF.Min(1f, wide / reference);
     }

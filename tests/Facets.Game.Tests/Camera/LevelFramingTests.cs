@@ -89,16 +89,12 @@ public sealed class LevelFramingTests
         Assert.True(facing > 0.9f, $"the finish does not open on the face ({facing}, flight {movement.canNavigate}, circling {movement.rotateAround})");
         host.Host.RunFor(Configured(EGameValue.TimeForPreparingEndRotation) * 3f);
         Assert.True(AllInView(camera, box), $"{file} at {width}x{height}: the finished piece is not whole in view");
-        // The circle must hold the piece from every side, so from any one side it spans less; a
-        // landscape window still brings it as near as its height allows.
-        if (width > height) Assert.True(Span(camera, box) >= MinimumFinishSpan, $"{file} at {width}x{height}: the finished piece spans {Span(camera, box):0.00} of the view");
         Assert.False(box.Contains(camera.Transform.Position));
     }
 
     // The framing fills 0.8 of the binding side with the piece's box seen face on (a box seen a little
     // askew spans less); a landscape window kept at the portrait distance showed a third to a half.
     private const float MinimumStartSpan = 0.6f;
-    private const float MinimumFinishSpan = 0.5f;
 
     /// <summary>The larger share of the view's width or height that the box's projected corners span.</summary>
     private static float Span(Camera camera, Bounds box)
